@@ -1,0 +1,348 @@
+namespace Stackyard.Engine.Scenes;
+
+/// <summary>
+/// Calls the lifecycle steps of every component of a runtime in the documented order, keeps the sorted
+/// list of live components for the per-frame steps, and carries out destruction. Internal to the engine:
+/// game code sees only the virtual steps of <see cref="Component"/>.
+/// </summary>
+internal sealed class Lifecycle
+{
+    private readonly Runtime _runtime;
+    private readonly List<Component?> _live = new();
+    private readonly List<Component> _toRegister = new();
+    private readonly List<Component> _pendingStart = new();
+    private readonly List<Component> _batchPending = new();
+    private readonly List<EngineObject> _destroyQueue = new();
+    private readonly List<(EngineObject target, float at)> _delayedDestroy = new();
+    private readonly List<SceneObject> _walk = new();
+    private int _batchDepth;
+    private int _seq;
+    private int _deadSlots;
+
+    public Lifecycle(Runtime runtime) => _runtime = runtime;
+
+    public int LiveCount => _live.Count - _deadSlots + _toRegister.Count;
+
+    // ---------- creation and activation ----------
+
+    public void BeginBatch() => _batchDepth++;
+
+    public void EndBatch()
+    {
+        if (--_batchDepth > 0) return;
+        if (_batchPending.Count == 0) return;
+        var list = _batchPending.ToArray();
+        _batchPending.Clear();
+        AwakeAll(list);
+    }
+
+    public bool InBatch => _batchDepth > 0;
+
+    public void OnObjectCreated(SceneObject obj)
+    {
+        // Nothing to do until components arrive.
+    }
+
+    public void OnComponentAdded(Component c)
+    {
+        c.RegistrationSeq = ++_seq;
+        Scene? scene = c.SceneObject.Scene;
+        if (scene is not null && !scene.IsActivated)
+        {
+            scene.PendingComponents.Add(c);
+            return;
+        }
+        if (_batchDepth > 0)
+        {
+            _batchPending.Add(c);
+            return;
+        }
+        ActivateComponent(c);
+    }
+
+    /// <summary>Creation then switched-on steps for a group created together, in execution order.</summary>
+    public void AwakeAll(IReadOnlyList<Component> group)
+    {
+        var sorted = new List<Component>(group);
+        sorted.Sort(CompareOrder);
+        foreach (Component c in sorted) ActivateComponent(c);
+    }
+
+    private static int CompareOrder(Component a, Component b)
+    {
+        int o = a.ExecutionOrder.CompareTo(b.ExecutionOrder);
+        return o != 0 ? o : a.RegistrationSeq.CompareTo(b.RegistrationSeq);
+    }
+
+    private bool IsDeferred(Component c)
+    {
+        Scene? scene = c.SceneObject.Scene;
+        if (scene is not null && !scene.IsActivated) return true;
+        return _batchDepth > 0 && !c.Awoken;
+    }
+
+    private void ActivateComponent(Component c)
+    {
+        if (!c.IsAlive || !c.SceneObject.ActiveInHierarchy || c.SceneObject.Held) return;
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            _toRegister.Add(c);
+            c.Registered = true;
+            _runtime.Guard(c, static x => x.Awake());
+            if (!c.IsAlive || !c.SceneObject.ActiveInHierarchy) return;
+        }
+        if (c.Enabled && !c.EnabledCalled)
+        {
+            c.EnabledCalled = true;
+            _runtime.Guard(c, static x => x.OnEnable());
+            if (!c.Started) AddPendingStart(c);
+        }
+    }
+
+    private void AddPendingStart(Component c)
+    {
+        int i = _pendingStart.Count;
+        while (i > 0 && _pendingStart[i - 1].ExecutionOrder > c.ExecutionOrder) i--;
+        _pendingStart.Insert(i, c);
+    }
+
+    public void OnComponentEnabledChanged(Component c)
+    {
+        if (c.Enabled)
+        {
+            if (c.Awoken && c.SceneObject.ActiveInHierarchy && !c.EnabledCalled)
+            {
+                c.EnabledCalled = true;
+                _runtime.Guard(c, static x => x.OnEnable());
+                if (!c.Started) AddPendingStart(c);
+            }
+        }
+        else if (c.EnabledCalled)
+        {
+            c.EnabledCalled = false;
+            _runtime.Guard(c, static x => x.OnDisable());
+        }
+    }
+
+    public void OnHierarchyActivityChanged(SceneObject root, bool nowActive)
+    {
+        _walk.Clear();
+        CollectActiveSubtree(root, _walk, nowActive);
+        // Copy: callbacks may create or move objects.
+        SceneObject[] objs = _walk.ToArray();
+        if (nowActive)
+        {
+            foreach (SceneObject o in objs)
+            {
+                if (!o.ActiveInHierarchy) continue;
+                for (int i = 0; i < o.Components.Count; i++)
+                {
+                    Component c = o.Components[i];
+                    if (IsDeferred(c)) continue;
+                    ActivateComponent(c);
+                }
+            }
+        }
+        else
+        {
+            foreach (SceneObject o in objs)
+            {
+                o.ActivationEpoch++;
+                for (int i = 0; i < o.Components.Count; i++)
+                {
+                    Component c = o.Components[i];
+                    if (!c.EnabledCalled) continue;
+                    c.EnabledCalled = false;
+                    _runtime.Guard(c, static x => x.OnDisable());
+                }
+            }
+        }
+    }
+
+    // The root itself plus descendants whose own switch is on (those whose hierarchy activity followed the root).
+    private static void CollectActiveSubtree(SceneObject o, List<SceneObject> into, bool _)
+    {
+        into.Add(o);
+        foreach (Transform child in o.Transform.Children)
+            if (child.SceneObject.ActiveSelf) CollectActiveSubtree(child.SceneObject, into, _);
+    }
+
+    // ---------- per-frame steps ----------
+
+    private void MergeRegistrations()
+    {
+        if (_deadSlots > 0)
+        {
+            int w = 0;
+            for (int r = 0; r < _live.Count; r++)
+                if (_live[r] is { } c) _live[w++] = c;
+            _live.RemoveRange(w, _live.Count - w);
+            _deadSlots = 0;
+        }
+        if (_toRegister.Count == 0) return;
+        foreach (Component c in _toRegister)
+        {
+            if (!c.IsAlive) continue;
+            int lo = 0, hi = _live.Count;
+            while (lo < hi)
+            {
+                int mid = (lo + hi) >> 1;
+                if (CompareOrder(_live[mid]!, c) <= 0) lo = mid + 1; else hi = mid;
+            }
+            _live.Insert(lo, c);
+        }
+        _toRegister.Clear();
+    }
+
+    public void RunPendingStarts()
+    {
+        for (int i = 0; i < _pendingStart.Count; i++)
+        {
+            Component c = _pendingStart[i];
+            if (c.Started || !c.IsActiveAndEnabled) continue;
+            c.Started = true;
+            _runtime.Guard(c, static x => x.Start());
+        }
+        _pendingStart.Clear();
+    }
+
+    public void FixedUpdate()
+    {
+        MergeRegistrations();
+        for (int i = 0; i < _live.Count; i++)
+        {
+            Component? c = _live[i];
+            if (c is null || !c.Started || !c.IsActiveAndEnabled) continue;
+            try { c.FixedUpdate(); } catch (Exception e) when (_runtime.Report(e, c)) { }
+        }
+    }
+
+    public void Update()
+    {
+        MergeRegistrations();
+        for (int i = 0; i < _live.Count; i++)
+        {
+            Component? c = _live[i];
+            if (c is null || !c.Started || !c.IsActiveAndEnabled) continue;
+            try { c.Update(); } catch (Exception e) when (_runtime.Report(e, c)) { }
+        }
+    }
+
+    public void LateUpdate()
+    {
+        MergeRegistrations();
+        for (int i = 0; i < _live.Count; i++)
+        {
+            Component? c = _live[i];
+            if (c is null || !c.Started || !c.IsActiveAndEnabled) continue;
+            try { c.LateUpdate(); } catch (Exception e) when (_runtime.Report(e, c)) { }
+        }
+    }
+
+    /// <summary>Calls <paramref name="step"/> on every live, switched-on component (focus and quit notices).</summary>
+    public void Broadcast(Action<Component> step)
+    {
+        MergeRegistrations();
+        for (int i = 0; i < _live.Count; i++)
+        {
+            Component? c = _live[i];
+            if (c is null || !c.IsActiveAndEnabled) continue;
+            try { step(c); } catch (Exception e) when (_runtime.Report(e, c)) { }
+        }
+    }
+
+    // ---------- destruction ----------
+
+    public void QueueDestroy(EngineObject target, float delay)
+    {
+        if (!target.IsAlive) return;
+        if (delay > 0f) _delayedDestroy.Add((target, _runtime.Time.FrameTime + delay));
+        else if (!_destroyQueue.Contains(target)) _destroyQueue.Add(target);
+    }
+
+    public void ProcessDestroyQueue()
+    {
+        float now = _runtime.Time.FrameTime;
+        for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
+        {
+            if (_delayedDestroy[i].at <= now)
+            {
+                QueueDestroy(_delayedDestroy[i].target, 0f);
+                _delayedDestroy.RemoveAt(i);
+            }
+        }
+        // Destroy steps may queue more destruction; handle it in the same pass.
+        for (int i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
+        _destroyQueue.Clear();
+    }
+
+    public void DestroyNow(EngineObject target)
+    {
+        if (!target.IsAlive) return;
+        switch (target)
+        {
+            case SceneObject o:
+                DestroyObject(o);
+                break;
+            case Component c:
+                DestroyComponent(c);
+                c.SceneObject.RemoveComponent(c);
+                break;
+        }
+    }
+
+    private void DestroyObject(SceneObject o)
+    {
+        var all = new List<SceneObject>();
+        CollectAll(o, all);
+        // Switched off first, then destroyed, children after parents.
+        foreach (SceneObject x in all)
+        {
+            x.ActivationEpoch++;
+            for (int i = 0; i < x.Components.Count; i++)
+            {
+                Component c = x.Components[i];
+                if (!c.EnabledCalled) continue;
+                c.EnabledCalled = false;
+                _runtime.Guard(c, static y => y.OnDisable());
+            }
+        }
+        foreach (SceneObject x in all)
+            for (int i = 0; i < x.Components.Count; i++)
+                DestroyComponent(x.Components[i]);
+        o.Transform.DetachForDestroy();
+        o.Scene?.RemoveRoot(o);
+        foreach (SceneObject x in all)
+        {
+            x.IsAlive = false;
+            x.Scene = null;
+        }
+    }
+
+    private static void CollectAll(SceneObject o, List<SceneObject> into)
+    {
+        into.Add(o);
+        foreach (Transform c in o.Transform.Children) CollectAll(c.SceneObject, into);
+    }
+
+    private void DestroyComponent(Component c)
+    {
+        if (!c.IsAlive) return;
+        if (c.EnabledCalled)
+        {
+            c.EnabledCalled = false;
+            _runtime.Guard(c, static y => y.OnDisable());
+        }
+        _runtime.Routines.StopAll(c);
+        if (c.Awoken) _runtime.Guard(c, static y => y.OnDestroy());
+        c.IsAlive = false;
+        if (c.Registered)
+        {
+            int idx = _live.IndexOf(c);
+            if (idx >= 0) { _live[idx] = null; _deadSlots++; }
+            _toRegister.Remove(c);
+            c.Registered = false;
+        }
+    }
+}

@@ -1,0 +1,54 @@
+namespace Stackyard.Engine.Scenes;
+
+/// <summary>A loaded (or loading) scene: a name and its root objects.</summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> _roots = new();
+
+    internal Scene(string name) => Name = name;
+
+    public string Name { get; }
+
+    /// <summary>True once the scene's objects have had their creation steps (its activation is done).</summary>
+    public bool IsLoaded => IsActivated && !IsUnloaded;
+
+    internal bool IsActivated { get; set; }
+
+    internal bool IsUnloaded { get; set; }
+
+    /// <summary>Components created while the scene was being built, waiting for its activation.</summary>
+    internal List<Component> PendingComponents { get; } = new();
+
+    public int RootCount => _roots.Count;
+
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    public void GetRootObjects(List<SceneObject> into) => into.AddRange(_roots);
+
+    internal void AddRoot(SceneObject o)
+    {
+        if (!_roots.Contains(o)) _roots.Add(o);
+    }
+
+    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
+
+    internal int IndexOfRoot(SceneObject o) => _roots.IndexOf(o);
+
+    /// <summary>Finds the first component of type T on any object of this scene (inactive ones included).</summary>
+    public T? FindComponent<T>() where T : class
+    {
+        foreach (SceneObject r in _roots)
+        {
+            T? c = r.GetComponentInChildren<T>(true);
+            if (c is not null) return c;
+        }
+        return null;
+    }
+
+    public void FindComponents<T>(List<T> into) where T : class
+    {
+        foreach (SceneObject r in _roots) r.GetComponentsInChildren(into, true);
+    }
+
+    public override string ToString() => Name;
+}

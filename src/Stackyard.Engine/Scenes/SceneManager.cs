@@ -1,0 +1,183 @@
+namespace Stackyard.Engine.Scenes;
+
+/// <summary>
+/// Loads, activates and unloads scenes. Loading work happens in the runtime's loading step at the end of
+/// each frame: one building chunk per frame per load, activation of a finished load once it is allowed,
+/// unloads, and single-mode loads (which replace every loaded scene and build the new one at once).
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly Runtime _runtime;
+    private readonly List<Scene> _loaded = new();
+    private readonly List<SceneLoadOperation> _ops = new();
+    private string? _singleLoad;
+    private Scene? _building;
+    private Scene? _default;
+
+    internal SceneManager(Runtime runtime) => _runtime = runtime;
+
+    public SceneRegistry Registry { get; } = new();
+
+    public IReadOnlyList<Scene> LoadedScenes => _loaded;
+
+    public Scene? ActiveScene { get; private set; }
+
+    /// <summary>Raised when a scene has been activated (its objects had their creation steps).</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    public event Action<Scene>? SceneUnloaded;
+
+    internal Scene? SceneForNewObjects => _building ?? ActiveScene ?? EnsureDefault();
+
+    private Scene EnsureDefault()
+    {
+        _default ??= CreateScene("Untitled");
+        return _default;
+    }
+
+    /// <summary>Creates an empty scene, loaded and active at once if there is no active scene.</summary>
+    public Scene CreateScene(string name)
+    {
+        var s = new Scene(name) { IsActivated = true };
+        _loaded.Add(s);
+        ActiveScene ??= s;
+        return s;
+    }
+
+    public Scene? GetSceneByName(string name)
+    {
+        foreach (Scene s in _loaded)
+            if (s.Name == name) return s;
+        return null;
+    }
+
+    public bool SetActiveScene(Scene scene)
+    {
+        if (!scene.IsLoaded) return false;
+        ActiveScene = scene;
+        return true;
+    }
+
+    /// <summary>Starts loading a scene additively in the background.</summary>
+    public SceneLoadOperation LoadSceneAsync(string name)
+    {
+        var op = new SceneLoadOperation(name, false);
+        if (Registry.Get(name) is null)
+            throw new ArgumentException($"no scene named \"{name}\" is registered", nameof(name));
+        _ops.Add(op);
+        return op;
+    }
+
+    /// <summary>Starts unloading a loaded scene; done on the next loading step.</summary>
+    public SceneLoadOperation UnloadSceneAsync(string name)
+    {
+        var op = new SceneLoadOperation(name, true);
+        _ops.Add(op);
+        return op;
+    }
+
+    /// <summary>Queues a single-mode load: at the next loading step every loaded scene is replaced.</summary>
+    public void LoadScene(string name)
+    {
+        if (Registry.Get(name) is null)
+            throw new ArgumentException($"no scene named \"{name}\" is registered", nameof(name));
+        _singleLoad = name;
+    }
+
+    /// <summary>Builds and activates a scene at once (the first scene of a run, and single-mode loads).</summary>
+    public Scene LoadSceneImmediate(string name)
+    {
+        SceneBuilder builder = Registry.Get(name) ?? throw new ArgumentException($"no scene named \"{name}\" is registered", nameof(name));
+        var scene = new Scene(name);
+        using (var e = builder(scene, _runtime).GetEnumerator())
+        {
+            _building = scene;
+            try { while (e.MoveNext()) { } }
+            finally { _building = null; }
+        }
+        _loaded.Add(scene);
+        Activate(scene);
+        return scene;
+    }
+
+    internal void Step()
+    {
+        if (_singleLoad is not null)
+        {
+            string name = _singleLoad;
+            _singleLoad = null;
+            foreach (SceneLoadOperation op in _ops) op.IsDone = true;
+            _ops.Clear();
+            for (int i = _loaded.Count - 1; i >= 0; i--) Unload(_loaded[i]);
+            ActiveScene = null;
+            _default = null;
+            Scene s = LoadSceneImmediate(name);
+            ActiveScene = s;
+            return;
+        }
+        for (int i = 0; i < _ops.Count; i++)
+        {
+            SceneLoadOperation op = _ops[i];
+            if (op.IsUnload) StepUnload(op); else StepLoad(op);
+        }
+        _ops.RemoveAll(static o => o.IsDone);
+    }
+
+    private void StepUnload(SceneLoadOperation op)
+    {
+        Scene? s = GetSceneByName(op.SceneName);
+        if (s is not null) Unload(s);
+        op.Complete();
+    }
+
+    private void StepLoad(SceneLoadOperation op)
+    {
+        if (op.Scene is null)
+        {
+            op.Scene = new Scene(op.SceneName);
+            op.Builder = Registry.Get(op.SceneName)!(op.Scene, _runtime).GetEnumerator();
+        }
+        if (!op.BuildFinished)
+        {
+            _building = op.Scene;
+            try
+            {
+                if (op.Builder!.MoveNext())
+                    op.Progress = 0.9f * Math.Clamp(op.Builder.Current, 0f, 1f);
+                else
+                {
+                    op.BuildFinished = true;
+                    op.Builder.Dispose();
+                    op.Progress = 0.9f;
+                }
+            }
+            finally { _building = null; }
+            return;
+        }
+        if (!op.AllowSceneActivation) return;
+        _loaded.Add(op.Scene);
+        Activate(op.Scene);
+        op.Complete();
+    }
+
+    private void Activate(Scene scene)
+    {
+        scene.IsActivated = true;
+        var pending = scene.PendingComponents.ToArray();
+        scene.PendingComponents.Clear();
+        _runtime.Lifecycle.AwakeAll(pending);
+        _runtime.Time.MarkLevelLoaded();
+        SceneLoaded?.Invoke(scene);
+    }
+
+    private void Unload(Scene scene)
+    {
+        scene.IsUnloaded = true;
+        var roots = new List<SceneObject>(scene.Roots);
+        foreach (SceneObject r in roots) _runtime.Lifecycle.DestroyNow(r);
+        _loaded.Remove(scene);
+        if (ActiveScene == scene) ActiveScene = _loaded.Count > 0 ? _loaded[0] : null;
+        if (_default == scene) _default = null;
+        SceneUnloaded?.Invoke(scene);
+    }
+}

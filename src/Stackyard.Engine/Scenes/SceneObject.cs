@@ -1,0 +1,177 @@
+using System.Numerics;
+
+namespace Stackyard.Engine.Scenes;
+
+/// <summary>
+/// An object of a scene: a name, a tag, an active switch, a transform with parent and children, and
+/// components. Created into the runtime's active scene (or its parent's scene); while the runtime is
+/// building (a scene load or an instantiation) the creation steps of its components wait until the build
+/// is complete, so designer values set by builders are in place when <see cref="Component.Awake"/> runs.
+/// </summary>
+public sealed class SceneObject : EngineObject
+{
+    private readonly List<Component> _components = new();
+    private bool _activeSelf = true;
+
+    public SceneObject(Runtime runtime, string name = "Object", Transform? parent = null)
+    {
+        Runtime = runtime;
+        Name = name;
+        Transform = new Transform(this);
+        if (parent is not null)
+        {
+            Scene = parent.SceneObject.Scene;
+            Transform.SetParent(parent, false);
+        }
+        else
+        {
+            Scene = runtime.Scenes.SceneForNewObjects;
+            Scene?.AddRoot(this);
+        }
+        runtime.Lifecycle.OnObjectCreated(this);
+    }
+
+    /// <summary>Creates an object under <paramref name="parent"/> with a local position.</summary>
+    public SceneObject(string name, Transform parent, Vector3 localPosition) : this(parent.SceneObject.Runtime, name, parent)
+    {
+        Transform.LocalPosition = localPosition;
+    }
+
+    public Runtime Runtime { get; }
+
+    public string Name { get; set; }
+
+    /// <summary>Tag, "Untagged" by default; the player's collider is recognised by "Player".</summary>
+    public string Tag { get; set; } = "Untagged";
+
+    public int Layer { get; set; }
+
+    public Transform Transform { get; }
+
+    public Scene? Scene { get; internal set; }
+
+    public bool ActiveSelf => _activeSelf;
+
+    public bool ActiveInHierarchy => IsAlive && _activeSelf && (Transform.Parent?.SceneObject.ActiveInHierarchy ?? true);
+
+    public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>Set when the object is a template kept outside the play (never updated).</summary>
+    internal bool Held;
+
+    /// <summary>Bumped whenever the object leaves the active hierarchy; routines started before stop.</summary>
+    internal int ActivationEpoch;
+
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value || !IsAlive) return;
+        bool was = ActiveInHierarchy;
+        _activeSelf = value;
+        bool now = ActiveInHierarchy;
+        if (was != now) Runtime.Lifecycle.OnHierarchyActivityChanged(this, now);
+    }
+
+    internal void OnParentChanged(bool wasActive)
+    {
+        Scene? parentScene = Transform.Parent?.SceneObject.Scene;
+        if (Transform.Parent is not null)
+        {
+            Scene?.RemoveRoot(this);
+            SetSceneRecursive(parentScene);
+        }
+        else if (Scene is not null)
+        {
+            Scene.AddRoot(this);
+        }
+        bool now = ActiveInHierarchy;
+        if (wasActive != now) Runtime.Lifecycle.OnHierarchyActivityChanged(this, now);
+    }
+
+    private void SetSceneRecursive(Scene? scene)
+    {
+        Scene = scene;
+        foreach (Transform c in Transform.Children) c.SceneObject.SetSceneRecursive(scene);
+    }
+
+    internal void MoveToScene(Scene scene)
+    {
+        if (Transform.Parent is not null) return;
+        Scene?.RemoveRoot(this);
+        SetSceneRecursive(scene);
+        scene.AddRoot(this);
+    }
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    /// <summary>Adds a component and lets <paramref name="configure"/> set its designer values before its creation step.</summary>
+    public T AddComponent<T>(Action<T> configure) where T : Component, new()
+    {
+        var c = new T();
+        c.SceneObject = this;
+        configure(c);
+        return (T)AddComponent(c);
+    }
+
+    public Component AddComponent(Component component)
+    {
+        component.SceneObject = this;
+        _components.Add(component);
+        Runtime.Lifecycle.OnComponentAdded(component);
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (Component c in _components)
+            if (c is T t && c.IsAlive) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component is not null;
+    }
+
+    public void GetComponents<T>(List<T> into) where T : class
+    {
+        foreach (Component c in _components)
+            if (c is T t && c.IsAlive) into.Add(t);
+    }
+
+    /// <summary>This object's component of type T, else the first found depth-first among its children.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        T? own = GetComponent<T>();
+        if (own is not null) return own;
+        foreach (Transform child in Transform.Children)
+        {
+            T? found = child.SceneObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        GetComponents(into);
+        foreach (Transform child in Transform.Children)
+            child.SceneObject.GetComponentsInChildren(into, includeInactive);
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (Transform? t = Transform; t is not null; t = t.Parent)
+        {
+            T? c = t.SceneObject.GetComponent<T>();
+            if (c is not null) return c;
+        }
+        return null;
+    }
+
+    internal void RemoveComponent(Component c) => _components.Remove(c);
+
+    public override string ToString() => Name;
+}
