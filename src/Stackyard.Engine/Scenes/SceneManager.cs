@@ -152,7 +152,7 @@ public sealed class SceneManager
                 }
             }
             finally { _building = null; }
-            return;
+            if (!op.BuildFinished) return;
         }
         if (!op.AllowSceneActivation) return;
         _loaded.Add(op.Scene);
