@@ -1,0 +1,13 @@
+using Stackyard.Engine.Maths;
+using Stackyard.Engine.Scenes;
+
+namespace Stackyard.Engine.Ui;
+
+/// <summary>A highlight drawn around the image or label on the same object while this component is switched on.</summary>
+public sealed class Outline : Component
+{
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Width of the outline in canvas units.</summary>
+    public float Thickness { get; set; } = 4f;
+}
