@@ -10,6 +10,7 @@ namespace Stackyard.Engine.Input;
 public sealed class Joystick
 {
     private Vector2 _direction;
+    private bool _held;
 
     /// <summary>When off the joystick reads zero and is not drawn (during loading and scripted sequences).</summary>
     public bool Enabled { get; set; } = true;
@@ -22,8 +23,6 @@ public sealed class Joystick
 
     /// <summary>Being pressed on screen (not by keys or a gamepad); the window draws it only then.</summary>
     public bool Held => Enabled && _held;
-
-    private bool _held;
 
     /// <summary>Window pixels where the press began (the base of the drawn stick).</summary>
     public Vector2 BasePosition { get; private set; }

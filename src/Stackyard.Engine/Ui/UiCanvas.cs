@@ -5,7 +5,7 @@ namespace Stackyard.Engine.Ui;
 
 /// <summary>
 /// Root of a tree of widgets. A screen-space canvas covers the window: its coordinate space is
-/// <see cref="ReferenceHeight"/> units tall and as wide as the window's aspect allows, so widgets keep their
+/// <see cref="ReferenceHeight"/> units tall and as wide as the window's proportions allow, so widgets keep their
 /// proportions at any window height. A world-space canvas hangs on its scene object (a price label over a
 /// zone, a bar over an animal): its space is <see cref="Size"/> units centred on the object's position,
 /// <see cref="WorldScale"/> world units per canvas unit, and it follows the object wherever it moves.
@@ -44,6 +44,20 @@ public sealed class UiCanvas : Component
         if (WorldSpace) return Size;
         float scale = ScaleFor(windowHeight);
         return new Vector2(scale > 0f ? windowWidth / scale : 0f, ReferenceHeight);
+    }
+
+    /// <summary>
+    /// World position of a point of a world-space canvas (canvas units, origin top-left): the canvas is centred
+    /// on its object, canvas X runs along <paramref name="viewRotation"/>'s right and canvas Y down its up when
+    /// <see cref="FaceCamera"/> is set (pass the camera's rotation), else along the object's own axes.
+    /// </summary>
+    public Vector3 CanvasToWorld(Vector2 canvasPoint, Quaternion viewRotation)
+    {
+        Quaternion q = FaceCamera ? viewRotation : Transform.Rotation;
+        Vector3 right = Vector3.Transform(Vector3.UnitX, q);
+        Vector3 up = Vector3.Transform(Vector3.UnitY, q);
+        Vector2 c = canvasPoint - Size * 0.5f;
+        return Transform.Position + (right * c.X - up * c.Y) * WorldScale;
     }
 
     /// <summary>The canvas a widget belongs to: the nearest one on its object or above it.</summary>

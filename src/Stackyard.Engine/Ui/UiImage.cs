@@ -27,5 +27,5 @@ public sealed class UiImage : UiGraphic
     public float CornerRadius { get; set; }
 
     /// <summary>Keeps the sprite's proportions inside the rectangle.</summary>
-    public bool PreserveAspect { get; set; }
+    public bool KeepProportions { get; set; }
 }

@@ -72,4 +72,20 @@ public class UiRectTests
         c.Size = new Vector2(300f, 80f);
         Assert.Equal(new Vector2(300f, 80f), c.CanvasSize(1280f, 540f));
     }
+
+    [Fact]
+    public void WorldCanvasIsCentredOnItsObjectAndTurnsToTheCameraWhenAsked()
+    {
+        var rt = new Runtime();
+        SceneObject label = rt.CreateObject("Price");
+        label.Transform.Position = new Vector3(0, 2, 0);
+        UiCanvas c = label.AddComponent<UiCanvas>(x => { x.Mode = CanvasMode.WorldSpace; x.Size = new Vector2(200, 100); x.WorldScale = 0.01f; x.FaceCamera = false; });
+        Quaternion halfTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+
+        Assert.True(Vector3.Distance(new Vector3(-1, 2.5f, 0), c.CanvasToWorld(Vector2.Zero, halfTurn)) < 1e-5f);
+        Assert.True(Vector3.Distance(new Vector3(1, 1.5f, 0), c.CanvasToWorld(new Vector2(200, 100), halfTurn)) < 1e-5f);
+
+        c.FaceCamera = true; // seen from the other side, the left edge is at +X
+        Assert.True(Vector3.Distance(new Vector3(1, 2.5f, 0), c.CanvasToWorld(Vector2.Zero, halfTurn)) < 1e-5f);
+    }
 }
