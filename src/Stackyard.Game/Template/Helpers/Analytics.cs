@@ -1,0 +1,206 @@
+using System.Globalization;
+using System.Text;
+using Stackyard.Engine;
+using Stackyard.Engine.Services;
+using Stackyard.Game.Save;
+
+namespace Stackyard.Game.Template.Helpers;
+
+/// <summary>
+/// Every analytics event of the game, by name and parameters. Design event names are built as
+/// <c>name:Key_Value:Key_Value</c> from the shared parameter map, in the order the parameters were added;
+/// "L" and "T" below are the saved level and level try at the moment of sending. Events go to the
+/// current runtime's analytics service.
+/// </summary>
+public static class Analytics
+{
+    /// <summary>The parameter map callers reuse: clear it, add the parameters in order, pass it to <see cref="Design(string, Dictionary{string, object})"/>.</summary>
+    public static Dictionary<string, object> Dictionary => Runtime.Current.Global<AnalyticsParameters>().Map;
+
+    private static IAnalyticsService Service => Runtime.Current.Services.Analytics;
+
+    // ---------------- the service calls ----------------
+
+    public static void Design(string name, Dictionary<string, object> parameters) => Service.DesignEvent(ParseGA(name, parameters));
+
+    public static void Design(string name) => Service.DesignEvent(name);
+
+    /// <summary>A progression event (the environment is not sent), then its mirror design event "Status:stage".</summary>
+    public static void Progression(ProgressionStatus status, string environment, string stage)
+    {
+        Service.ProgressionEvent(status, stage);
+        Service.DesignEvent(status.ToString() + ":" + stage);
+    }
+
+    /// <summary>A resource event whose item type is the currency.</summary>
+    public static void Resource(ResourceFlow type, string currency, float amount, string itemId) =>
+        Service.ResourceEvent(type, currency, amount, currency, itemId);
+
+    /// <summary><paramref name="name"/> followed by ":Key_Value" for each parameter, in map order.</summary>
+    public static string ParseGA(string name, Dictionary<string, object> values)
+    {
+        if (values.Count == 0) return name;
+        var sb = new StringBuilder(name);
+        foreach (KeyValuePair<string, object> e in values)
+        {
+            sb.Append(':').Append(e.Key).Append('_');
+            sb.Append(e.Value is IFormattable f ? f.ToString(null, CultureInfo.InvariantCulture) : e.Value?.ToString());
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>Short building name of an upgrade type; empty for types that are no building.</summary>
+    public static string GetBuildingType(UpgradeType type) => type switch
+    {
+        UpgradeType.ProcessSpeed => "Process",
+        UpgradeType.FinalSpeed1 => "Final1",
+        UpgradeType.Money1 => "Shop1",
+        UpgradeType.Food => "Food",
+        UpgradeType.FinalSpeed2 => "Final2",
+        UpgradeType.Money2 => "Shop2",
+        _ => "",
+    };
+
+    // ---------------- the game's events ----------------
+
+    private static int L => SaveFile.instance.level;
+
+    private static int T => SaveFile.instance.levelTry;
+
+    private static Dictionary<string, object> Fresh()
+    {
+        Dictionary<string, object> d = Dictionary;
+        d.Clear();
+        return d;
+    }
+
+    /// <summary>"MainMenuLoaded": the boot step of the loader ended.</summary>
+    public static void MainMenuLoaded() => Design("MainMenuLoaded");
+
+    /// <summary>"LevelStarted:L": the level scene was activated.</summary>
+    public static void LevelStarted() => Design("LevelStarted:" + L.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>"PlaytimeReached:N": N full minutes of play.</summary>
+    public static void PlaytimeReached(int minutes) => Design("PlaytimeReached:" + minutes.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>
+    /// "Hero_Upgrade": a player upgrade bought in the panel; "Speed" for the <see cref="UpgradeType.Warehouse"/>
+    /// table, "Capacity" for the <see cref="UpgradeType.ProcessSpeed"/> one, nothing for any other.
+    /// </summary>
+    public static void HeroUpgrade(UpgradeType type, int upgraded)
+    {
+        string? name = type switch
+        {
+            UpgradeType.Warehouse => "Speed",
+            UpgradeType.ProcessSpeed => "Capacity",
+            _ => null,
+        };
+        if (name is null) return;
+        Dictionary<string, object> d = Fresh();
+        d.Add("Type", name);
+        d.Add("Upgraded", upgraded);
+        Design("Hero_Upgrade", d);
+    }
+
+    /// <summary>"RV_boost_productivity": the factory bonus starts on a line.</summary>
+    public static void BoostProductivity(Line line)
+    {
+        Dictionary<string, object> d = Fresh();
+        d.Add("Line", line);
+        d.Add("Level", L);
+        d.Add("Try", T);
+        Design("RV_boost_productivity", d);
+    }
+
+    /// <summary>"RV_money_used" then the Source "RV_money" resource event: the money bonus is granted.</summary>
+    public static void MoneyBonusUsed(int amount)
+    {
+        Dictionary<string, object> d = Fresh();
+        d.Add("Level", L);
+        d.Add("Try", T);
+        Design("RV_money_used", d);
+        Resource(ResourceFlow.Source, "Money", amount, "RV_money");
+    }
+
+    /// <summary>"RV_scooter_used": the scooter bonus starts (the caller checks the tutorial is over).</summary>
+    public static void ScooterUsed()
+    {
+        Dictionary<string, object> d = Fresh();
+        d.Add("Level", L);
+        d.Add("Try", T);
+        Design("RV_scooter_used", d);
+    }
+
+    /// <summary>
+    /// A building zone paid in full: Sink "BuySpend", the progression "Built_Line_Building" (environment
+    /// "Level") with its mirror, then "Resource_unlock" for a shop 1.
+    /// </summary>
+    public static void BuildingBought(Line line, UpgradeType type, int price)
+    {
+        Resource(ResourceFlow.Sink, "Money", price, "BuySpend");
+        Progression(ProgressionStatus.Complete, "Level", "Built_" + line.ToString() + "_" + GetBuildingType(type));
+        if (type != UpgradeType.Money1) return;
+        Dictionary<string, object> d = Fresh();
+        d.Add("Level", L);
+        d.Add("Try", T);
+        d.Add("Line", line);
+        Design("Resource_unlock", d);
+    }
+
+    /// <summary>An upgrade zone paid in full: Sink "UpgradeSpend", then "Up_Converter".</summary>
+    public static void UpgradeBought(Line line, UpgradeType type, int price, int upgraded)
+    {
+        Resource(ResourceFlow.Sink, "Money", price, "UpgradeSpend");
+        Dictionary<string, object> d = Fresh();
+        d.Add("Type", line.ToString() + GetBuildingType(type));
+        d.Add("Level", L);
+        d.Add("Try", T);
+        d.Add("Upgraded", upgraded);
+        Design("Up_Converter", d);
+    }
+
+    /// <summary>A worker zone paid in full: Sink "BuySpend", then "Worker_Hired".</summary>
+    public static void WorkerHired(Line line, UpgradeType type, int price)
+    {
+        Resource(ResourceFlow.Sink, "Money", price, "BuySpend");
+        Dictionary<string, object> d = Fresh();
+        d.Add("Line", line);
+        d.Add("Type", type);
+        d.Add("Level", L);
+        d.Add("Try", T);
+        Design("Worker_Hired", d);
+    }
+
+    /// <summary>"Level_Complete": the next-zone zone is paid in full (send before the level number rises).</summary>
+    public static void LevelComplete()
+    {
+        Dictionary<string, object> d = Fresh();
+        d.Add("Level", L);
+        d.Add("Try", T);
+        Design("Level_Complete", d);
+    }
+
+    /// <summary>"Delivery_Complete": a delivery order of a line is completed.</summary>
+    public static void DeliveryComplete(Line line)
+    {
+        Dictionary<string, object> d = Fresh();
+        d.Add("Level", L);
+        d.Add("Try", T);
+        d.Add("Line", line);
+        Design("Delivery_Complete", d);
+    }
+
+    /// <summary>Progression "Tutorial_step" for the step being left.</summary>
+    public static void TutorialStepDone(TutorialStep left) =>
+        Progression(ProgressionStatus.Complete, "Tutorial", "Tutorial_" + left.ToString());
+
+    /// <summary>Progression "Tutorial_Completed", after the advance that reaches the last step.</summary>
+    public static void TutorialCompleted() => Progression(ProgressionStatus.Complete, "Tutorial", "Tutorial_Completed");
+
+    /// <summary>Source "Money" "Earned": the player collected a shop's money pile.</summary>
+    public static void MoneyEarned(int amount) => Resource(ResourceFlow.Source, "Money", amount, "Earned");
+
+    /// <summary>Sink "LineResource" "ResSold": goods of one kind dropped into a shop.</summary>
+    public static void ResourceSold(Line line, ResourceType resource, int count) =>
+        Resource(ResourceFlow.Sink, line.ToString() + resource.ToString(), count, "ResSold");
+}

@@ -1,0 +1,141 @@
+using Stackyard.Game.Save;
+using Stackyard.Game.Template.Helpers;
+using Stackyard.Game.Template.Managers;
+using Stackyard.Game.Template.Scriptable.References.Values;
+using Stackyard.Game.Tests.Support;
+
+namespace Stackyard.Game.Tests.Save;
+
+public sealed class GameDataTests : IDisposable
+{
+    private readonly TestWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    [Theory]
+    [InlineData(50, 1, 50)]
+    [InlineData(0, -1, 0)]
+    [InlineData(10, 45, 50)]
+    [InlineData(10, -25, 0)]
+    [InlineData(10, 5, 15)]
+    public void Warehouse_counts_stay_within_0_and_50(int start, int toAdd, int expected)
+    {
+        var d = new GameData();
+        var kind = (Line.Top, ResourceType.FinalOne);
+        d.SetWarehouse(UpgradeType.Money1, kind, start);
+
+        d.SetWarehouse(UpgradeType.Money1, kind, toAdd);
+
+        Assert.Equal(expected, d.GetWarehouse(UpgradeType.Money1, kind));
+    }
+
+    [Fact]
+    public void Shop_money_adds_or_replaces_by_save_type()
+    {
+        var d = new GameData();
+        d.SetShopMoney(UpgradeType.Money2, Line.Center, 30, SaveType.add);
+        d.SetShopMoney(UpgradeType.Money2, Line.Center, 12, SaveType.add);
+        Assert.Equal(42, d.GetShopMoney(UpgradeType.Money2, Line.Center));
+
+        d.SetShopMoney(UpgradeType.Money2, Line.Center, 0, SaveType.value);
+        Assert.Equal(0, d.GetShopMoney(UpgradeType.Money2, Line.Center));
+    }
+
+    [Fact]
+    public void While_finished_setters_change_nothing_but_getters_still_add_entries()
+    {
+        SaveFile save = SaveFile.instance;
+        GameData d = save.gameData;
+        d.AddUpgrade(UpgradeType.Money1, Line.Bottom);
+        var money = new MoneySO();
+        money.Load(null!);
+        LoadManager.Finished = true;
+
+        d.AddUpgrade(UpgradeType.Money1, Line.Bottom);
+        d.AddZoneMoney(UpgradeType.Food, Line.Top, 5);
+        d.AddZoneTime(UpgradeType.Food, Line.Top, 1f);
+        d.SetShopMoney(UpgradeType.Money1, Line.Top, 5, SaveType.value);
+        d.SetWarehouse(UpgradeType.Warehouse, (Line.Top, ResourceType.Cage), 5);
+        d.SetBonusTime(Line.Top, BonusType.money, 5f);
+        d.ResetZoneMoney(UpgradeType.Money2, Line.Center);
+        money.value = 500;
+
+        Assert.Equal(500, money.value);
+        Assert.Equal(0, d.money);
+        Assert.Equal(
+            "    \"_warehouse\": {},\n" +
+            "    \"shopMoney\": {},\n" +
+            "    \"_upgrades\": {\n" +
+            "      \"Bottom\": {\n" +
+            "        \"Money1\": 1\n" +
+            "      }\n" +
+            "    },\n" +
+            "    \"_dropZoneTime\": {},\n" +
+            "    \"_dropZoneMoney\": {},\n" +
+            "    \"_bonusTime\": {}\n",
+            GameDataPart(save.ToJson()));
+
+        Assert.Equal(0, d.GetUpgrade(UpgradeType.Food, Line.Center));
+        Assert.Contains("\"Center\": {\n        \"Food\": 0\n", save.ToJson());
+    }
+
+    private static string GameDataPart(string json)
+    {
+        int from = json.IndexOf("    \"_warehouse\"", StringComparison.Ordinal);
+        int to = json.IndexOf("  },\n  \"tutorialStep\"", StringComparison.Ordinal);
+        return json[from..to];
+    }
+
+    [Fact]
+    public void Money_mirrors_into_the_save_after_load_and_drops_old_subscribers()
+    {
+        SaveFile.instance.gameData.money = 70;
+        var money = new MoneySO();
+        var seen = new List<(int old, int now)>();
+        money.onValueChanged += old => seen.Add((old, money.value));
+
+        money.Load(null!);
+        Assert.Equal(70, money.value);
+        Assert.Empty(seen);
+        money.onValueChanged += old => seen.Add((old, SaveFile.instance.gameData.money));
+
+        money.value = 100;
+        money.value = 100;
+
+        Assert.Equal(100, SaveFile.instance.gameData.money);
+        Assert.Equal(new[] { (70, 100), (100, 100) }, seen);
+        Assert.Equal(2, money.SubscriberCount);
+    }
+
+    [Theory]
+    [InlineData("TRUE", true, true)]
+    [InlineData("  true ", true, true)]
+    [InlineData("False", false, true)]
+    [InlineData("1", true, false)]
+    [InlineData("", true, false)]
+    public void The_remote_flag_is_read_as_a_boolean_or_left_alone(string remote, bool expected, bool written)
+    {
+        SaveFile save = SaveFile.instance;
+        save.ab.newFeatures = true;
+        string before = _world.SavedJson();
+        _world.Analytics.SetRemoteValue("newFeatures", remote);
+        _world.Analytics.DeliverRemoteConfig();
+
+        bool ok = save.ab.SetData();
+
+        Assert.Equal(written, ok);
+        Assert.Equal(expected, save.ab.newFeatures);
+        Assert.Equal(written ? save.ToJson() : before, _world.SavedJson());
+    }
+
+    [Fact]
+    public void The_remote_flag_sets_the_custom_dimension()
+    {
+        SaveFile save = SaveFile.instance;
+        save.ab.SetGA();
+        save.ab.newFeatures = true;
+        save.ab.SetGA();
+
+        Assert.Equal(new[] { "Dimension01:NewFeaturesOff", "Dimension01:NewFeaturesOn" }, _world.Analytics.Names);
+    }
+}

@@ -1,0 +1,64 @@
+using Stackyard.Game.Save;
+
+namespace Stackyard.Game.Tests.Support;
+
+/// <summary>The real disk, except that a write can be made to break off after a number of bytes (a full disk, a crash).</summary>
+public sealed class FailingFileSystem : ISaveFileSystem
+{
+    private readonly DiskSaveFileSystem _disk = new();
+
+    /// <summary>When set, every file written breaks off with an error after this many bytes.</summary>
+    public int? FailAfterBytes { get; set; }
+
+    public bool Exists(string path) => _disk.Exists(path);
+
+    public byte[] ReadAllBytes(string path) => _disk.ReadAllBytes(path);
+
+    public Stream Create(string path)
+    {
+        Stream inner = _disk.Create(path);
+        return FailAfterBytes is { } n ? new BreakingStream(inner, n) : inner;
+    }
+
+    public void Replace(string source, string destination) => _disk.Replace(source, destination);
+
+    public void Copy(string source, string destination) => _disk.Copy(source, destination);
+
+    public void Delete(string path) => _disk.Delete(path);
+
+    public void CreateDirectory(string path) => _disk.CreateDirectory(path);
+
+    private sealed class BreakingStream(Stream inner, int limit) : Stream
+    {
+        private int _written;
+
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => inner.Length;
+        public override long Position { get => inner.Position; set => throw new NotSupportedException(); }
+
+        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
+
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            int room = Math.Max(0, limit - _written);
+            int n = Math.Min(room, buffer.Length);
+            inner.Write(buffer[..n]);
+            inner.Flush();
+            _written += n;
+            if (n < buffer.Length) throw new IOException("No space left on device");
+        }
+
+        public override void Flush() => inner.Flush();
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing) inner.Dispose();
+            base.Dispose(disposing);
+        }
+    }
+}
