@@ -1,3 +1,5 @@
+using Stackyard.Engine.Audio;
+
 namespace Stackyard.Engine.Services;
 
 /// <summary>The services a runtime is given. Defaults are the recording ones, suitable for tests.</summary>
@@ -12,6 +14,8 @@ public sealed class ServiceSet
     public IHaptics Haptics { get; init; } = new NullHaptics();
 
     public IBrowser Browser { get; init; } = new RecordingBrowser();
+
+    public IAudioOutput Audio { get; init; } = new RecordingAudioOutput();
 
     internal IEnumerable<IFrameService> FrameServices()
     {

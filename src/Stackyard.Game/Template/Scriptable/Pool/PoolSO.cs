@@ -1,0 +1,59 @@
+using System.Numerics;
+using Stackyard.Engine;
+using Stackyard.Engine.Scenes;
+using Stackyard.Game.Template.Helpers;
+
+namespace Stackyard.Game.Template.Scriptable.Pool;
+
+/// <summary>
+/// A pool of short-lived objects (effects, one-shot sound players) made from one template. An instance is
+/// free while its object is inactive, so a pooled object goes back simply by deactivating itself; the pool
+/// never destroys anything and has no upper limit. Every instance made since the last <see cref="Load"/>
+/// is kept, active or not, in making order. The pool outlives scenes: <see cref="Load"/> at boot forgets
+/// the instances of the scene before. Instances are made in the active scene of the runtime being stepped.
+/// </summary>
+public abstract class PoolSO<T> : ILoadable where T : Component
+{
+    /// <summary>The template the instances are made from; it must carry a <typeparamref name="T"/>.</summary>
+    internal Prefab? _template;
+
+    /// <summary>
+    /// Rotation the template was authored with (a template is a build method, so its orientation is kept
+    /// here); callers that want an instance in that orientation pass it to <see cref="TakeFromPool"/>.
+    /// </summary>
+    internal Quaternion _templateRotation = Quaternion.Identity;
+
+    internal readonly List<T> _pool = new();
+
+    /// <summary>The instances made since the last load, in making order.</summary>
+    public IReadOnlyList<T> Instances => _pool;
+
+    public Quaternion GetTemplateRotation() => _templateRotation;
+
+    /// <summary>
+    /// The first free instance, placed at the pose and activated; when every instance is busy, a new one
+    /// made from the template at the pose and added to the pool. Instances whose objects were destroyed
+    /// (a scene unloaded without a boot in between) are passed over.
+    /// </summary>
+    public T TakeFromPool(Vector3 position, Quaternion rotation)
+    {
+        for (int i = 0; i < _pool.Count; i++)
+        {
+            T item = _pool[i];
+            if (!item.IsAlive || item.SceneObject.ActiveInHierarchy) continue;
+            item.Transform.SetPositionAndRotation(position, rotation);
+            item.SceneObject.SetActive(true);
+            return item;
+        }
+
+        Prefab template = _template ?? throw new InvalidOperationException($"{GetType().Name} has no template");
+        SceneObject made = Runtime.Current.Instantiate(template, position, rotation);
+        T created = made.GetComponentInChildren<T>(true)
+                    ?? throw new InvalidOperationException($"template '{template.Name}' of {GetType().Name} has no {typeof(T).Name}");
+        _pool.Add(created);
+        return created;
+    }
+
+    /// <summary>Forgets every instance (they belonged to the scene before this boot). The host is not used.</summary>
+    public void Load(Component host) => _pool.Clear();
+}
