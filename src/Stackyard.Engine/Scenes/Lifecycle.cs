@@ -14,7 +14,9 @@ internal sealed class Lifecycle
     private readonly List<Component> _batchPending = new();
     private readonly List<EngineObject> _destroyQueue = new();
     private readonly List<(EngineObject target, float at)> _delayedDestroy = new();
-    private readonly List<SceneObject> _walk = new();
+    // Reused walk lists: activity changes nest (a switched-on step may switch other objects), so each
+    // level of nesting rents its own list and gives it back, and steady play allocates nothing.
+    private readonly Stack<List<SceneObject>> _walkLists = new();
     private int _batchDepth;
     private int _seq;
     private int _deadSlots;
@@ -127,10 +129,22 @@ internal sealed class Lifecycle
 
     public void OnHierarchyActivityChanged(SceneObject root, bool nowActive)
     {
-        _walk.Clear();
-        CollectActiveSubtree(root, _walk, nowActive);
-        // Copy: callbacks may create or move objects.
-        SceneObject[] objs = _walk.ToArray();
+        List<SceneObject> objs = _walkLists.Count > 0 ? _walkLists.Pop() : new List<SceneObject>();
+        objs.Clear();
+        CollectActiveSubtree(root, objs, nowActive);
+        try
+        {
+            ApplyActivity(objs, nowActive);
+        }
+        finally
+        {
+            objs.Clear();
+            _walkLists.Push(objs);
+        }
+    }
+
+    private void ApplyActivity(List<SceneObject> objs, bool nowActive)
+    {
         if (nowActive)
         {
             foreach (SceneObject o in objs)

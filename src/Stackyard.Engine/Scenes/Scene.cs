@@ -21,7 +21,7 @@ public sealed class Scene
 
     public int RootCount => _roots.Count;
 
-    public IReadOnlyList<SceneObject> Roots => _roots;
+    public ListView<SceneObject> Roots => new(_roots);
 
     public void GetRootObjects(List<SceneObject> into) => into.AddRange(_roots);
 

@@ -54,7 +54,7 @@ public sealed class SceneObject : EngineObject
 
     public bool ActiveInHierarchy => IsAlive && _activeSelf && (Transform.Parent?.SceneObject.ActiveInHierarchy ?? true);
 
-    public IReadOnlyList<Component> Components => _components;
+    public ListView<Component> Components => new(_components);
 
     /// <summary>Set when the object is a template kept outside the play (never updated).</summary>
     internal bool Held;

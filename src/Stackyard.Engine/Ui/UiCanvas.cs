@@ -76,10 +76,10 @@ public sealed class UiCanvas : Component
     private void CollectFrom<T>(SceneObject obj, List<T> into) where T : class
     {
         if (!obj.ActiveInHierarchy) return;
-        IReadOnlyList<Component> comps = obj.Components;
+        var comps = obj.Components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is T t && comps[i].IsActiveAndEnabled) into.Add(t);
-        IReadOnlyList<Transform> children = obj.Transform.Children;
+        var children = obj.Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
             SceneObject child = children[i].SceneObject;

@@ -15,7 +15,7 @@ public static class UiGroups
         for (Transform? t = widget.Transform; t is not null; t = t.Parent)
         {
             bool stop = false;
-            IReadOnlyList<Component> comps = t.SceneObject.Components;
+            var comps = t.SceneObject.Components;
             for (int i = 0; i < comps.Count; i++)
             {
                 if (comps[i] is not PanelGroup g || !g.IsAlive || !g.Enabled) continue;
@@ -33,7 +33,7 @@ public static class UiGroups
         for (Transform? t = widget.Transform; t is not null; t = t.Parent)
         {
             bool stop = false;
-            IReadOnlyList<Component> comps = t.SceneObject.Components;
+            var comps = t.SceneObject.Components;
             for (int i = 0; i < comps.Count; i++)
             {
                 if (comps[i] is not PanelGroup g || !g.IsAlive || !g.Enabled) continue;
@@ -51,7 +51,7 @@ public static class UiGroups
         for (Transform? t = widget.Transform; t is not null; t = t.Parent)
         {
             bool stop = false;
-            IReadOnlyList<Component> comps = t.SceneObject.Components;
+            var comps = t.SceneObject.Components;
             for (int i = 0; i < comps.Count; i++)
             {
                 if (comps[i] is not PanelGroup g || !g.IsAlive || !g.Enabled) continue;

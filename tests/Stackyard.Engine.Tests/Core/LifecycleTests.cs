@@ -152,4 +152,29 @@ public class LifecycleTests
         c.Enabled = true;
         Assert.Equal(new[] { "x:OnDisable", "x:OnEnable" }, log);
     }
+
+    [Fact]
+    public void SwitchingPooledObjectsOnAndOffAllocatesNothingOnceWarm()
+    {
+        var (rt, log) = Fresh();
+        var parent = rt.CreateObject("item");
+        new SceneObject(rt, "part", parent.Transform).AddComponent<Quiet>();
+        parent.AddComponent<Quiet>();
+        rt.Step(Dt);
+        parent.SetActive(false);
+        parent.SetActive(true);
+        rt.Step(Dt);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            parent.SetActive(false);
+            parent.SetActive(true);
+            rt.Step(Dt);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private sealed class Quiet : Component
+    {
+    }
 }
