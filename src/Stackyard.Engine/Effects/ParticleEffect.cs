@@ -156,7 +156,7 @@ public sealed class ParticleEffect : Component
         for (int i = 0; i < t.ChildCount; i++)
         {
             SceneObject child = t.GetChild(i).SceneObject;
-            IReadOnlyList<Component> comps = child.Components;
+            var comps = child.Components;
             for (int c = 0; c < comps.Count; c++)
             {
                 if (comps[c] is not ParticleEffect e || !e.IsAlive) continue;
@@ -205,7 +205,7 @@ public sealed class ParticleEffect : Component
         {
             SceneObject child = t.GetChild(i).SceneObject;
             if (!child.ActiveInHierarchy) continue;
-            IReadOnlyList<Component> comps = child.Components;
+            var comps = child.Components;
             for (int c = 0; c < comps.Count; c++)
                 if (comps[c] is ParticleEffect { IsAlive: true, IsPlaying: true }) return true;
             if (AnyChildPlaying(child.Transform)) return true;
