@@ -21,8 +21,11 @@ public sealed class ClipPlayer : Component
     /// <summary>Clip played by <see cref="Play()"/> and, with <see cref="PlayAutomatically"/>, when switched on.</summary>
     public string? DefaultClip { get; set; }
 
-    /// <summary>Play the default clip when switched on, if nothing is playing.</summary>
-    public bool PlayAutomatically { get; set; } = true;
+    /// <summary>
+    /// Play the default clip when switched on, if nothing is playing. Off by default: a clip that holds its
+    /// last frame and was started this way would already be at its end when the game first plays it.
+    /// </summary>
+    public bool PlayAutomatically { get; set; }
 
     public IReadOnlyList<ClipState> States => _states;
 

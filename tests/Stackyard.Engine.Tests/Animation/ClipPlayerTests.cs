@@ -13,7 +13,6 @@ public class ClipPlayerTests
         var obj = rt.CreateObject("model");
         ClipPlayer player = obj.AddComponent<ClipPlayer>(p =>
         {
-            p.PlayAutomatically = false;
             foreach (AnimationClip c in clips) p.AddClip(c);
         });
         return (rt, player);
@@ -131,6 +130,7 @@ public class ClipPlayerTests
         SceneObject obj = rt.CreateObject("zone");
         ClipPlayer player = obj.AddComponent<ClipPlayer>(p =>
         {
+            p.PlayAutomatically = true;
             p.AddClip(new AnimationClip("wait", 1f, MotionKind.Idle, WrapMode.Loop));
             p.AddClip(new AnimationClip("activated", 0.5f, MotionKind.Pop));
         });

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stackyard.Engine.Animation;
 using Stackyard.Engine.Effects;
 using Stackyard.Engine.Maths;
 using Stackyard.Engine.Scenes;
@@ -230,8 +231,11 @@ public class ParticleEffectTests
         {
             SceneObject obj = rt.CreateObject("fx" + i);
             obj.AddComponent<ParticleEffect>(e => { e.RateOverTime = 50f; e.StartLifetime = 0.5f; e.GravityModifier = 1f; });
-            obj.AddComponent<Stackyard.Engine.Animation.ClipPlayer>(p =>
-                p.AddClip(new Stackyard.Engine.Animation.AnimationClip("run", 0.5f, Stackyard.Engine.Animation.MotionKind.Run, Stackyard.Engine.Animation.WrapMode.Loop)));
+            ClipPlayer clips = obj.AddComponent<ClipPlayer>();
+            clips.AddClip(new AnimationClip("run", 0.5f, MotionKind.Run, WrapMode.Loop));
+            clips.AddClip(new AnimationClip("idle", 1f, MotionKind.Idle, WrapMode.Loop));
+            clips.Play("idle");
+            clips.CrossFade("run", 4f); // still blending while measured
         }
         Run(rt, 1f); // warm up: buffers made, systems attached, live counts steady
 
@@ -241,5 +245,6 @@ public class ParticleEffectTests
 
         Assert.Equal(0, allocated);
         Assert.Equal(8, rt.GetSystem<ParticleSystemRunner>().Effects.Count);
+        Assert.All(rt.GetSystem<AnimationSystem>().Players, p => Assert.True(p.IsPlaying("run") && p.IsPlaying("idle")));
     }
 }
