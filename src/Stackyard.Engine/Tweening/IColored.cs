@@ -2,7 +2,7 @@ using Stackyard.Engine.Maths;
 
 namespace Stackyard.Engine.Tweening;
 
-/// <summary>Anything with a colour a colour tween can drive.</summary>
+/// <summary>Something with a colour that colour tweens can drive.</summary>
 public interface IColored
 {
     Color Color { get; set; }

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Stackyard.Engine.Maths;
+using Stackyard.Engine.Scenes;
+
+namespace Stackyard.Engine.Tweening;
+
+/// <summary>Turns a transform (world or local rotation) to an orientation, by the shortest turn or angle by angle.</summary>
+internal sealed class RotationTween : Tween
+{
+    private readonly Transform _transform;
+    private readonly bool _local;
+    private readonly RotateMode _mode;
+    private readonly Quaternion _endRotation;
+    private readonly Vector3 _endEuler;
+    private Quaternion _startRotation;
+    private Vector3 _startEuler;
+
+    public RotationTween(Transform transform, bool local, Quaternion end, float duration)
+        : base(duration, transform.SceneObject)
+    {
+        _transform = transform;
+        _local = local;
+        _mode = RotateMode.Fast;
+        _endRotation = Quaternion.Normalize(end);
+        _endEuler = QuaternionUtil.ToEuler(_endRotation);
+    }
+
+    public RotationTween(Transform transform, bool local, Vector3 endEuler, RotateMode mode, float duration)
+        : base(duration, transform.SceneObject)
+    {
+        _transform = transform;
+        _local = local;
+        _mode = mode;
+        _endEuler = endEuler;
+        _endRotation = QuaternionUtil.FromEuler(endEuler);
+    }
+
+    private protected override void Startup()
+    {
+        _startRotation = _local ? _transform.LocalRotation : _transform.Rotation;
+        _startEuler = QuaternionUtil.ToEuler(_startRotation);
+    }
+
+    private protected override void Apply(float eased, float linear)
+    {
+        Quaternion q = _mode == RotateMode.FastBeyond360
+            ? eased == 1f ? _endRotation : QuaternionUtil.FromEuler(TweenMath.Lerp(_startEuler, _endEuler, eased))
+            : TweenMath.Slerp(_startRotation, _endRotation, eased);
+        if (_local) _transform.LocalRotation = q;
+        else _transform.Rotation = q;
+    }
+}

@@ -1,0 +1,9 @@
+namespace Stackyard.Engine.Tweening;
+
+/// <summary>Which vector of a transform a tween drives.</summary>
+internal enum TransformProperty
+{
+    Position,
+    LocalPosition,
+    LocalScale,
+}
