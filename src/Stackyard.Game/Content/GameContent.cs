@@ -1,0 +1,79 @@
+using Stackyard.Game.Levels;
+using Stackyard.Game.Template.Scriptable;
+
+namespace Stackyard.Game.Content;
+
+/// <summary>
+/// Everything the game reads from the content folder, read and checked once at start: the level list
+/// (levels.json), the upgrade tables (upgrades.json) and the default remote configuration
+/// (remote-config.json). <see cref="Load"/> throws a <see cref="ContentException"/> for the first fault.
+/// </summary>
+public sealed class GameContent
+{
+    public const string LevelsFileName = "levels.json";
+    public const string RemoteConfigFileName = "remote-config.json";
+
+    /// <summary>The content folder next to the program.</summary>
+    public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "content");
+
+    public string Directory { get; init; } = "";
+
+    /// <summary>Scene names of the levels, in play order.</summary>
+    public IReadOnlyList<string> LevelScenes { get; init; } = [];
+
+    public UpgradeTables Upgrades { get; init; } = new();
+
+    /// <summary>Default remote configuration values by key (texts).</summary>
+    public IReadOnlyDictionary<string, string> RemoteConfig { get; init; } = new Dictionary<string, string>();
+
+    public static GameContent Load(string? directory = null)
+    {
+        string dir = directory ?? DefaultDirectory;
+        return new GameContent
+        {
+            Directory = dir,
+            LevelScenes = ReadLevels(ContentFile.Read(dir, LevelsFileName)),
+            Upgrades = UpgradeTables.Read(ContentFile.Read(dir, UpgradeTables.FileName)),
+            RemoteConfig = ReadRemoteConfig(ContentFile.Read(dir, RemoteConfigFileName)),
+        };
+    }
+
+    /// <summary>A fresh level list asset over these levels.</summary>
+    public LevelListSO CreateLevelList(DebugSO? debug = null)
+    {
+        var levels = new Level[LevelScenes.Count];
+        for (int i = 0; i < levels.Length; i++) levels[i] = new Level { name = LevelScenes[i] };
+        return new LevelListSO { _debug = debug, _levels = levels };
+    }
+
+    internal static IReadOnlyList<string> ReadLevels(ContentNode root)
+    {
+        var names = new List<string>();
+        foreach (ContentNode level in root["levels"].Items())
+        {
+            string name = level.String("name");
+            if (!GameScenes.IsLevelScene(name))
+                throw level["name"].Fail("no level scene is named \"" + name + "\" (known: " + string.Join(", ", GameScenes.LevelSceneNames) + ")");
+            names.Add(name);
+        }
+        if (names.Count == 0) throw root["levels"].Fail("needs at least one level");
+        return names;
+    }
+
+    /// <summary>An object of texts (true and false are taken as "true" and "false").</summary>
+    public static IReadOnlyDictionary<string, string> ReadRemoteConfig(ContentNode root)
+    {
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach ((string key, ContentNode value) in root.Members())
+        {
+            values[key] = value.Kind switch
+            {
+                System.Text.Json.JsonValueKind.String => value.String(),
+                System.Text.Json.JsonValueKind.True => "true",
+                System.Text.Json.JsonValueKind.False => "false",
+                _ => throw value.Fail("expected a text"),
+            };
+        }
+        return values;
+    }
+}

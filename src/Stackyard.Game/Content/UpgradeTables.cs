@@ -1,0 +1,75 @@
+using Stackyard.Game.Template.Helpers;
+using Stackyard.Game.Template.Scriptable.Upgrades;
+
+namespace Stackyard.Game.Content;
+
+/// <summary>
+/// The upgrade tables of content/upgrades.json by id (for example "level1/Bottom/ProcessSpeed"). Each file
+/// entry is <c>{"id", "kind": "float"|"int", "type": UpgradeType name, "header", "description", "icon",
+/// "values": [{"value", "price"}, ...]}</c> with at least one value; entry 0 is the state before any purchase.
+/// </summary>
+public sealed class UpgradeTables
+{
+    public const string FileName = "upgrades.json";
+
+    private readonly Dictionary<string, IUpgradeSettings> _byId = new(StringComparer.Ordinal);
+
+    public IEnumerable<string> Ids => _byId.Keys;
+
+    public int Count => _byId.Count;
+
+    public IUpgradeSettings this[string id] => _byId.TryGetValue(id, out IUpgradeSettings? t) ? t : throw new KeyNotFoundException("no upgrade table \"" + id + "\"");
+
+    public bool Contains(string id) => _byId.ContainsKey(id);
+
+    public FloatUpgradeSettingsSO Float(string id) =>
+        this[id] as FloatUpgradeSettingsSO ?? throw new InvalidCastException("upgrade table \"" + id + "\" does not hold floats");
+
+    public IntUpgradeSettingsSO Int(string id) =>
+        this[id] as IntUpgradeSettingsSO ?? throw new InvalidCastException("upgrade table \"" + id + "\" does not hold integers");
+
+    public void Add(string id, IUpgradeSettings table) => _byId.Add(id, table);
+
+    public static UpgradeTables Read(ContentNode root)
+    {
+        var tables = new UpgradeTables();
+        foreach (ContentNode t in root["tables"].Items())
+        {
+            string id = t.String("id");
+            if (id.Length == 0) throw t["id"].Fail("must not be empty");
+            if (tables.Contains(id)) throw t["id"].Fail("the id \"" + id + "\" is used twice");
+            UpgradeType type = t.Enum<UpgradeType>("type");
+            IReadOnlyList<ContentNode> values = t["values"].Items();
+            if (values.Count == 0) throw t["values"].Fail("needs at least one entry (level 0)");
+            string kind = t.String("kind");
+            IUpgradeSettings table = kind switch
+            {
+                "float" => Fill(new FloatUpgradeSettingsSO(), t, type, values, static n => n.Float()),
+                "int" => Fill(new IntUpgradeSettingsSO(), t, type, values, static n => n.Int()),
+                _ => throw t["kind"].Fail("expected \"float\" or \"int\""),
+            };
+            tables.Add(id, table);
+        }
+        return tables;
+    }
+
+    private static TTable Fill<TTable, T>(TTable table, ContentNode t, UpgradeType type, IReadOnlyList<ContentNode> values, Func<ContentNode, T> read)
+        where TTable : UpgradeSettingsSO<T>
+        where T : struct
+    {
+        table.Id = t.String("id");
+        table._type = type;
+        table._header = t.String("header", "");
+        table._description = t.String("description", "");
+        table._icon = t.String("icon", "");
+        var entries = new ValuePrice<T>[values.Count];
+        for (int i = 0; i < values.Count; i++)
+        {
+            int price = values[i].Int("price");
+            if (price < 0) throw values[i]["price"].Fail("must not be negative");
+            entries[i] = new ValuePrice<T>(read(values[i]["value"]), price);
+        }
+        table._values = entries;
+        return table;
+    }
+}
