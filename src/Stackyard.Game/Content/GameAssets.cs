@@ -1,0 +1,42 @@
+using Stackyard.Engine;
+using Stackyard.Game.Template.Scriptable;
+using Stackyard.Game.Template.Scriptable.References;
+using Stackyard.Game.Template.Scriptable.References.Values;
+
+namespace Stackyard.Game.Content;
+
+/// <summary>
+/// The configuration assets of one runtime: they live as long as the runtime and keep their state across
+/// scene loads. Scene builders take them from here (<see cref="Of"/>) and hand them to components.
+/// <see cref="Loadables"/> are prepared by the loader at every boot, in list order.
+/// </summary>
+public sealed class GameAssets
+{
+    public GameAssets(GameContent content)
+    {
+        Content = content;
+        Debug = new DebugSO();
+        LevelList = content.CreateLevelList(Debug);
+        Money = new MoneySO();
+        LoadManager = new LoadManagerSO();
+        Loadables.Add(Money);
+    }
+
+    public GameContent Content { get; }
+
+    public DebugSO Debug { get; }
+
+    public LevelListSO LevelList { get; }
+
+    /// <summary>The player's money.</summary>
+    public MoneySO Money { get; }
+
+    /// <summary>The reference through which level scenes reach the loader.</summary>
+    public LoadManagerSO LoadManager { get; }
+
+    /// <summary>Assets prepared at every boot; add an asset here when it must drop stale subscribers or re-read the save.</summary>
+    public List<object> Loadables { get; } = new();
+
+    public static GameAssets Of(Runtime runtime) =>
+        runtime.TryGlobal(out GameAssets assets) ? assets : throw new InvalidOperationException("the runtime has no game assets (made by GameHost)");
+}

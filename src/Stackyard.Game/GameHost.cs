@@ -1,0 +1,60 @@
+using Stackyard.Engine;
+using Stackyard.Engine.Scenes;
+using Stackyard.Game.Content;
+using Stackyard.Game.Levels;
+using Stackyard.Game.Save;
+
+namespace Stackyard.Game;
+
+/// <summary>
+/// One running game: reads the content (throwing <see cref="ContentException"/> for a bad file before
+/// anything starts), makes the runtime with its services and configuration assets, registers the boot
+/// scene and the level scenes and opens "Main". The window and the headless runs drive it through
+/// <see cref="Step"/>, <see cref="SetFocus"/> and <see cref="Shutdown"/>.
+/// </summary>
+public sealed class GameHost
+{
+    public GameHost(GameHostOptions? options = null)
+    {
+        options ??= new GameHostOptions();
+        Content = options.Content ?? GameContent.Load(options.ContentDirectory);
+        Runtime = new Runtime(options.Services, options.Seed);
+        if (options.Storage is not null) Runtime.SetGlobal(options.Storage);
+        Assets = new GameAssets(Content);
+        Runtime.SetGlobal(Assets);
+        GameScenes.Register(Runtime, Content);
+        if (options.Boot) Boot();
+    }
+
+    public Runtime Runtime { get; }
+
+    public GameContent Content { get; }
+
+    public GameAssets Assets { get; }
+
+    public bool IsShutDown { get; private set; }
+
+    /// <summary>Opens the boot scene, which loads the level in play.</summary>
+    public void Boot()
+    {
+        Runtime.MakeCurrent();
+        Scene main = Runtime.Scenes.LoadSceneImmediate(GameScenes.Main);
+        Runtime.Scenes.SetActiveScene(main);
+    }
+
+    /// <summary>Advances one frame of <paramref name="realDeltaSeconds"/>.</summary>
+    public void Step(float realDeltaSeconds) => Runtime.Step(realDeltaSeconds);
+
+    /// <summary>Tells the game the window gained or lost focus (losing it saves).</summary>
+    public void SetFocus(bool hasFocus) => Runtime.SetFocus(hasFocus);
+
+    /// <summary>Ends the game: components hear that it quits and the save is written, as when focus is lost for good.</summary>
+    public void Shutdown()
+    {
+        if (IsShutDown) return;
+        IsShutDown = true;
+        Runtime.MakeCurrent();
+        Runtime.Quit();
+        SaveFile.instance.SaveToBase64();
+    }
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Stackyard.Engine;
+using Stackyard.Engine.Input;
+using Stackyard.Engine.Maths;
+using Stackyard.Engine.Scenes;
+using Stackyard.Engine.Ui;
+using Stackyard.Game.Content;
+using Stackyard.Game.Save;
+using Stackyard.Game.Template.Managers;
+
+namespace Stackyard.Game.Levels;
+
+/// <summary>
+/// The boot scene: the focus saver, and the loader with its loading screen (a full-screen panel with the
+/// game's name and a loading bar) drawn above everything else.
+/// </summary>
+public static class MainScene
+{
+    public static readonly Color Background = new(0.33f, 0.70f, 0.93f, 1f);
+    public static readonly Color BarBack = new(0.12f, 0.27f, 0.45f, 1f);
+    public static readonly Color BarFill = new(1f, 0.80f, 0.20f, 1f);
+
+    public static void Build(Scene scene, Runtime runtime)
+    {
+        GameAssets assets = GameAssets.Of(runtime);
+        // The joystick is the boot scene's; it stays off until the level has started.
+        runtime.GetSystem<InputState>().Joystick.Enabled = false;
+
+        SaveOnLoseFocus saver = new SceneObject(runtime, "SaveOnLoseFocus").AddComponent<SaveOnLoseFocus>();
+
+        var loaderObject = new SceneObject(runtime, "LoadManager");
+        var screen = new SceneObject(runtime, "LoadingScreen", loaderObject.Transform);
+        screen.AddComponent<UiCanvas>(c => c.SortOrder = 1000);
+        screen.AddComponent<UiRect>(r => r.Stretch());
+        PanelGroup group = screen.AddComponent<PanelGroup>();
+        screen.AddComponent<UiImage>(i =>
+        {
+            i.Color = Background;
+            i.RaycastTarget = true;
+        });
+
+        var title = new SceneObject(runtime, "Title", screen.Transform);
+        title.AddComponent<UiRect>(r =>
+        {
+            r.SetAnchor(new Vector2(0.5f, 0.4f));
+            r.Size = new Vector2(1200f, 160f);
+        });
+        title.AddComponent<UiText>(t =>
+        {
+            t.Text = "Stackyard";
+            t.FontSize = 120f;
+        });
+
+        var bar = new SceneObject(runtime, "Bar", screen.Transform);
+        bar.AddComponent<UiRect>(r =>
+        {
+            r.SetAnchor(new Vector2(0.5f, 0.75f));
+            r.Size = new Vector2(720f, 48f);
+        });
+        bar.AddComponent<UiImage>(i =>
+        {
+            i.Color = BarBack;
+            i.CornerRadius = 24f;
+        });
+        var fillObject = new SceneObject(runtime, "Fill", bar.Transform);
+        fillObject.AddComponent<UiRect>(r => r.Stretch());
+        UiImage fill = fillObject.AddComponent<UiImage>(i =>
+        {
+            i.Color = BarFill;
+            i.CornerRadius = 24f;
+            i.FillMethod = FillMethod.Horizontal;
+            i.FillAmount = 0f;
+        });
+
+        loaderObject.AddComponent<LoadManager>(l =>
+        {
+            l._debug = assets.Debug;
+            l._loadables = assets.Loadables.ToArray();
+            l._money = assets.Money;
+            l._loadManagerSo = assets.LoadManager;
+            l._levelList = assets.LevelList;
+            l._canvasGroup = group;
+            l._fill = fill;
+            l._saveOnLoseFocus = saver;
+        });
+    }
+}
