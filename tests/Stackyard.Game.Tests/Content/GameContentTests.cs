@@ -1,0 +1,97 @@
+using Stackyard.Game.Content;
+using Stackyard.Game.Template.Helpers;
+using Stackyard.Game.Template.Scriptable.Upgrades;
+
+namespace Stackyard.Game.Tests.Content;
+
+public sealed class GameContentTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("stackyard-content-").FullName;
+
+    public GameContentTests()
+    {
+        foreach (string f in Directory.GetFiles(GameContent.DefaultDirectory, "*.json"))
+            File.Copy(f, Path.Combine(_dir, Path.GetFileName(f)));
+    }
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    [Fact]
+    public void The_shipped_content_loads_with_a_table_for_every_kind_of_the_first_level()
+    {
+        GameContent content = GameContent.Load(_dir);
+
+        Assert.Equal(new[] { "Level1" }, content.LevelScenes);
+        Assert.Equal("true", content.RemoteConfig["newFeatures"]);
+        foreach (Line line in new[] { Line.Bottom, Line.Top, Line.Center })
+            foreach (UpgradeType type in Enum.GetValues<UpgradeType>())
+                Assert.Equal(type, content.Upgrades["level1/" + line + "/" + type].Type);
+        Assert.Equal(UpgradeType.Warehouse, content.Upgrades.Float("level1/player/speed").Type);
+        Assert.Equal(UpgradeType.ProcessSpeed, content.Upgrades.Int("level1/player/capacity").Type);
+        Assert.Equal(1, content.Upgrades["level1/player/nextZone"].GetLevelAmount());
+    }
+
+    [Fact]
+    public void Prices_grow_along_each_table_and_the_first_shop_is_cheap()
+    {
+        GameContent content = GameContent.Load(_dir);
+        foreach (string id in content.Upgrades.Ids)
+        {
+            IReadOnlyList<int> prices = content.Upgrades[id] switch
+            {
+                FloatUpgradeSettingsSO f => f.Values.Select(v => v.price).ToList(),
+                IntUpgradeSettingsSO i => i.Values.Select(v => v.price).ToList(),
+                _ => throw new InvalidOperationException(),
+            };
+            Assert.Equal(0, prices[0]);
+            for (int k = 2; k < prices.Count; k++)
+            {
+                double growth = prices[k] / (double)prices[k - 1];
+                Assert.True(growth is >= 1.3 and <= 1.6, id + " grows " + growth.ToString("0.00") + "x at level " + k);
+            }
+        }
+        Assert.True(content.Upgrades.Float("level1/Bottom/Money1").Values[2].price <= 150);
+    }
+
+    public static TheoryData<string, string, string> Faults => new()
+    {
+        { "levels.json", null!, "content/levels.json: missing (looked for " },
+        { "upgrades.json", "{\n  \"tables\": [\n    {\"id\": \"a\",,}\n  ]\n}", "content/upgrades.json: line 3, column " },
+        { "levels.json", "{\"levels\": [{\"name\": 5}]}", "content/levels.json: levels[0].name: expected a text" },
+        { "levels.json", "{\"levels\": [{\"name\": \"Nowhere\"}]}", "content/levels.json: levels[0].name: no level scene is named \"Nowhere\"" },
+        { "levels.json", "{\"levels\": []}", "content/levels.json: levels: needs at least one level" },
+        { "upgrades.json", "{\"tables\": [{\"id\": \"x\", \"kind\": \"int\", \"type\": \"Money1\", \"values\": [{\"value\": 1.5, \"price\": 0}]}]}", "content/upgrades.json: tables[0].values[0].value: expected an integer" },
+        { "upgrades.json", "{\"tables\": [{\"id\": \"x\", \"kind\": \"float\", \"type\": \"Money3\", \"values\": []}]}", "content/upgrades.json: tables[0].type: \"Money3\" is not one of ProcessSpeed" },
+        { "upgrades.json", "{\"tables\": [{\"id\": \"x\", \"kind\": \"float\", \"type\": \"Money1\", \"values\": []}]}", "content/upgrades.json: tables[0].values: needs at least one entry" },
+        { "upgrades.json", "{\"tables\": [{\"id\": \"x\", \"kind\": \"float\", \"type\": \"Money1\", \"values\": [{\"value\": 1.0}]}]}", "content/upgrades.json: tables[0].values[0].price: missing" },
+        { "upgrades.json", "{\"tables\": [{\"id\": \"x\", \"kind\": \"float\", \"type\": \"Money1\", \"values\": [{\"value\": 1.0, \"price\": -4}]}]}", "content/upgrades.json: tables[0].values[0].price: must not be negative" },
+        { "upgrades.json", "{\"tables\": [{\"id\": \"x\", \"kind\": \"long\", \"type\": \"Money1\", \"values\": [{\"value\": 1, \"price\": 0}]}]}", "content/upgrades.json: tables[0].kind: expected \"float\" or \"int\"" },
+        { "remote-config.json", "{\"newFeatures\": 1}", "content/remote-config.json: newFeatures: expected a text" },
+        { "remote-config.json", "[]", "content/remote-config.json: expected an object" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void A_bad_file_stops_the_load_with_one_line_naming_file_and_field(string file, string? text, string expected)
+    {
+        string path = Path.Combine(_dir, file);
+        if (text is null) File.Delete(path);
+        else File.WriteAllText(path, text);
+
+        var e = Assert.Throws<ContentException>(() => GameContent.Load(_dir));
+
+        Assert.StartsWith(expected, e.Message);
+        Assert.DoesNotContain('\n', e.Message);
+    }
+
+    [Fact]
+    public void Duplicate_table_ids_are_refused()
+    {
+        string table = "{\"id\": \"dup\", \"kind\": \"int\", \"type\": \"Food\", \"values\": [{\"value\": 0, \"price\": 0}]}";
+        File.WriteAllText(Path.Combine(_dir, "upgrades.json"), "{\"tables\": [" + table + "," + table + "]}");
+
+        var e = Assert.Throws<ContentException>(() => GameContent.Load(_dir));
+
+        Assert.Equal("content/upgrades.json: tables[1].id: the id \"dup\" is used twice", e.Message);
+    }
+}
