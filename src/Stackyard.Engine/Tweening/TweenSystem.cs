@@ -47,7 +47,9 @@ public sealed class TweenSystem : RuntimeSystem
     public int KillAll(EngineObject target, bool complete = false)
     {
         int n = 0;
-        for (int i = 0; i < _tweens.Count; i++)
+        // Tweens started by completion callbacks during this call are left alone.
+        int count = _tweens.Count;
+        for (int i = 0; i < count; i++)
         {
             Tween t = _tweens[i];
             if (t.Done || t.Parent is not null || t.Target != target) continue;
@@ -60,7 +62,8 @@ public sealed class TweenSystem : RuntimeSystem
     /// <summary>Kills every active tween of this runtime.</summary>
     public void KillAll(bool complete = false)
     {
-        for (int i = 0; i < _tweens.Count; i++)
+        int count = _tweens.Count;
+        for (int i = 0; i < count; i++)
         {
             Tween t = _tweens[i];
             if (!t.Done && t.Parent is null) t.Kill(complete);
