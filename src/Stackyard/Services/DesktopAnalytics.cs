@@ -1,0 +1,153 @@
+using System.Buffers;
+using System.Text.Json;
+using Stackyard.Engine.Services;
+using Stackyard.Game.Content;
+
+namespace Stackyard.Services;
+
+/// <summary>
+/// Analytics on the desktop: every call is appended as one JSON line to "analytics.jsonl" in the data
+/// folder (frame number, kind, fields, and the custom dimension once set). The remote configuration is
+/// the content's remote-config.json, overridden by "remote-config.json" in the data folder, overridden
+/// by values given on the command line; it becomes available, with its notification, on frame
+/// <see cref="DeliverOnFrame"/>. A log that cannot be written is reported once on the error writer and
+/// the game goes on.
+/// </summary>
+public sealed class DesktopAnalytics : IAnalyticsService, IFrameService
+{
+    public const string LogFileName = "analytics.jsonl";
+    public const string OverrideFileName = "remote-config.json";
+
+    private readonly Dictionary<string, string> _remote = new(StringComparer.Ordinal);
+    private readonly TextWriter _errors;
+    private readonly ArrayBufferWriter<byte> _line = new(256);
+    private int _frame;
+    private string? _dimension;
+    private bool _reportedFailure;
+
+    /// <exception cref="ContentException">The data folder's remote-config.json is unreadable or ill-typed.</exception>
+    public DesktopAnalytics(
+        string dataFolder,
+        IReadOnlyDictionary<string, string> contentDefaults,
+        IReadOnlyDictionary<string, string>? commandLine = null,
+        TextWriter? errors = null,
+        int deliverOnFrame = 2)
+    {
+        DataFolder = dataFolder;
+        LogPath = Path.Combine(dataFolder, LogFileName);
+        DeliverOnFrame = deliverOnFrame;
+        _errors = errors ?? Console.Error;
+        foreach (KeyValuePair<string, string> e in contentDefaults) _remote[e.Key] = e.Value;
+        string overridePath = Path.Combine(dataFolder, OverrideFileName);
+        if (File.Exists(overridePath))
+        {
+            byte[] bytes;
+            try { bytes = File.ReadAllBytes(overridePath); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new ContentException(overridePath + ": cannot be read: " + e.Message, e);
+            }
+            foreach (KeyValuePair<string, string> e in GameContent.ReadRemoteConfig(ContentFile.Parse(overridePath, bytes)))
+                _remote[e.Key] = e.Value;
+        }
+        if (commandLine is not null)
+            foreach (KeyValuePair<string, string> e in commandLine) _remote[e.Key] = e.Value;
+    }
+
+    public string DataFolder { get; }
+
+    public string LogPath { get; }
+
+    /// <summary>Frame on which the remote configuration arrives.</summary>
+    public int DeliverOnFrame { get; }
+
+    public bool IsRemoteConfigReady { get; private set; }
+
+    public event Action? RemoteConfigUpdated;
+
+    /// <summary>Parses a command-line override "KEY=VALUE".</summary>
+    public static KeyValuePair<string, string> ParseOverride(string text)
+    {
+        int eq = text.IndexOf('=');
+        if (eq <= 0) throw new FormatException("expected KEY=VALUE, got \"" + text + "\"");
+        return new KeyValuePair<string, string>(text[..eq].Trim(), text[(eq + 1)..].Trim());
+    }
+
+    public void Tick(int frame)
+    {
+        _frame = frame;
+        if (IsRemoteConfigReady || frame < DeliverOnFrame) return;
+        IsRemoteConfigReady = true;
+        Append(static (w, _) => w.WriteString("event", "remoteConfig"), this);
+        RemoteConfigUpdated?.Invoke();
+    }
+
+    public string GetRemoteConfigValue(string key, string defaultValue) =>
+        IsRemoteConfigReady && _remote.TryGetValue(key, out string? v) ? v : defaultValue;
+
+    public void DesignEvent(string eventName) => Append(static (w, name) =>
+    {
+        w.WriteString("event", "design");
+        w.WriteString("name", name);
+    }, eventName);
+
+    public void DesignEvent(string eventName, float value) => Append(static (w, e) =>
+    {
+        w.WriteString("event", "design");
+        w.WriteString("name", e.eventName);
+        w.WriteNumber("value", e.value);
+    }, (eventName, value));
+
+    public void ProgressionEvent(ProgressionStatus status, string stage) => Append(static (w, e) =>
+    {
+        w.WriteString("event", "progression");
+        w.WriteString("status", e.status.ToString());
+        w.WriteString("stage", e.stage);
+    }, (status, stage));
+
+    public void ResourceEvent(ResourceFlow flow, string currency, float amount, string itemType, string itemId) => Append(static (w, e) =>
+    {
+        w.WriteString("event", "resource");
+        w.WriteString("flow", e.flow.ToString());
+        w.WriteString("currency", e.currency);
+        w.WriteNumber("amount", e.amount);
+        w.WriteString("itemType", e.itemType);
+        w.WriteString("itemId", e.itemId);
+    }, (flow, currency, amount, itemType, itemId));
+
+    public void SetCustomDimension01(string value)
+    {
+        _dimension = value;
+        Append(static (w, v) =>
+        {
+            w.WriteString("event", "dimension01");
+            w.WriteString("value", v);
+        }, value);
+    }
+
+    private void Append<T>(Action<Utf8JsonWriter, T> fields, T state)
+    {
+        _line.Clear();
+        using (var w = new Utf8JsonWriter(_line))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("frame", _frame);
+            fields(w, state);
+            if (_dimension is not null) w.WriteString("dimension01", _dimension);
+            w.WriteEndObject();
+        }
+        try
+        {
+            Directory.CreateDirectory(DataFolder);
+            using var log = new FileStream(LogPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            log.Write(_line.WrittenSpan);
+            log.WriteByte((byte)'\n');
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (_reportedFailure) return;
+            _reportedFailure = true;
+            _errors.WriteLine("stackyard: could not write the analytics log " + LogPath + ": " + e.Message);
+        }
+    }
+}
