@@ -6,12 +6,13 @@ using Stackyard.Engine.Scenes;
 using Stackyard.Engine.Ui;
 using Stackyard.Game.Content;
 using Stackyard.Game.Save;
+using Stackyard.Game.Template.Helpers;
 using Stackyard.Game.Template.Managers;
 
 namespace Stackyard.Game.Levels;
 
 /// <summary>
-/// The boot scene: the focus saver, and the loader with its loading screen (a full-screen panel with the
+/// The boot scene: the focus saver, the debug actions (the window binds them to keys), and the loader with its loading screen (a full-screen panel with the
 /// game's name and a loading bar) drawn above everything else.
 /// </summary>
 public static class MainScene
@@ -27,6 +28,7 @@ public static class MainScene
         runtime.GetSystem<InputState>().Joystick.Enabled = false;
 
         SaveOnLoseFocus saver = new SceneObject(runtime, "SaveOnLoseFocus").AddComponent<SaveOnLoseFocus>();
+        new SceneObject(runtime, "DebugButtons").AddComponent<DebugButtons>(d => d._money = assets.Money);
 
         var loaderObject = new SceneObject(runtime, "LoadManager");
         var screen = new SceneObject(runtime, "LoadingScreen", loaderObject.Transform);

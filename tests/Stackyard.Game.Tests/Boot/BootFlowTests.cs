@@ -166,4 +166,19 @@ public sealed class BootFlowTests : IDisposable
         Assert.Equal(0, GameAssets.Of(_game.Runtime).Money.value);
         Assert.Equal(1, save.gameData.GetUpgrade(UpgradeType.Money1, Line.Bottom));
     }
+
+    [Theory]
+    [InlineData(250, 250)]
+    [InlineData(0, 0)]
+    [InlineData(-1, 40)]
+    public void The_debug_money_is_applied_only_on_request_and_only_when_not_negative(int debugMoney, int expected)
+    {
+        GameAssets assets = GameAssets.Of(_game.Runtime);
+        assets.Money.value = 40;
+        assets.Debug.money = debugMoney;
+
+        _game.Loader.LoadDebug();
+
+        Assert.Equal(expected, assets.Money.value);
+    }
 }
