@@ -1,10 +1,46 @@
+using System.Numerics;
 using Stackyard.Engine.Scenes;
 
 namespace Stackyard.Engine.Physics;
 
-/// <summary>Base of trigger volumes and solid colliders (box, sphere, capsule).</summary>
+/// <summary>
+/// Base of the volumes the physics step knows: boxes, spheres and capsules, placed in the world by their
+/// object's transform (position, rotation and lossy scale). A collider takes part while it is switched on
+/// and its object is active: it joins the runtime's <see cref="PhysicsWorld"/> when switched on and leaves
+/// it when switched off, deactivated or destroyed.
+///
+/// A trigger (<see cref="IsTrigger"/>) reports enter, stay and leave to every component of both objects
+/// whenever it touches another collider, trigger or not; two solid colliders report nothing (there is no
+/// solid response). See <see cref="PhysicsWorld"/> for the exact rules.
+/// </summary>
 public abstract class Collider : Component
 {
-    /// <summary>Reports contacts as a trigger (enter, stay, leave) rather than blocking.</summary>
+    /// <summary>Reports contacts as a trigger (enter, stay, leave) rather than being a plain solid volume.</summary>
     public bool IsTrigger { get; set; }
+
+    /// <summary>Position in the world's collider list while registered, else -1.</summary>
+    internal int WorldSlot = -1;
+
+    /// <summary>Number given at each registration; pairs are keyed and ordered by it.</summary>
+    internal int Serial;
+
+    internal PhysicsWorld? World;
+
+    /// <summary>True while the collider takes part in the physics step.</summary>
+    public bool IsRegistered => WorldSlot >= 0;
+
+    /// <summary>The collider's volume in world space, from the transform as it is now.</summary>
+    internal abstract void ComputeShape(out ColliderShape shape);
+
+    /// <summary>Axis-aligned world bounds of the volume as it is now (minimum and maximum corners).</summary>
+    public void GetBounds(out Vector3 min, out Vector3 max)
+    {
+        ComputeShape(out ColliderShape s);
+        min = s.Min;
+        max = s.Max;
+    }
+
+    protected internal sealed override void OnEnable() => Runtime.GetSystem<PhysicsWorld>().Register(this);
+
+    protected internal sealed override void OnDisable() => World?.Unregister(this);
 }

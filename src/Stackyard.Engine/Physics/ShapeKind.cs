@@ -1,0 +1,8 @@
+namespace Stackyard.Engine.Physics;
+
+internal enum ShapeKind : byte
+{
+    Box,
+    Sphere,
+    Capsule,
+}
