@@ -3,7 +3,8 @@ namespace Stackyard.Services;
 /// <summary>
 /// Where the game keeps its save, analytics log and overrides: the folder given with <c>--data-dir</c>,
 /// else the one in the environment variable STACKYARD_DATA_DIR, else the platform's per-user application
-/// data folder with "Stackyard" below it (on Linux $XDG_DATA_HOME or ~/.local/share).
+/// data folder with "Stackyard" below it (on Linux $XDG_DATA_HOME or ~/.local/share, on macOS
+/// ~/Library/Application Support, on Windows %LOCALAPPDATA%).
 /// </summary>
 public static class DataFolderResolver
 {
@@ -23,22 +24,24 @@ public static class DataFolderResolver
 
     private static string PlatformDataHome(Func<string, string?> environment)
     {
-        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
-        {
-            string? xdg = environment("XDG_DATA_HOME");
-            if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return xdg;
-            string home = environment("HOME") is { Length: > 0 } h ? h : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            return Path.Combine(home, ".local", "share");
-        }
-        if (OperatingSystem.IsMacOS())
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support");
-        return Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        string home = Home(environment);
+        if (OperatingSystem.IsWindows())
+            return environment("LOCALAPPDATA") is { Length: > 0 } local ? local : Path.Combine(home, "AppData", "Local");
+        if (OperatingSystem.IsMacOS()) return Path.Combine(home, "Library", "Application Support");
+        string? xdg = environment("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return xdg;
+        return Path.Combine(home, ".local", "share");
     }
+
+    private static string Home(Func<string, string?> environment) =>
+        environment("HOME") is { Length: > 0 } home ? home
+        : environment("USERPROFILE") is { Length: > 0 } profile ? profile
+        : Directory.GetCurrentDirectory();
 
     private static string Full(string path)
     {
-        if (path.StartsWith("~/", StringComparison.Ordinal) || path == "~")
-            path = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), path.Length > 2 ? path[2..] : "");
+        if (path == "~" || path.StartsWith("~/", StringComparison.Ordinal))
+            path = Path.Combine(Home(Environment.GetEnvironmentVariable), path.Length > 2 ? path[2..] : "");
         return Path.TrimEndingDirectorySeparator(Path.GetFullPath(path));
     }
 }
