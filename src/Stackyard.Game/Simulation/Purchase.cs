@@ -1,0 +1,6 @@
+using Stackyard.Game.Template.Helpers;
+
+namespace Stackyard.Game.Simulation;
+
+/// <summary>One completed purchase: when (simulated seconds), its progress key, the level it reached and what it cost.</summary>
+public readonly record struct Purchase(double Time, UpgradeType Type, Line Line, int Level, int Price);

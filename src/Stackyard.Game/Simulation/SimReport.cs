@@ -1,0 +1,158 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Stackyard.Game.Simulation;
+
+/// <summary>
+/// What a headless run did: where the save stands, how fast and how lean the frames were, every purchase,
+/// every analytics event by full name, and every error. <see cref="ToJson"/> gives the report file.
+/// </summary>
+public sealed class SimReport
+{
+    public int Level { get; init; }
+
+    public int LevelTry { get; init; }
+
+    public int TutorialStep { get; init; }
+
+    public int Money { get; init; }
+
+    public bool NewFeatures { get; init; }
+
+    public int Seed { get; init; }
+
+    public float FrameTime { get; init; }
+
+    public bool Autopilot { get; init; }
+
+    public double SimulatedSeconds { get; init; }
+
+    public double WallSeconds { get; init; }
+
+    public double SpeedRatio => WallSeconds > 0 ? SimulatedSeconds / WallSeconds : 0;
+
+    public int Frames { get; init; }
+
+    /// <summary>Time of the game's frame step in milliseconds.</summary>
+    public Spread UpdateMs { get; init; }
+
+    /// <summary>Time the autopilot took to choose its input, in milliseconds.</summary>
+    public Spread AutopilotMs { get; init; }
+
+    /// <summary>Mean managed bytes allocated per frame (game and autopilot) over the second half of the run.</summary>
+    public double AllocatedBytesPerFrame { get; init; }
+
+    /// <summary>Frames of the second half that allocated anything.</summary>
+    public int AllocatingFrames { get; init; }
+
+    public int? UntilLevel { get; init; }
+
+    public bool ReachedLevel { get; init; }
+
+    public IReadOnlyList<Purchase> Purchases { get; init; } = [];
+
+    public IReadOnlyList<KeyValuePair<string, int>> Analytics { get; init; } = [];
+
+    /// <summary>Message and stack trace of each reported error (at most the run's limit).</summary>
+    public IReadOnlyList<string> Errors { get; init; } = [];
+
+    public int ErrorCount { get; init; }
+
+    /// <summary>No error, and the level was reached when one was asked for.</summary>
+    public bool Succeeded => ErrorCount == 0 && (UntilLevel is null || ReachedLevel);
+
+    /// <summary>
+    /// The report as indented JSON. Without <paramref name="measurements"/> the figures that depend on the
+    /// machine (wall time, speed, frame times, allocations) are left out, so two runs of one seed compare equal.
+    /// </summary>
+    public string ToJson(bool measurements = true)
+    {
+        using var stream = new MemoryStream();
+        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("level", Level);
+            w.WriteNumber("levelTry", LevelTry);
+            w.WriteNumber("tutorialStep", TutorialStep);
+            w.WriteNumber("money", Money);
+            w.WriteBoolean("newFeatures", NewFeatures);
+            w.WriteNumber("seed", Seed);
+            w.WriteNumber("dt", Round(FrameTime, 6));
+            w.WriteBoolean("autopilot", Autopilot);
+            if (UntilLevel is { } until)
+            {
+                w.WriteNumber("untilLevel", until);
+                w.WriteBoolean("reachedLevel", ReachedLevel);
+            }
+            w.WriteNumber("simulatedSeconds", Round(SimulatedSeconds, 3));
+            if (measurements)
+            {
+                w.WriteNumber("wallSeconds", Round(WallSeconds, 3));
+                w.WriteNumber("speedRatio", Round(SpeedRatio, 1));
+            }
+            w.WriteNumber("frames", Frames);
+            if (measurements)
+            {
+                WriteSpread(w, "updateMs", UpdateMs);
+                WriteSpread(w, "autopilotMs", AutopilotMs);
+                w.WriteNumber("allocatedBytesPerFrame", Round(AllocatedBytesPerFrame, 2));
+                w.WriteNumber("allocatingFrames", AllocatingFrames);
+            }
+
+            w.WriteStartArray("purchases");
+            foreach (Purchase p in Purchases)
+            {
+                w.WriteStartObject();
+                w.WriteNumber("time", Round(p.Time, 2));
+                w.WriteString("type", p.Type.ToString());
+                w.WriteString("line", p.Line.ToString());
+                w.WriteNumber("level", p.Level);
+                w.WriteNumber("price", p.Price);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+
+            w.WriteStartObject("analytics");
+            foreach (KeyValuePair<string, int> e in Analytics) w.WriteNumber(e.Key, e.Value);
+            w.WriteEndObject();
+
+            w.WriteStartArray("errors");
+            foreach (string e in Errors) w.WriteStringValue(e);
+            w.WriteEndArray();
+            if (ErrorCount > Errors.Count) w.WriteNumber("errorCount", ErrorCount);
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    /// <summary>A few lines for the console.</summary>
+    public string Summary()
+    {
+        var c = CultureInfo.InvariantCulture;
+        var sb = new StringBuilder();
+        sb.Append(c, $"level {Level} (try {LevelTry}), tutorial step {TutorialStep}, money {Money}, {Purchases.Count} purchases");
+        if (UntilLevel is { } until) sb.Append(c, $", level {until} {(ReachedLevel ? "reached" : "not reached")}");
+        sb.AppendLine();
+        sb.Append(c, $"{SimulatedSeconds:0.#} simulated s in {WallSeconds:0.###} s ({SpeedRatio:0.#}x real time), {Frames} frames").AppendLine();
+        sb.Append(c, $"update ms: median {UpdateMs.Median:0.####}, p99 {UpdateMs.P99:0.####}, max {UpdateMs.Max:0.###}; allocated {AllocatedBytesPerFrame:0.##} bytes/frame in steady state").AppendLine();
+        if (ErrorCount > 0)
+        {
+            sb.Append(c, $"{ErrorCount} error(s); the first:").AppendLine();
+            sb.Append(Errors[0]).AppendLine();
+        }
+        return sb.ToString();
+    }
+
+    private static void WriteSpread(Utf8JsonWriter w, string name, Spread s)
+    {
+        w.WriteStartObject(name);
+        w.WriteNumber("median", Round(s.Median, 4));
+        w.WriteNumber("p99", Round(s.P99, 4));
+        w.WriteNumber("max", Round(s.Max, 4));
+        w.WriteEndObject();
+    }
+
+    private static double Round(double v, int digits) => Math.Round(v, digits, MidpointRounding.ToEven);
+}
