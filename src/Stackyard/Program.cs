@@ -7,13 +7,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        var root = new RootCommand("Stackyard");
-        root.Subcommands.Add(SimCommand.Create());
-        root.SetAction(_ =>
-        {
-            Console.Error.WriteLine("stackyard: the window is not built yet");
-            return 1;
-        });
+        RootCommand root = BuildCommands();
         ParseResult result = root.Parse(args);
         if (result.Errors.Count > 0)
         {
@@ -26,8 +20,19 @@ public static class Program
         }
         catch (Exception e)
         {
+            // The edge of the program: one line for the player, never a stack trace.
             Console.Error.WriteLine($"stackyard: {e.Message}");
             return 1;
         }
+    }
+
+    /// <summary>The command tree; each command lives in its own file under Commands/.</summary>
+    internal static RootCommand BuildCommands()
+    {
+        var root = new RootCommand("Stackyard: carry, build and sell on a little island of farms.");
+        PlayCommand.AttachDefault(root);
+        root.Subcommands.Add(PlayCommand.Create());
+        root.Subcommands.Add(SimCommand.Create());
+        return root;
     }
 }

@@ -1,0 +1,59 @@
+namespace Stackyard.Engine.Rendering;
+
+/// <summary>
+/// Every drawable that is switched on, kept in flat lists so the window can walk them each frame without
+/// searching the scene or allocating. Renderers add themselves when switched on and leave when switched
+/// off; the order of the lists is not meaningful.
+/// </summary>
+public sealed class RenderRegistry : RuntimeSystem
+{
+    private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<LineSegment> _lines = new();
+
+    public IReadOnlyList<MeshRenderer> Renderers => _renderers;
+
+    public IReadOnlyList<LineSegment> Lines => _lines;
+
+    /// <summary>Bumped when a renderer joins or leaves; a cache keyed on the set of renderers can watch it.</summary>
+    public int Version { get; private set; }
+
+    internal void Add(MeshRenderer r)
+    {
+        if (r.RegistryIndex >= 0) return;
+        r.RegistryIndex = _renderers.Count;
+        _renderers.Add(r);
+        Version++;
+    }
+
+    internal void Remove(MeshRenderer r)
+    {
+        int i = r.RegistryIndex;
+        if (i < 0 || i >= _renderers.Count || _renderers[i] != r) return;
+        int last = _renderers.Count - 1;
+        MeshRenderer moved = _renderers[last];
+        _renderers[i] = moved;
+        moved.RegistryIndex = i;
+        _renderers.RemoveAt(last);
+        r.RegistryIndex = -1;
+        Version++;
+    }
+
+    internal void Add(LineSegment l)
+    {
+        if (l.RegistryIndex >= 0) return;
+        l.RegistryIndex = _lines.Count;
+        _lines.Add(l);
+    }
+
+    internal void Remove(LineSegment l)
+    {
+        int i = l.RegistryIndex;
+        if (i < 0 || i >= _lines.Count || _lines[i] != l) return;
+        int last = _lines.Count - 1;
+        LineSegment moved = _lines[last];
+        _lines[i] = moved;
+        moved.RegistryIndex = i;
+        _lines.RemoveAt(last);
+        l.RegistryIndex = -1;
+    }
+}

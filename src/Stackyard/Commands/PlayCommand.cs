@@ -1,0 +1,109 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using Stackyard.Window;
+
+namespace Stackyard.Commands;
+
+/// <summary>
+/// `stackyard play` (also what runs with no command): opens the window and plays. The same options sit on
+/// the root command so that `stackyard --size 800x600` works without naming the command.
+/// </summary>
+internal sealed class PlayCommand
+{
+    private readonly Option<string?> _dataDir = new("--data-dir") { HelpName = "FOLDER", Description = "Folder for the save file (default: the user's data folder)" };
+    private readonly Option<int?> _seed = new("--seed") { HelpName = "N", Description = "Seed of the game's random source (default: from the clock)" };
+    private readonly Option<string> _size = new("--size") { HelpName = "WxH", Description = "Window size as WIDTHxHEIGHT", DefaultValueFactory = _ => "1280x720" };
+    private readonly Option<string> _msaa = new("--msaa") { HelpName = "on|off", Description = "4x multisampling: on or off", DefaultValueFactory = _ => "on" };
+    private readonly Option<string?> _screenshot = new("--screenshot") { HelpName = "FILE", Description = "Write a PNG of the window to FILE and exit" };
+    private readonly Option<float> _after = new("--after") { HelpName = "SECONDS", Description = "Simulated seconds before the screenshot", DefaultValueFactory = _ => 3f };
+    private readonly Option<float?> _bench = new("--bench") { HelpName = "SECONDS", Description = "Run for SECONDS and print the median frame time and the share spent drawing" };
+    private readonly Option<bool> _debug = new("--debug") { Description = "Enable the debug keys (M: add money, R: reset the game)" };
+    private readonly Option<bool> _autoplay = new("--autoplay") { Description = "Let the autopilot play" };
+    private readonly Option<string?> _newFeatures = new("--new-features") { HelpName = "on|off", Description = "Force the new-features flag: on or off (default: remote configuration)" };
+    private readonly Option<bool> _showcase = new("--showcase") { Description = "Show every model of the art kit instead of the game" };
+
+    private PlayCommand()
+    {
+        _size.Validators.Add(r =>
+        {
+            string? text = r.GetValueOrDefault<string>();
+            if (text is not null && !OptionParsing.TryParseSize(text, out _, out _, out string e)) r.AddError(e);
+        });
+        _msaa.Validators.Add(r => ValidateSwitch(r, "--msaa"));
+        _newFeatures.Validators.Add(r => ValidateSwitch(r, "--new-features"));
+        _after.Validators.Add(r =>
+        {
+            float v = r.GetValueOrDefault<float>();
+            if (!(v >= 0f) || v > 3600f) r.AddError($"--after expects seconds from 0 to 3600, not {v.ToString(CultureInfo.InvariantCulture)}");
+        });
+        _bench.Validators.Add(r =>
+        {
+            float? v = r.GetValueOrDefault<float?>();
+            if (v is not null && (!(v > 0f) || v > 3600f)) r.AddError("--bench expects seconds from 0 to 3600");
+        });
+        _screenshot.Validators.Add(r =>
+        {
+            string? path = r.GetValueOrDefault<string?>();
+            if (string.IsNullOrWhiteSpace(path)) r.AddError("--screenshot expects a file name");
+        });
+    }
+
+    /// <summary>Adds the play options and action to <paramref name="command"/>.</summary>
+    private void Attach(Command command)
+    {
+        command.Options.Add(_dataDir);
+        command.Options.Add(_seed);
+        command.Options.Add(_size);
+        command.Options.Add(_msaa);
+        command.Options.Add(_screenshot);
+        command.Options.Add(_after);
+        command.Options.Add(_bench);
+        command.Options.Add(_debug);
+        command.Options.Add(_autoplay);
+        command.Options.Add(_newFeatures);
+        command.Options.Add(_showcase);
+        command.SetAction(Run);
+    }
+
+    /// <summary>The `play` subcommand.</summary>
+    public static Command Create()
+    {
+        var command = new Command("play", "Open the game window and play (the default command)");
+        new PlayCommand().Attach(command);
+        return command;
+    }
+
+    /// <summary>Makes play the action of the root command too.</summary>
+    public static void AttachDefault(RootCommand root) => new PlayCommand().Attach(root);
+
+    private int Run(ParseResult result)
+    {
+        OptionParsing.TryParseSize(result.GetValue(_size)!, out int w, out int h, out _);
+        OptionParsing.TryParseSwitch("--msaa", result.GetValue(_msaa)!, out bool msaa, out _);
+        bool? newFeatures = null;
+        if (result.GetValue(_newFeatures) is { } nf && OptionParsing.TryParseSwitch("--new-features", nf, out bool on, out _)) newFeatures = on;
+        var options = new PlayOptions
+        {
+            DataDir = result.GetValue(_dataDir),
+            Seed = result.GetValue(_seed),
+            Width = w,
+            Height = h,
+            Msaa = msaa,
+            Screenshot = result.GetValue(_screenshot),
+            After = result.GetValue(_after),
+            Bench = result.GetValue(_bench),
+            Debug = result.GetValue(_debug),
+            Autoplay = result.GetValue(_autoplay),
+            NewFeatures = newFeatures,
+            Showcase = result.GetValue(_showcase),
+        };
+        return GameWindow.Run(options);
+    }
+
+    private static void ValidateSwitch(OptionResult r, string name)
+    {
+        string? text = r.GetValueOrDefault<string?>();
+        if (text is not null && !OptionParsing.TryParseSwitch(name, text, out _, out string e)) r.AddError(e);
+    }
+}

@@ -1,0 +1,18 @@
+namespace Stackyard.Commands;
+
+/// <summary>Everything `stackyard play` was asked to do.</summary>
+internal sealed record PlayOptions
+{
+    public string? DataDir { get; init; }
+    public int? Seed { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Msaa { get; init; } = true;
+    public string? Screenshot { get; init; }
+    public float After { get; init; } = 3f;
+    public float? Bench { get; init; }
+    public bool Debug { get; init; }
+    public bool Autoplay { get; init; }
+    public bool? NewFeatures { get; init; }
+    public bool Showcase { get; init; }
+}

@@ -1,0 +1,44 @@
+using System.Runtime.InteropServices;
+
+namespace Stackyard.Platform;
+
+/// <summary>
+/// Tells whether a window can be opened. The drawing library kills the process when there is no display,
+/// so the program asks the X server first (opening and closing the display through libX11).
+/// </summary>
+internal static partial class DisplayCheck
+{
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplay(string? name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
+
+    /// <summary>Null when a window can be opened, else the reason in one line.</summary>
+    public static string? Problem()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return null;
+        string? name = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(name))
+        {
+            return Environment.GetEnvironmentVariable("WAYLAND_DISPLAY") is { Length: > 0 }
+                ? "no X display (DISPLAY is not set; the game needs X11 or XWayland)"
+                : "no display to open a window on (DISPLAY is not set)";
+        }
+        try
+        {
+            IntPtr d = XOpenDisplay(name);
+            if (d == IntPtr.Zero) return $"cannot open the display \"{name}\"";
+            XCloseDisplay(d);
+            return null;
+        }
+        catch (DllNotFoundException)
+        {
+            return "libX11 is not installed, so no window can be opened";
+        }
+        catch (EntryPointNotFoundException)
+        {
+            return "libX11 is unusable, so no window can be opened";
+        }
+    }
+}

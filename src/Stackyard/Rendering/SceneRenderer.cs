@@ -1,0 +1,376 @@
+using System.Numerics;
+using Raylib_cs;
+using Stackyard.Engine;
+using Stackyard.Engine.Rendering;
+using Transform = Stackyard.Engine.Scenes.Transform;
+using EColor = Stackyard.Engine.Maths.Color;
+using RMaterial = Raylib_cs.Material;
+
+namespace Stackyard.Rendering;
+
+/// <summary>
+/// Draws a runtime's renderers, shadows and line segments through a <see cref="ViewPose"/>. Opaque parts
+/// are batched per shape into one instanced call each (their colour rides in the instance matrix);
+/// translucent parts (fading materials) are drawn one by one from back to front; blob shadows and lines
+/// go through the immediate batch. Every buffer is kept between frames, so a steady frame allocates nothing.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private const int KindCount = 6;
+    private const float ShadowY = 0.03f;
+
+    private readonly Mesh[] _meshes = new Mesh[KindCount];
+    private readonly Matrix4x4[][] _instances = new Matrix4x4[KindCount][];
+    private readonly int[] _instanceCounts = new int[KindCount];
+    private Shader _litShader;
+    private Shader _instancedShader;
+    private RMaterial _litMaterial;
+    private RMaterial _instancedMaterial;
+    private Texture2D _blobTexture;
+    private Texture2D _white;
+    private int _locSmooth;
+    private readonly ShaderLocations _litLocs;
+    private readonly ShaderLocations _instLocs;
+
+    private Translucent[] _translucent = new Translucent[64];
+    private int _translucentCount;
+    private Blob[] _blobs = new Blob[256];
+    private int _blobCount;
+    private readonly TranslucentOrder _order = new();
+
+    public SceneRenderer()
+    {
+        for (int k = 0; k < KindCount; k++)
+        {
+            _meshes[k] = Upload(MeshData.Create((PrimitiveMesh)k));
+            _instances[k] = new Matrix4x4[256];
+        }
+        _litShader = Raylib.LoadShaderFromMemory(Shaders.Vertex, Shaders.Fragment);
+        _instancedShader = Raylib.LoadShaderFromMemory(Shaders.InstancedVertex, Shaders.InstancedFragment);
+        _instancedShader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(_instancedShader, "mvp");
+        _instancedShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_instancedShader, "instanceTransform");
+        _litShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(_litShader, "matModel");
+        _litShader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(_litShader, "matNormal");
+        _locSmooth = Raylib.GetShaderLocation(_litShader, "smoothShading");
+        _litLocs = new ShaderLocations(_litShader);
+        _instLocs = new ShaderLocations(_instancedShader);
+
+        _litMaterial = Raylib.LoadMaterialDefault();
+        _litMaterial.Shader = _litShader;
+        _instancedMaterial = Raylib.LoadMaterialDefault();
+        _instancedMaterial.Shader = _instancedShader;
+
+        _blobTexture = MakeBlobTexture();
+        Raylib.SetTextureFilter(_blobTexture, TextureFilter.Bilinear);
+        Image white = Raylib.GenImageColor(2, 2, Color.White);
+        _white = Raylib.LoadTextureFromImage(white);
+        Raylib.UnloadImage(white);
+    }
+
+    public bool ShadersValid => Raylib.IsShaderValid(_litShader) && Raylib.IsShaderValid(_instancedShader);
+
+    /// <summary>Direction the sunlight travels (down, towards +X and +Z: lit faces look back and left).</summary>
+    public Vector3 LightDirection { get; set; } = Vector3.Normalize(new Vector3(0.35f, -0.8f, 0.75f));
+
+    public Vector3 LightColor { get; set; } = new(0.74f, 0.7f, 0.62f);
+
+    public Vector3 SkyColor { get; set; } = new(0.44f, 0.47f, 0.56f);
+
+    public Vector3 GroundColor { get; set; } = new(0.3f, 0.3f, 0.36f);
+
+    /// <summary>Parts drawn in the last frame (instanced plus translucent), for the benchmark.</summary>
+    public int LastPartCount { get; private set; }
+
+    /// <summary>Draws the 3D scene. Call between BeginDrawing and EndDrawing.</summary>
+    public void Draw(Runtime runtime, in ViewPose view)
+    {
+        RenderRegistry registry = runtime.GetSystem<RenderRegistry>();
+        Collect(registry);
+
+        Raylib.BeginMode3D(new Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfView, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.View));
+        // The flip in the projection turns outside faces clockwise on screen.
+        Rlgl.SetCullFace(0);
+
+        SetLighting(_instancedShader, _instLocs, view.Position);
+        SetLighting(_litShader, _litLocs, view.Position);
+
+        for (int k = 0; k < KindCount; k++)
+        {
+            int n = _instanceCounts[k];
+            if (n == 0) continue;
+            fixed (Matrix4x4* p = _instances[k]) Raylib.DrawMeshInstanced(_meshes[k], _instancedMaterial, p, n);
+        }
+
+        DrawBlobs();
+        DrawTranslucent(view);
+        DrawLines(registry, view);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
+        Raylib.EndMode3D();
+    }
+
+    private void Collect(RenderRegistry registry)
+    {
+        for (int k = 0; k < KindCount; k++) _instanceCounts[k] = 0;
+        _translucentCount = 0;
+        _blobCount = 0;
+        IReadOnlyList<MeshRenderer> list = registry.Renderers;
+        Transform? lastTransform = null;
+        Matrix4x4 objectWorld = Matrix4x4.Identity;
+        for (int i = 0; i < list.Count; i++)
+        {
+            MeshRenderer r = list[i];
+            Engine.Rendering.Material mat = r.Material;
+            float opacity = mat.Opacity;
+            if (opacity <= 0.004f) continue;
+            Transform t = r.Transform;
+            if (!ReferenceEquals(t, lastTransform))
+            {
+                objectWorld = t.LocalToWorldMatrix;
+                lastTransform = t;
+            }
+            Matrix4x4 world = r.PartMatrix * objectWorld;
+            // Popped-out objects sit at zero scale: nothing to draw.
+            if (world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13 < 1e-10f) continue;
+            bool smooth = mat.GetFloat(Engine.Rendering.Material.Smooth) > 0.5f;
+            EColor c = mat.Color;
+            if (opacity >= 0.996f)
+            {
+                int k = (int)r.Mesh;
+                ref Matrix4x4[] arr = ref _instances[k];
+                if (_instanceCounts[k] == arr.Length) Array.Resize(ref arr, arr.Length * 2);
+                Matrix4x4 m = Matrix4x4.Transpose(world);
+                m.M41 = c.R;
+                m.M42 = c.G;
+                m.M43 = c.B;
+                m.M44 = smooth ? 2f : 1f;
+                arr[_instanceCounts[k]++] = m;
+            }
+            else
+            {
+                if (_translucentCount == _translucent.Length) Array.Resize(ref _translucent, _translucent.Length * 2);
+                _translucent[_translucentCount++] = new Translucent(r, world, c.WithAlpha(opacity), smooth);
+            }
+            if (r.CastsShadow) AddBlob(world, objectWorld.M42, r, opacity);
+        }
+        LastPartCount = _translucentCount;
+        for (int k = 0; k < KindCount; k++) LastPartCount += _instanceCounts[k];
+    }
+
+    private void AddBlob(in Matrix4x4 world, float objectY, MeshRenderer r, float opacity)
+    {
+        Vector3 centre = world.Translation;
+        float height = centre.Y;
+        float alpha = 0.5f * opacity * Math.Clamp(1f - (height - 0.4f) / 2.6f, 0f, 1f);
+        if (alpha <= 0.01f) return;
+        float size = r.ShadowSize;
+        float sx = new Vector3(world.M11, world.M12, world.M13).Length();
+        if (size <= 0f)
+        {
+            float sz = new Vector3(world.M31, world.M32, world.M33).Length();
+            size = Math.Max(sx, sz) * 1.25f;
+        }
+        else
+        {
+            // The designer's size is in the part's object space: follow the object's own scale.
+            float objScale = sx / Math.Max(1e-4f, Math.Abs(r.Scale.X));
+            size *= objScale;
+        }
+        if (_blobCount == _blobs.Length) Array.Resize(ref _blobs, _blobs.Length * 2);
+        // Lie on whatever the object stands on (a pad, a shelf) when it stands low, else on the ground.
+        float y = objectY > -0.05f && objectY < 0.35f ? Math.Max(objectY + 0.015f, ShadowY) : ShadowY;
+        _blobs[_blobCount++] = new Blob(new Vector3(centre.X, y, centre.Z), size, alpha);
+    }
+
+    private void DrawBlobs()
+    {
+        if (_blobCount == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(_blobTexture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (int i = 0; i < _blobCount; i++)
+        {
+            Blob b = _blobs[i];
+            float h = b.Size * 0.5f;
+            Rlgl.Color4f(1f, 1f, 1f, b.Alpha);
+            Rlgl.Normal3f(0f, 1f, 0f);
+            Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex3f(b.Centre.X - h, b.Centre.Y, b.Centre.Z - h);
+            Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex3f(b.Centre.X - h, b.Centre.Y, b.Centre.Z + h);
+            Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex3f(b.Centre.X + h, b.Centre.Y, b.Centre.Z + h);
+            Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex3f(b.Centre.X + h, b.Centre.Y, b.Centre.Z - h);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawTranslucent(in ViewPose view)
+    {
+        if (_translucentCount == 0) return;
+        for (int i = 0; i < _translucentCount; i++)
+            _translucent[i].Depth = Vector3.Dot(_translucent[i].World.Translation - view.Position, view.Forward);
+        Array.Sort(_translucent, 0, _translucentCount, _order);
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < _translucentCount; i++)
+        {
+            ref Translucent t = ref _translucent[i];
+            _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(t.Color);
+            float smooth = t.Smooth ? 1f : 0f;
+            Raylib.SetShaderValue(_litShader, _locSmooth, &smooth, ShaderUniformDataType.Float);
+            Raylib.DrawMesh(_meshes[(int)t.Renderer.Mesh], _litMaterial, Matrix4x4.Transpose(t.World));
+        }
+        Rlgl.EnableDepthMask();
+        // Drop references so faded-out objects can be collected.
+        Array.Clear(_translucent, 0, _translucentCount);
+    }
+
+    private void DrawLines(RenderRegistry registry, in ViewPose view)
+    {
+        IReadOnlyList<LineSegment> lines = registry.Lines;
+        if (lines.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(_white.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (int i = 0; i < lines.Count; i++)
+        {
+            LineSegment l = lines[i];
+            float a = l.Material.Opacity;
+            if (a <= 0.004f) continue;
+            Vector3 p0 = l.WorldStart, p1 = l.WorldEnd;
+            Vector3 dir = p1 - p0;
+            if (dir.LengthSquared() < 1e-8f) continue;
+            Vector3 toCam = view.Position - (p0 + p1) * 0.5f;
+            Vector3 side = Vector3.Cross(dir, toCam);
+            if (side.LengthSquared() < 1e-8f) continue;
+            side = Vector3.Normalize(side) * (l.Width * 0.5f);
+            EColor c = l.Material.Color;
+            Rlgl.Color4f(c.R, c.G, c.B, a);
+            Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex3f(p0.X - side.X, p0.Y - side.Y, p0.Z - side.Z);
+            Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex3f(p1.X - side.X, p1.Y - side.Y, p1.Z - side.Z);
+            Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex3f(p1.X + side.X, p1.Y + side.Y, p1.Z + side.Z);
+            Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex3f(p0.X + side.X, p0.Y + side.Y, p0.Z + side.Z);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void SetLighting(Shader shader, ShaderLocations locs, Vector3 viewPos)
+    {
+        Vector3 v = LightDirection;
+        Raylib.SetShaderValue(shader, locs.LightDir, &v, ShaderUniformDataType.Vec3);
+        v = LightColor;
+        Raylib.SetShaderValue(shader, locs.LightColor, &v, ShaderUniformDataType.Vec3);
+        v = SkyColor;
+        Raylib.SetShaderValue(shader, locs.Sky, &v, ShaderUniformDataType.Vec3);
+        v = GroundColor;
+        Raylib.SetShaderValue(shader, locs.Ground, &v, ShaderUniformDataType.Vec3);
+        v = viewPos;
+        Raylib.SetShaderValue(shader, locs.ViewPos, &v, ShaderUniformDataType.Vec3);
+    }
+
+    public static Color ToRaylib(EColor c) => new(
+        (byte)Math.Clamp((int)(c.R * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.G * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.B * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.A * 255f + 0.5f), 0, 255));
+
+    /// <summary>A soft round shadow: a dense core fading smoothly to nothing at the rim.</summary>
+    private static Texture2D MakeBlobTexture()
+    {
+        const int size = 64;
+        Image img = Raylib.GenImageColor(size, size, new Color(0, 0, 0, 0));
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            float dx = (x + 0.5f) / size * 2f - 1f, dy = (y + 0.5f) / size * 2f - 1f;
+            float r = MathF.Sqrt(dx * dx + dy * dy);
+            float t = Math.Clamp((r - 0.35f) / 0.65f, 0f, 1f);
+            float a = 1f - t * t * (3f - 2f * t);
+            Raylib.ImageDrawPixel(ref img, x, y, new Color(20, 30, 60, (int)(a * 255f)));
+        }
+        Texture2D tex = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        return tex;
+    }
+
+    private static Mesh Upload(MeshData data)
+    {
+        var mesh = new Mesh(data.Positions.Count, data.TriangleCount);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocIndices();
+        Span<float> v = mesh.VerticesAs<float>();
+        Span<float> n = mesh.NormalsAs<float>();
+        for (int i = 0; i < data.Positions.Count; i++)
+        {
+            Vector3 p = data.Positions[i], q = data.Normals[i];
+            v[i * 3] = p.X; v[i * 3 + 1] = p.Y; v[i * 3 + 2] = p.Z;
+            n[i * 3] = q.X; n[i * 3 + 1] = q.Y; n[i * 3 + 2] = q.Z;
+        }
+        Span<ushort> idx = mesh.IndicesAs<ushort>();
+        for (int i = 0; i < data.Indices.Count; i++) idx[i] = data.Indices[i];
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    public void Dispose()
+    {
+        for (int k = 0; k < KindCount; k++) Raylib.UnloadMesh(_meshes[k]);
+        Raylib.UnloadTexture(_blobTexture);
+        Raylib.UnloadTexture(_white);
+        Raylib.UnloadShader(_litShader);
+        Raylib.UnloadShader(_instancedShader);
+    }
+
+    private readonly struct ShaderLocations
+    {
+        public ShaderLocations(Shader s)
+        {
+            LightDir = Raylib.GetShaderLocation(s, "lightDir");
+            LightColor = Raylib.GetShaderLocation(s, "lightColor");
+            Sky = Raylib.GetShaderLocation(s, "skyColor");
+            Ground = Raylib.GetShaderLocation(s, "groundColor");
+            ViewPos = Raylib.GetShaderLocation(s, "viewPos");
+        }
+
+        public int LightDir { get; }
+        public int LightColor { get; }
+        public int Sky { get; }
+        public int Ground { get; }
+        public int ViewPos { get; }
+    }
+
+    private struct Translucent
+    {
+        public Translucent(MeshRenderer r, Matrix4x4 world, EColor color, bool smooth)
+        {
+            Renderer = r;
+            World = world;
+            Color = color;
+            Smooth = smooth;
+            Depth = 0f;
+        }
+
+        public MeshRenderer Renderer;
+        public Matrix4x4 World;
+        public EColor Color;
+        public bool Smooth;
+        public float Depth;
+    }
+
+    private sealed class TranslucentOrder : IComparer<Translucent>
+    {
+        public int Compare(Translucent a, Translucent b) => b.Depth.CompareTo(a.Depth);
+    }
+
+    private readonly record struct Blob(Vector3 Centre, float Size, float Alpha);
+}

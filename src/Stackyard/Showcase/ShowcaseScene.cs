@@ -1,0 +1,87 @@
+using System.Numerics;
+using Stackyard.Engine;
+using Stackyard.Engine.Scenes;
+using Stackyard.Game.Template.Helpers;
+using Stackyard.Game.Visuals;
+
+namespace Stackyard.Showcase;
+
+/// <summary>
+/// A still scene with every model of the art kit laid out on a small island, for judging the looks
+/// (`stackyard play --showcase`). Fronts face the camera, which looks along +Z.
+/// </summary>
+internal static class ShowcaseScene
+{
+    public static Runtime Create(int seed)
+    {
+        var rt = new Runtime(seed: seed);
+        using (rt.Build())
+        {
+            ArtKit.Ground(Make(rt, "Ground", 0f, 0f), 46f, 34f);
+            ArtKit.Path(Make(rt, "PathA", 0f, 0f), 26f, 2.2f).Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f);
+
+            // Back row: buildings, facing the camera.
+            float z = 9f;
+            Facing(ArtKit.Warehouse(Make(rt, "Warehouse", -14f, z), AnimalKind.Pig));
+            Facing(ArtKit.Factory(Make(rt, "Factory", -8.5f, z), AnimalKind.Fish, ResourceType.FinalOne));
+            Facing(ArtKit.Shop(Make(rt, "Shop", -3f, z), AnimalKind.Ostrich));
+            Facing(ArtKit.FoodConverter(Make(rt, "FoodConverter", 1.8f, z), AnimalKind.Peacock));
+            Facing(ArtKit.DeliveryCounter(Make(rt, "Delivery", 5.6f, z), AnimalKind.Crocodile));
+            Facing(ArtKit.TrashCan(Make(rt, "Trash", 8.4f, z)));
+            Facing(ArtKit.Plane(Make(rt, "Plane", 13f, z + 1f)));
+
+            // Animals in a pen and at a pond.
+            ArtKit.Pen(Make(rt, "Pen", -13f, 3f), 6f, 4.4f);
+            for (int i = 0; i < 3; i++)
+                ArtKit.Animal(Make(rt, "Pig", -14.5f + i * 1.5f, 2.6f + (i % 2) * 0.8f, 150f + i * 40f), AnimalKind.Pig);
+            ArtKit.Pond(Make(rt, "Pond", -6.5f, 3f), 2.2f);
+            ArtKit.Animal(Make(rt, "Fish", -6.8f, 3.2f, 120f), AnimalKind.Fish);
+            AnimalKind[] kinds = { AnimalKind.Ostrich, AnimalKind.Crocodile, AnimalKind.Peacock };
+            for (int i = 0; i < kinds.Length; i++)
+                ArtKit.Animal(Make(rt, kinds[i].ToString(), -2.2f + i * 2f, 3.2f, 160f), kinds[i]);
+
+            // Goods: one row per line, one column per kind of good.
+            ResourceType[] goods = { ResourceType.Cage, ResourceType.ProcessedOne, ResourceType.ProcessedTwo, ResourceType.FinalOne, ResourceType.FinalTwo, ResourceType.Food };
+            AnimalKind[] all = { AnimalKind.Pig, AnimalKind.Fish, AnimalKind.Ostrich, AnimalKind.Crocodile, AnimalKind.Peacock };
+            for (int a = 0; a < all.Length; a++)
+            for (int g = 0; g < goods.Length; g++)
+            {
+                SceneObject o = Make(rt, $"{all[a]}{goods[g]}", 4.5f + g * 1.25f, 4.4f - a * 1.1f, 180f);
+                o.Transform.LocalScale = new Vector3(1.5f);
+                ArtKit.Good(o, all[a], goods[g]);
+            }
+
+            // Front row: characters, pads, money and props.
+            Facing(ArtKit.Player(Make(rt, "Player", -2f, -3.5f)));
+            // A stack of goods on the player's back.
+            for (int i = 0; i < 6; i++)
+                ArtKit.Good(Make(rt, "Stack", -2f, -3.05f + 0f, 180f, 0.55f + i * ArtKit.GoodHeight), AnimalKind.Pig, ResourceType.Cage);
+            Facing(ArtKit.Worker(Make(rt, "Worker", 0f, -3.5f)));
+            for (int i = 0; i < 3; i++) Facing(ArtKit.Customer(Make(rt, "Customer", 2f + i * 1.3f, -3.5f), i));
+            ArtKit.Scooter(Make(rt, "Scooter", 6.6f, -3.5f, 150f));
+            ArtKit.MoneyPad(Make(rt, "MoneyPad", -6f, -4f), 2.4f, 2.4f);
+            ArtKit.ZonePad(Make(rt, "ZonePad", -9.5f, -4f), AnimalKind.Pig, 2.6f, 2.2f);
+            for (int x = 0; x < 3; x++)
+            for (int y = 0; y < 4; y++)
+                ArtKit.MoneyBill(Make(rt, "Bill", 9f + x * 0.55f, -3.6f + (x % 2) * 0.1f, 0f, y * 0.08f));
+            ArtKit.Tree(Make(rt, "Tree", -18f, -2f), 0);
+            ArtKit.Tree(Make(rt, "Pine", -17f, 6f), 1);
+            ArtKit.Tree(Make(rt, "Bush", 14f, -2f), 2);
+            ArtKit.Tree(Make(rt, "Tree2", 17f, 4f), 0);
+            ArtKit.Rock(Make(rt, "Rock", -15f, -6f), 1.2f);
+            ArtKit.Rock(Make(rt, "Rock2", 12f, -7f), 0.8f);
+            ArtKit.Fence(Make(rt, "Fence", 13f, -5.5f), 5f);
+        }
+        return rt;
+    }
+
+    private static SceneObject Make(Runtime rt, string name, float x, float z, float yaw = 0f, float y = 0f)
+    {
+        SceneObject o = rt.CreateObject(name);
+        o.Transform.LocalPosition = new Vector3(x, y, z);
+        if (yaw != 0f) o.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
+        return o;
+    }
+
+    private static void Facing(SceneObject o) => o.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+}

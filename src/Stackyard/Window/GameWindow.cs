@@ -1,0 +1,200 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Stackyard.Audio;
+using Stackyard.Commands;
+using Stackyard.Engine;
+using Stackyard.Hud;
+using Stackyard.Platform;
+using Stackyard.Rendering;
+using Stackyard.Showcase;
+
+namespace Stackyard.Window;
+
+/// <summary>
+/// The desktop window: opens it, runs the runtime's frame loop with the window's input, draws every frame
+/// from the runtime's render hook, and handles the window's own conventions (F11 fullscreen, Esc pause,
+/// focus and closing, screenshots, benchmark).
+/// </summary>
+internal sealed class GameWindow : IDisposable
+{
+    public const string Title = "Stackyard";
+    private const float SimulatedStep = 1f / 60f;
+    private static readonly Color Sea = new(58, 182, 230, 255);
+
+    private readonly PlayOptions _options;
+    private readonly string? _screenshotPath;
+    private readonly SceneRenderer _scene;
+    private readonly HudFont _font;
+    private readonly SoundOutput _sound;
+    private readonly PauseOverlay _pause;
+    private readonly Runtime _runtime;
+    private readonly bool _showcase;
+    private readonly FrameStats? _stats;
+    private bool _captureThisFrame;
+    private bool _captured;
+    private string? _captureError;
+    private double _lastDrawMs;
+
+    private GameWindow(PlayOptions options, string? screenshotPath, string contentDir)
+    {
+        _options = options;
+        _screenshotPath = screenshotPath;
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        Raylib.SetWindowMinSize(320, 240);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        // Screenshots and benchmarks run as fast as the machine can; play is paced at 60.
+        Raylib.SetTargetFPS(screenshotPath is null && options.Bench is null ? 60 : 0);
+
+        _scene = new SceneRenderer();
+        if (!_scene.ShadersValid) throw new InvalidOperationException("the graphics driver rejected the lit shaders (OpenGL 3.3 is needed)");
+        _font = new HudFont(contentDir);
+        _sound = new SoundOutput();
+        _pause = new PauseOverlay(_font, _sound);
+        if (options.Bench is float seconds) _stats = new FrameStats((int)(seconds * 2000) + 64);
+
+        _showcase = true;
+        _runtime = ShowcaseScene.Create(options.Seed ?? 1);
+        _runtime.Render = Draw;
+    }
+
+    /// <summary>Runs `play`; returns the process exit status.</summary>
+    public static int Run(PlayOptions options)
+    {
+        string? problem = DisplayCheck.Problem();
+        if (problem is not null)
+        {
+            Console.Error.WriteLine($"stackyard: {problem}");
+            return 1;
+        }
+        string? shot = null;
+        if (options.Screenshot is { } s)
+        {
+            shot = Path.GetFullPath(s);
+            string? dir = Path.GetDirectoryName(shot);
+            if (dir is not null && !Directory.Exists(dir))
+            {
+                Console.Error.WriteLine($"stackyard: cannot write the screenshot: the folder {dir} does not exist");
+                return 1;
+            }
+            if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) shot += ".png";
+        }
+        string content = Path.Combine(AppContext.BaseDirectory, "content");
+        if (!Directory.Exists(content))
+        {
+            Console.Error.WriteLine($"stackyard: the content folder is missing: {content}");
+            return 1;
+        }
+        using var window = new GameWindow(options, shot, content);
+        return window.Loop();
+    }
+
+    private int Loop()
+    {
+        float simulated = 0f;
+        bool deterministic = _screenshotPath is not null;
+        double benchEnd = _options.Bench is float b ? b : double.MaxValue;
+        var clock = Stopwatch.StartNew();
+        long last = Stopwatch.GetTimestamp();
+        bool focused = true;
+        while (true)
+        {
+            if (Raylib.WindowShouldClose()) break;
+            float dt = deterministic ? SimulatedStep : Math.Min(Raylib.GetFrameTime(), 0.1f);
+            HandleWindowKeys();
+
+            bool nowFocused = Raylib.IsWindowFocused() || deterministic;
+            if (nowFocused != focused)
+            {
+                focused = nowFocused;
+                _runtime.SetFocus(focused);
+            }
+
+            if (_screenshotPath is not null && simulated + dt >= _options.After - 1e-4f) _captureThisFrame = true;
+            _runtime.Step(_pause.IsOpen ? 0f : dt);
+            simulated += dt;
+
+            long now = Stopwatch.GetTimestamp();
+            _stats?.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds, _lastDrawMs);
+            last = now;
+
+            if (_captured) break;
+            if (clock.Elapsed.TotalSeconds >= benchEnd) break;
+            if (_pause.QuitRequested) break;
+        }
+
+        // Closing is losing focus for good: the game saves, then hears that it quits.
+        _runtime.SetFocus(false);
+        _runtime.Quit();
+
+        if (_stats is not null) Console.WriteLine(_stats.Report(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _options.Msaa, _scene.LastPartCount));
+        if (_screenshotPath is not null)
+        {
+            if (_captureError is not null)
+            {
+                Console.Error.WriteLine($"stackyard: {_captureError}");
+                return 1;
+            }
+            if (!_captured)
+            {
+                Console.Error.WriteLine("stackyard: the window closed before the screenshot was taken");
+                return 1;
+            }
+        }
+        return 0;
+    }
+
+    private void HandleWindowKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) _pause.Toggle();
+        _pause.HandleInput();
+    }
+
+    /// <summary>The runtime's render hook: the whole window for one frame.</summary>
+    private void Draw(Runtime runtime)
+    {
+        long start = Stopwatch.GetTimestamp();
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Sea);
+        ViewPose view = CurrentView(w, h);
+        _scene.Draw(runtime, view);
+        if (_pause.IsOpen) _pause.Draw(w, h);
+        if (_captureThisFrame && !_captured) Capture();
+        Raylib.EndDrawing();
+        _lastDrawMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    private ViewPose CurrentView(int w, int h)
+    {
+        if (_showcase)
+        {
+            var (pos, target) = ShowcaseTour.At(_runtime.Time.UnscaledTime);
+            return ViewPose.LookAt(pos, target, 40f, w, h);
+        }
+        return ViewPose.LookAt(new Vector3(0f, 14f, -12f), Vector3.Zero, 40f, w, h);
+    }
+
+    private void Capture()
+    {
+        _captured = true;
+        Rlgl.DrawRenderBatchActive();
+        Image img = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(img, _screenshotPath!);
+        Raylib.UnloadImage(img);
+        if (!ok) _captureError = $"cannot write the screenshot to {_screenshotPath}";
+    }
+
+    public void Dispose()
+    {
+        _sound.Dispose();
+        _font.Dispose();
+        _scene.Dispose();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,42 @@
+namespace Stackyard.Desktop.Tests;
+
+/// <summary>The program opened in a real window under a (virtual) X server.</summary>
+public sealed class WindowTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("stackyard-window-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, true);
+
+    [WindowFact]
+    public void ShowcaseScreenshotShowsLitModelsOnTheIsland()
+    {
+        string png = Path.Combine(_dir, "showcase.png");
+        var r = ProgramRunner.Run(new[] { "play", "--showcase", "--size", "640x360", "--msaa", "off", "--screenshot", png, "--after", "0.5" });
+
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        var shot = ScreenshotAnalysis.Load(png);
+        Assert.Equal((640, 360), (shot.Width, shot.Height));
+        var histogram = shot.Histogram();
+        // Not blank: many distinct colours, none covering nearly everything.
+        Assert.True(histogram.Count(c => c.Share > 0.0005) >= 40, $"only {histogram.Count} colours");
+        Assert.True(histogram[0].Share < 0.6, $"one colour covers {histogram[0].Share:P0}");
+        // Grass is the most common kind of colour in the middle of the picture.
+        double grass = shot.Share(ScreenshotAnalysis.IsGrass, 0, 90, 640, 270);
+        Assert.True(grass > 0.3, $"grass covers {grass:P0} of the lower picture");
+        // Lit shading: the ground alone shows several shades, not one flat fill.
+        int grassShades = histogram.Count(c => c.Share > 0.001 && ScreenshotAnalysis.IsGrass(((byte)c.Colour.R, (byte)c.Colour.G, (byte)c.Colour.B)));
+        Assert.True(grassShades >= 3, $"{grassShades} shades of grass");
+    }
+
+    [WindowFact]
+    public void ScreenshotIntoAMissingFolderFailsWithOneLine()
+    {
+        string png = Path.Combine(_dir, "no-such-folder", "shot.png");
+        var r = ProgramRunner.Run(new[] { "--showcase", "--screenshot", png, "--after", "0" });
+
+        Assert.Equal(1, r.ExitCode);
+        string line = Assert.Single(ProgramRunner.OwnErrorLines(r.Stderr));
+        Assert.Contains("does not exist", line);
+        Assert.False(File.Exists(png));
+    }
+}
