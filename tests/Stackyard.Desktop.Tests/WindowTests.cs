@@ -29,6 +29,24 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void BootScreenShowsTheTitleAndTheLoadingBar()
+    {
+        string png = Path.Combine(_dir, "boot.png");
+        var r = ProgramRunner.Run(new[] { "--data-dir", Path.Combine(_dir, "data"), "--seed", "1", "--size", "640x360", "--screenshot", png, "--after", "0" });
+
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        var shot = ScreenshotAnalysis.Load(png);
+        // The title is white text in the upper middle, the bar a yellow band lower down.
+        double white = shot.Share(p => p.R > 200 && p.G > 200 && p.B > 200, 160, 100, 320, 80);
+        // The bar: its dark track and the yellow fill that grows along it.
+        double bar = shot.Share(p => (p.R > 200 && p.G > 150 && p.B < 110) || (p.R < 60 && p.G < 110 && p.B < 150), 160, 250, 320, 40);
+        Assert.True(white > 0.03 && white < 0.6, $"title covers {white:P0} of its band");
+        Assert.True(bar > 0.2, $"loading bar covers {bar:P0} of its band");
+        // The game started and saved into the data folder given.
+        Assert.True(File.Exists(Path.Combine(_dir, "data", "settings.data")));
+    }
+
+    [WindowFact]
     public void ScreenshotIntoAMissingFolderFailsWithOneLine()
     {
         string png = Path.Combine(_dir, "no-such-folder", "shot.png");

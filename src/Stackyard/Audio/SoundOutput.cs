@@ -1,27 +1,30 @@
 using Raylib_cs;
+using Stackyard.Engine.Audio;
 
 namespace Stackyard.Audio;
 
 /// <summary>
-/// Plays the synthesised one-shots through the sound device. Each sound has a few voices so quick
-/// repeats overlap instead of cutting each other off. Without a sound device (or with sound switched off
-/// from the pause menu) playing does nothing.
+/// The game's sound output: the synthesised one-shots played through the sound device. Clip ids name the
+/// sound or the moment it is for: "pop" or "take", "thump" or "drop", "chime", "buy" or "purchase". Each
+/// sound has a few voices so quick repeats overlap. Without a sound device, with sound switched off from
+/// the pause menu, or for an unknown clip, playing does nothing and returns no voice. Looping is not
+/// needed by one-shots: a looping request plays once.
 /// </summary>
-internal sealed class SoundOutput : IDisposable
+internal sealed class SoundOutput : IAudioOutput, IDisposable
 {
-    private const int Voices = 4;
-    private readonly Dictionary<string, Sound[]> _sounds = new();
-    private readonly Dictionary<string, int> _next = new();
-    private readonly List<Sound> _owned = new();
+    private const int Voices = 6;
+    private readonly Dictionary<string, Slot> _clips = new(StringComparer.OrdinalIgnoreCase);
+    private readonly List<Slot> _slots = new();
+    private int _nextHandle;
 
     public SoundOutput()
     {
         Raylib.InitAudioDevice();
         Ready = Raylib.IsAudioDeviceReady();
         if (!Ready) return;
-        Add("pop", SoundSynth.Pop());
-        Add("thump", SoundSynth.Thump());
-        Add("chime", SoundSynth.Chime());
+        Add(SoundSynth.Pop(), "pop", "take");
+        Add(SoundSynth.Thump(), "thump", "drop");
+        Add(SoundSynth.Chime(), "chime", "buy", "purchase");
     }
 
     /// <summary>True when a sound device is open.</summary>
@@ -29,36 +32,71 @@ internal sealed class SoundOutput : IDisposable
 
     public bool Muted { get; set; }
 
-    /// <summary>Plays "pop", "thump" or "chime"; unknown names and a missing device are silent.</summary>
-    public void Play(string name, float volume = 1f)
+    public int Play(string clipId, float volume, bool loop)
     {
-        if (!Ready || Muted || !_sounds.TryGetValue(name, out Sound[]? voices)) return;
-        int i = _next[name];
-        _next[name] = (i + 1) % voices.Length;
-        Raylib.SetSoundVolume(voices[i], Math.Clamp(volume, 0f, 1f));
-        Raylib.PlaySound(voices[i]);
+        if (!Ready || Muted || clipId is null || !_clips.TryGetValue(clipId, out Slot? slot)) return 0;
+        int v = slot.Next;
+        slot.Next = (v + 1) % slot.Sounds.Length;
+        int handle = ++_nextHandle;
+        slot.Handles[v] = handle;
+        Raylib.SetSoundVolume(slot.Sounds[v], Math.Clamp(volume, 0f, 1f));
+        Raylib.PlaySound(slot.Sounds[v]);
+        return handle;
     }
 
-    private void Add(string name, short[] samples)
+    public bool IsPlaying(int voice)
+    {
+        if (voice <= 0) return false;
+        foreach (Slot s in _slots)
+            for (int i = 0; i < s.Handles.Length; i++)
+                if (s.Handles[i] == voice) return Raylib.IsSoundPlaying(s.Sounds[i]);
+        return false;
+    }
+
+    public void Stop(int voice)
+    {
+        if (voice <= 0) return;
+        foreach (Slot s in _slots)
+            for (int i = 0; i < s.Handles.Length; i++)
+                if (s.Handles[i] == voice) Raylib.StopSound(s.Sounds[i]);
+    }
+
+    private void Add(short[] samples, params string[] names)
     {
         Wave wave = Raylib.LoadWaveFromMemory(".wav", SoundSynth.ToWav(samples));
         Sound main = Raylib.LoadSoundFromWave(wave);
         Raylib.UnloadWave(wave);
-        var voices = new Sound[Voices];
-        voices[0] = main;
+        var sounds = new Sound[Voices];
+        sounds[0] = main;
         // Aliases share the samples; only safe to make on an open device.
-        for (int v = 1; v < Voices; v++) voices[v] = Raylib.LoadSoundAlias(main);
-        _sounds[name] = voices;
-        _next[name] = 0;
-        _owned.Add(main);
+        for (int v = 1; v < Voices; v++) sounds[v] = Raylib.LoadSoundAlias(main);
+        var slot = new Slot(sounds);
+        _slots.Add(slot);
+        foreach (string n in names) _clips[n] = slot;
     }
 
     public void Dispose()
     {
-        foreach (Sound[] voices in _sounds.Values)
-            for (int v = 1; v < voices.Length; v++) Raylib.UnloadSoundAlias(voices[v]);
-        foreach (Sound s in _owned) Raylib.UnloadSound(s);
-        _sounds.Clear();
+        foreach (Slot s in _slots)
+        {
+            for (int v = 1; v < s.Sounds.Length; v++) Raylib.UnloadSoundAlias(s.Sounds[v]);
+            Raylib.UnloadSound(s.Sounds[0]);
+        }
+        _slots.Clear();
+        _clips.Clear();
         if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
+    }
+
+    private sealed class Slot
+    {
+        public Slot(Sound[] sounds)
+        {
+            Sounds = sounds;
+            Handles = new int[sounds.Length];
+        }
+
+        public Sound[] Sounds { get; }
+        public int[] Handles { get; }
+        public int Next { get; set; }
     }
 }

@@ -4,9 +4,17 @@ using Raylib_cs;
 using Stackyard.Audio;
 using Stackyard.Commands;
 using Stackyard.Engine;
+using Stackyard.Engine.Cameras;
+using Stackyard.Engine.Scenes;
+using Stackyard.Game;
+using Stackyard.Game.Autopilot;
+using Stackyard.Game.Content;
+using Stackyard.Game.Template.Helpers;
 using Stackyard.Hud;
+using Stackyard.Input;
 using Stackyard.Platform;
 using Stackyard.Rendering;
+using Stackyard.Services;
 using Stackyard.Showcase;
 
 namespace Stackyard.Window;
@@ -28,7 +36,11 @@ internal sealed class GameWindow : IDisposable
     private readonly HudFont _font;
     private readonly SoundOutput _sound;
     private readonly PauseOverlay _pause;
+    private readonly HudRenderer _hud;
+    private readonly InputFeeder _input = new();
     private readonly Runtime _runtime;
+    private readonly GameHost? _host;
+    private readonly AutopilotDriver? _pilot;
     private readonly bool _showcase;
     private readonly FrameStats? _stats;
     private bool _captureThisFrame;
@@ -57,8 +69,29 @@ internal sealed class GameWindow : IDisposable
         _pause = new PauseOverlay(_font, _sound);
         if (options.Bench is float seconds) _stats = new FrameStats((int)(seconds * 2000) + 64);
 
-        _showcase = true;
-        _runtime = ShowcaseScene.Create(options.Seed ?? 1);
+        _hud = new HudRenderer(_font);
+
+        _showcase = options.Showcase;
+        if (_showcase)
+        {
+            _runtime = ShowcaseScene.Create(options.Seed ?? 1);
+        }
+        else
+        {
+            GameContent content = GameContent.Load(contentDir);
+            string dataDir = DataFolderResolver.Resolve(options.DataDir);
+            Directory.CreateDirectory(dataDir);
+            Dictionary<string, string>? overrides = null;
+            if (options.NewFeatures is bool on) overrides = new Dictionary<string, string> { ["newFeatures"] = on ? "true" : "false" };
+            _host = new GameHost(new GameHostOptions
+            {
+                Seed = options.Seed ?? Environment.TickCount & int.MaxValue,
+                Content = content,
+                Services = DesktopServices.Create(dataDir, content, overrides, _sound),
+            });
+            _runtime = _host.Runtime;
+            if (options.Autoplay) _pilot = new AutopilotDriver(_runtime);
+        }
         _runtime.Render = Draw;
     }
 
@@ -114,6 +147,22 @@ internal sealed class GameWindow : IDisposable
                 _runtime.SetFocus(focused);
             }
 
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            if (_pause.IsOpen || !focused)
+            {
+                _input.Release(_runtime);
+            }
+            else
+            {
+                _input.Feed(_runtime, w, h);
+                if (_pilot is not null)
+                {
+                    // Any key or click takes the controls back from the autopilot.
+                    if (_input.AnyActivity && !deterministic) _pilot.Enabled = false;
+                    if (_pilot.Enabled) _pilot.Tick();
+                }
+            }
+
             if (_screenshotPath is not null && simulated + dt >= _options.After - 1e-4f) _captureThisFrame = true;
             _runtime.Step(_pause.IsOpen ? 0f : dt);
             simulated += dt;
@@ -129,7 +178,8 @@ internal sealed class GameWindow : IDisposable
 
         // Closing is losing focus for good: the game saves, then hears that it quits.
         _runtime.SetFocus(false);
-        _runtime.Quit();
+        if (_host is not null) _host.Shutdown();
+        else _runtime.Quit();
 
         if (_stats is not null) Console.WriteLine(_stats.Report(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _options.Msaa, _scene.LastPartCount));
         if (_screenshotPath is not null)
@@ -153,6 +203,18 @@ internal sealed class GameWindow : IDisposable
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) _pause.Toggle();
         _pause.HandleInput();
+        if (!_options.Debug || _pause.IsOpen) return;
+        if (Raylib.IsKeyPressed(KeyboardKey.M)) FindDebugButtons()?.AddMoney();
+        if (Raylib.IsKeyPressed(KeyboardKey.R)) FindDebugButtons()?.ResetGame();
+    }
+
+    /// <summary>The boot scene's debug actions (looked up only when a debug key is pressed).</summary>
+    private DebugButtons? FindDebugButtons()
+    {
+        foreach (Scene scene in _runtime.Scenes.LoadedScenes)
+            foreach (SceneObject root in scene.Roots)
+                if (root.GetComponentInChildren<DebugButtons>() is { } d) return d;
+        return null;
     }
 
     /// <summary>The runtime's render hook: the whole window for one frame.</summary>
@@ -164,6 +226,7 @@ internal sealed class GameWindow : IDisposable
         Raylib.ClearBackground(Sea);
         ViewPose view = CurrentView(w, h);
         _scene.Draw(runtime, view);
+        _hud.Draw(runtime, view);
         if (_pause.IsOpen) _pause.Draw(w, h);
         if (_captureThisFrame && !_captured) Capture();
         Raylib.EndDrawing();
@@ -177,7 +240,13 @@ internal sealed class GameWindow : IDisposable
             var (pos, target) = ShowcaseTour.At(_runtime.Time.UnscaledTime);
             return ViewPose.LookAt(pos, target, 40f, w, h);
         }
-        return ViewPose.LookAt(new Vector3(0f, 14f, -12f), Vector3.Zero, 40f, w, h);
+        if (_runtime.TryGetSystem(out CameraRig rig) && rig.HasView)
+        {
+            CameraView v = rig.CurrentView;
+            return new ViewPose(v.Position, v.Rotation, v.FieldOfView, w, h);
+        }
+        // Before the level's camera is live: high behind the island's middle, looking down.
+        return ViewPose.LookAt(new Vector3(0f, 16f, -14f), Vector3.Zero, 40f, w, h);
     }
 
     private void Capture()

@@ -1,0 +1,350 @@
+using System.Numerics;
+using Raylib_cs;
+using Stackyard.Engine;
+using Stackyard.Engine.Input;
+using Stackyard.Engine.Ui;
+using Stackyard.Rendering;
+using EColor = Stackyard.Engine.Maths.Color;
+
+namespace Stackyard.Hud;
+
+/// <summary>
+/// Draws the runtime's canvases: world-space ones (price labels, fills and bars over things in the scene)
+/// projected through the view, then screen-space ones scaled from their reference height to the window.
+/// Images are plain rounded panels or named shapes, filled horizontally, vertically or as a pie; labels
+/// use the HUD font; outlines are drawn around their widget; panel groups fade what lies under them. Last
+/// comes the floating joystick while it is pressed. Shapes are built in canvas units and mapped point by
+/// point, so a world-space canvas lying flat on the ground is drawn in perspective.
+/// </summary>
+internal sealed class HudRenderer
+{
+    private const int MaxPoints = 160;
+    private readonly HudFont _font;
+    private readonly List<UiGraphic> _graphics = new();
+    private readonly List<UiCanvas> _world = new();
+    private readonly Vector2[] _shape = new Vector2[MaxPoints];
+    private readonly Vector2[] _clip = new Vector2[MaxPoints];
+    private readonly Vector2[] _screen = new Vector2[MaxPoints];
+    private readonly WorldDepthOrder _depthOrder = new();
+
+    public HudRenderer(HudFont font) => _font = font;
+
+    public void Draw(Runtime runtime, in ViewPose view)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        UiSystem ui = runtime.GetSystem<UiSystem>();
+        IReadOnlyList<UiCanvas> canvases = ui.Canvases;
+
+        // World-space canvases first, far to near, under the screen-space HUD.
+        _world.Clear();
+        for (int i = 0; i < canvases.Count; i++)
+            if (canvases[i].WorldSpace) _world.Add(canvases[i]);
+        _depthOrder.View = view;
+        _world.Sort(_depthOrder);
+        for (int i = 0; i < _world.Count; i++) DrawCanvas(_world[i], view);
+        _world.Clear();
+
+        for (int i = 0; i < canvases.Count; i++)
+            if (!canvases[i].WorldSpace) DrawCanvas(canvases[i], view);
+
+        if (runtime.TryGetSystem(out InputState input)) DrawJoystick(input.Joystick, view.Height);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawCanvas(UiCanvas canvas, in ViewPose view)
+    {
+        var map = new Mapping(canvas, view);
+        if (map.World && !map.Visible) return;
+        Vector2 size = canvas.CanvasSize(view.Width, view.Height);
+        _graphics.Clear();
+        canvas.Collect(_graphics);
+        for (int i = 0; i < _graphics.Count; i++)
+        {
+            UiGraphic g = _graphics[i];
+            float alpha = g.DrawAlpha;
+            if (alpha <= 0.004f) continue;
+            UiArea area = UiRect.Of(g, size);
+            if (area.Width <= 0f && area.Height <= 0f) continue;
+            Outline? outline = g.Outline;
+            if (g is UiImage img) DrawImage(img, area, alpha, outline, map);
+            else if (g is UiText text) DrawText(text, area, alpha, outline, map);
+        }
+        _graphics.Clear();
+    }
+
+    // ---------- images ----------
+
+    private void DrawImage(UiImage img, UiArea area, float alpha, Outline? outline, in Mapping map)
+    {
+        bool round = img.SpriteId is "circle" or "ring" or "dot";
+        if (outline is not null)
+        {
+            float t = outline.Thickness;
+            var grown = new UiArea(area.X - t, area.Y - t, area.Width + 2 * t, area.Height + 2 * t);
+            int n = round ? Ellipse(grown) : RoundedRect(grown, img.CornerRadius > 0 ? img.CornerRadius + t : 0f);
+            Fill(_shape, n, Tint(outline.Color, alpha), map);
+        }
+        if (img.SpriteId == "ring")
+        {
+            DrawRing(area, img, alpha, map);
+            return;
+        }
+        int count = round ? Ellipse(area) : RoundedRect(area, img.CornerRadius);
+        if (img.SpriteId == "money") count = RoundedRect(area, Math.Min(area.Width, area.Height) * 0.18f);
+        float fill = img.FillAmount;
+        Color c = Tint(img.Color, alpha);
+        if (fill <= 0f) return;
+        if (fill >= 1f)
+        {
+            Fill(_shape, count, c, map);
+        }
+        else if (img.FillMethod == FillMethod.Radial)
+        {
+            int n = Pie(area, fill, round);
+            Fill(_shape, n, c, map);
+        }
+        else
+        {
+            bool horizontal = img.FillMethod == FillMethod.Horizontal;
+            float edge = horizontal ? area.X + area.Width * fill : area.Y + area.Height * (1f - fill);
+            int n = ClipHalfPlane(_shape, count, _clip, horizontal, edge);
+            Fill(_clip, n, c, map);
+        }
+        if (img.SpriteId == "money") MoneyMarks(area, alpha, map);
+    }
+
+    /// <summary>A banknote glyph: a lighter field and a dark seal on the green note.</summary>
+    private void MoneyMarks(UiArea a, float alpha, in Mapping map)
+    {
+        var inner = new UiArea(a.X + a.Width * 0.14f, a.Y + a.Height * 0.2f, a.Width * 0.72f, a.Height * 0.6f);
+        int n = RoundedRect(inner, inner.Height * 0.2f);
+        Fill(_shape, n, Tint(EColor.FromBytes(200, 246, 210), alpha), map);
+        float d = a.Height * 0.42f;
+        n = Ellipse(new UiArea(a.X + a.Width * 0.5f - d * 0.5f, a.Y + a.Height * 0.5f - d * 0.5f, d, d));
+        Fill(_shape, n, Tint(EColor.FromBytes(34, 140, 72), alpha), map);
+    }
+
+    private void DrawRing(UiArea area, UiImage img, float alpha, in Mapping map)
+    {
+        // A ring as a band between two ellipses, filled clockwise from the top.
+        int segments = Math.Max(2, (int)(48 * img.FillAmount));
+        float t = Math.Max(2f, Math.Min(area.Width, area.Height) * 0.14f);
+        Vector2 c = area.Center;
+        float rx = area.Width * 0.5f, ry = area.Height * 0.5f;
+        Color color = Tint(img.Color, alpha);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        float sweep = MathF.Tau * img.FillAmount;
+        for (int i = 0; i < segments; i++)
+        {
+            float a0 = -MathF.PI / 2 + sweep * i / segments, a1 = -MathF.PI / 2 + sweep * (i + 1) / segments;
+            Vector2 o0 = map.Map(c + new Vector2(MathF.Cos(a0) * rx, MathF.Sin(a0) * ry));
+            Vector2 o1 = map.Map(c + new Vector2(MathF.Cos(a1) * rx, MathF.Sin(a1) * ry));
+            Vector2 i0 = map.Map(c + new Vector2(MathF.Cos(a0) * (rx - t), MathF.Sin(a0) * (ry - t)));
+            Vector2 i1 = map.Map(c + new Vector2(MathF.Cos(a1) * (rx - t), MathF.Sin(a1) * (ry - t)));
+            Rlgl.Vertex2f(o0.X, o0.Y); Rlgl.Vertex2f(i0.X, i0.Y); Rlgl.Vertex2f(o1.X, o1.Y);
+            Rlgl.Vertex2f(o1.X, o1.Y); Rlgl.Vertex2f(i0.X, i0.Y); Rlgl.Vertex2f(i1.X, i1.Y);
+        }
+        Rlgl.End();
+    }
+
+    /// <summary>Outline of a rectangle with rounded corners into the shape buffer; returns the point count.</summary>
+    private int RoundedRect(UiArea a, float radius)
+    {
+        float r = Math.Clamp(radius, 0f, Math.Min(a.Width, a.Height) * 0.5f);
+        if (r < 0.5f)
+        {
+            _shape[0] = new Vector2(a.X, a.Y);
+            _shape[1] = new Vector2(a.X + a.Width, a.Y);
+            _shape[2] = new Vector2(a.X + a.Width, a.Y + a.Height);
+            _shape[3] = new Vector2(a.X, a.Y + a.Height);
+            return 4;
+        }
+        const int steps = 8;
+        int n = 0;
+        // Corners clockwise on screen from the top-right, each a quarter arc.
+        for (int c = 0; c < 4; c++)
+        {
+            Vector2 centre = new(c is 0 or 1 ? a.X + a.Width - r : a.X + r, c is 1 or 2 ? a.Y + a.Height - r : a.Y + r);
+            float start = -MathF.PI / 2 + c * MathF.PI / 2;
+            for (int s = 0; s <= steps; s++)
+            {
+                float ang = start + s * (MathF.PI / 2) / steps;
+                _shape[n++] = centre + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * r;
+            }
+        }
+        return n;
+    }
+
+    private int Ellipse(UiArea a)
+    {
+        const int steps = 48;
+        Vector2 c = a.Center;
+        for (int i = 0; i < steps; i++)
+        {
+            float ang = i * MathF.Tau / steps;
+            _shape[i] = c + new Vector2(MathF.Cos(ang) * a.Width * 0.5f, MathF.Sin(ang) * a.Height * 0.5f);
+        }
+        return steps;
+    }
+
+    /// <summary>A pie from the top, clockwise, of <paramref name="fill"/> of a turn, bounded by the ellipse or the rectangle.</summary>
+    private int Pie(UiArea a, float fill, bool round)
+    {
+        Vector2 c = a.Center;
+        float hx = a.Width * 0.5f, hy = a.Height * 0.5f;
+        int steps = Math.Max(2, (int)(64 * fill));
+        int n = 0;
+        _shape[n++] = c;
+        for (int i = 0; i <= steps; i++)
+        {
+            float ang = -MathF.PI / 2 + MathF.Tau * fill * i / steps;
+            Vector2 d = new(MathF.Cos(ang), MathF.Sin(ang));
+            float k = round ? 1f : Math.Min(Math.Abs(d.X) > 1e-5f ? 1f / Math.Abs(d.X) : float.MaxValue, Math.Abs(d.Y) > 1e-5f ? 1f / Math.Abs(d.Y) : float.MaxValue);
+            _shape[n++] = c + new Vector2(d.X * hx, d.Y * hy) * k;
+        }
+        return n;
+    }
+
+    /// <summary>Keeps the part of a convex polygon left of x = edge (horizontal) or below y = edge (vertical).</summary>
+    private static int ClipHalfPlane(Vector2[] src, int count, Vector2[] dst, bool horizontal, float edge)
+    {
+        int n = 0;
+        for (int i = 0; i < count; i++)
+        {
+            Vector2 a = src[i], b = src[(i + 1) % count];
+            float da = horizontal ? edge - a.X : a.Y - edge;
+            float db = horizontal ? edge - b.X : b.Y - edge;
+            if (da >= 0f) dst[n++] = a;
+            if ((da >= 0f) != (db >= 0f) && n < dst.Length)
+            {
+                float t = da / (da - db);
+                dst[n++] = a + (b - a) * t;
+            }
+            if (n >= dst.Length - 1) break;
+        }
+        return n;
+    }
+
+    private void Fill(Vector2[] points, int count, Color color, in Mapping map)
+    {
+        if (count < 3 || color.A == 0) return;
+        for (int i = 0; i < count; i++) _screen[i] = map.Map(points[i]);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Vector2 o = _screen[0];
+        for (int i = 1; i < count - 1; i++)
+        {
+            Rlgl.Vertex2f(o.X, o.Y);
+            Rlgl.Vertex2f(_screen[i].X, _screen[i].Y);
+            Rlgl.Vertex2f(_screen[i + 1].X, _screen[i + 1].Y);
+        }
+        Rlgl.End();
+    }
+
+    // ---------- text ----------
+
+    private void DrawText(UiText text, UiArea area, float alpha, Outline? outline, in Mapping map)
+    {
+        string s = text.Text;
+        if (s.Length == 0) return;
+        float px = map.PixelSize(text.FontSize, area.Center);
+        if (px < 3f) return;
+        Color color = Tint(text.Color, alpha);
+        Color outlineColor = outline is not null ? Tint(outline.Color, alpha) : default;
+        float thickness = outline is not null ? map.PixelSize(outline.Thickness, area.Center) : 0f;
+
+        int lines = 1;
+        foreach (char ch in s) if (ch == '\n') lines++;
+        float lineHeight = px * 1.1f;
+        float blockHeight = lineHeight * lines - (lineHeight - px);
+        TextAlignment al = text.Alignment;
+        int col = al is TextAlignment.TopLeft or TextAlignment.Left or TextAlignment.BottomLeft ? 0
+            : al is TextAlignment.TopRight or TextAlignment.Right or TextAlignment.BottomRight ? 2 : 1;
+        int row = al is TextAlignment.TopLeft or TextAlignment.Top or TextAlignment.TopRight ? 0
+            : al is TextAlignment.BottomLeft or TextAlignment.Bottom or TextAlignment.BottomRight ? 2 : 1;
+
+        // The block is placed in screen pixels around the mapped anchor of its rectangle.
+        Vector2 anchor = map.Map(new Vector2(area.X + area.Width * col * 0.5f, area.Y + area.Height * row * 0.5f));
+        float top = anchor.Y - blockHeight * row * 0.5f;
+        int start = 0;
+        for (int line = 0; line < lines; line++)
+        {
+            int end = s.IndexOf('\n', start);
+            if (end < 0) end = s.Length;
+            ReadOnlySpan<char> part = s.AsSpan(start, end - start);
+            Vector2 size = _font.Measure(part, px);
+            float x = anchor.X - size.X * col * 0.5f;
+            var pos = new Vector2(MathF.Round(x), MathF.Round(top + line * lineHeight));
+            if (thickness > 0f) _font.DrawOutlined(part, pos, px, color, outlineColor, thickness);
+            else _font.Draw(part, pos, px, color);
+            start = end + 1;
+        }
+    }
+
+    // ---------- joystick ----------
+
+    private static void DrawJoystick(Joystick stick, int windowHeight)
+    {
+        if (!stick.Held) return;
+        float r = stick.Radius > 0 ? stick.Radius : windowHeight * JoystickMapper.RadiusShare;
+        Vector2 b = stick.BasePosition;
+        Raylib.DrawCircleV(b, r * 1.15f, new Color(255, 255, 255, 70));
+        Raylib.DrawRing(b, r * 1.08f, r * 1.15f, 0f, 360f, 48, new Color(255, 255, 255, 170));
+        Raylib.DrawCircleV(stick.KnobPosition + new Vector2(0f, r * 0.06f), r * 0.5f, new Color(40, 60, 90, 60));
+        Raylib.DrawCircleV(stick.KnobPosition, r * 0.5f, new Color(255, 255, 255, 235));
+    }
+
+    private static Color Tint(EColor c, float alpha) => SceneRenderer.ToRaylib(c with { A = c.A == 0f ? 0f : alpha });
+
+    /// <summary>From canvas units to window pixels for one canvas.</summary>
+    private readonly struct Mapping
+    {
+        private readonly UiCanvas _canvas;
+        private readonly ViewPose _view;
+        private readonly float _scale;
+
+        public Mapping(UiCanvas canvas, in ViewPose view)
+        {
+            _canvas = canvas;
+            _view = view;
+            World = canvas.WorldSpace;
+            _scale = World ? 1f : canvas.ScaleFor(view.Height);
+            Visible = !World || Vector3.Dot(canvas.Transform.Position - view.Position, view.Forward) > ViewPose.Near;
+        }
+
+        public bool World { get; }
+
+        public bool Visible { get; }
+
+        public Vector2 Map(Vector2 p)
+        {
+            if (!World) return p * _scale;
+            Vector3 w = _canvas.CanvasToWorld(p, _view.Rotation);
+            _view.WorldToScreen(w, out Vector2 s);
+            return s;
+        }
+
+        /// <summary>Pixels for a length in canvas units at a canvas point.</summary>
+        public float PixelSize(float canvasUnits, Vector2 at)
+        {
+            if (!World) return canvasUnits * _scale;
+            Vector3 w = _canvas.CanvasToWorld(at, _view.Rotation);
+            return canvasUnits * _canvas.WorldScale * _view.PixelsPerUnitAt(w);
+        }
+    }
+
+    private sealed class WorldDepthOrder : IComparer<UiCanvas>
+    {
+        public ViewPose View;
+
+        public int Compare(UiCanvas? a, UiCanvas? b)
+        {
+            float da = Vector3.Dot(a!.Transform.Position - View.Position, View.Forward);
+            float db = Vector3.Dot(b!.Transform.Position - View.Position, View.Forward);
+            return db.CompareTo(da);
+        }
+    }
+}
