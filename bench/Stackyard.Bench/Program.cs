@@ -5,6 +5,7 @@ using Stackyard.Bench;
 BenchMode[] modes =
 [
     new TriggerBench(),
+    new NavigationBench(),
 ];
 
 if (args.Length == 0 || args[0] is "-h" or "--help")

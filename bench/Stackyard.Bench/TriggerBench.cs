@@ -49,16 +49,16 @@ public sealed class TriggerBench : BenchMode
         }
 
         Console.WriteLine($"triggers: {colliders} colliders, {steps} steps x {rounds} rounds, cell {cell}");
-        Measure(colliders, steps, rounds, cell, withColliders: true, out double ms, out double bytes, out int contacts, out double reports);
-        Measure(colliders, steps, rounds, cell, withColliders: false, out double baseMs, out double baseBytes, out _, out _);
+        Measure(colliders, steps, rounds, cell, withColliders: true, out double ms, out double bytes, out int contacts, out double reports, out int allocating);
+        Measure(colliders, steps, rounds, cell, withColliders: false, out double baseMs, out double baseBytes, out _, out _, out _);
         Console.WriteLine($"  with colliders:    median {ms:F4} ms/step, {bytes:F1} bytes allocated/step, {contacts} touching pairs at the end, {reports:F0} reports/step");
         Console.WriteLine($"  without colliders: median {baseMs:F4} ms/step, {baseBytes:F1} bytes allocated/step");
-        Console.WriteLine($"  trigger step share: {ms - baseMs:F4} ms/step");
+        Console.WriteLine($"  trigger step share: {ms - baseMs:F4} ms/step; steps that allocated: {allocating} of {steps * rounds}");
         return 0;
     }
 
     private static void Measure(int count, int steps, int rounds, float cell, bool withColliders,
-        out double medianMs, out double bytesPerStep, out int contacts, out double reportsPerStep)
+        out double medianMs, out double bytesPerStep, out int contacts, out double reportsPerStep, out int allocatingSteps)
     {
         var rt = new Runtime(seed: 11);
         rt.GetSystem<PhysicsWorld>().CellSize = cell;
@@ -115,28 +115,26 @@ public sealed class TriggerBench : BenchMode
         var times = new double[rounds * steps];
         long allocated = 0, reports = 0;
         int sample = 0;
+        allocatingSteps = 0;
         for (int round = -1; round < rounds; round++)
         {
             bool warmup = round < 0;
             int n = warmup ? 500 : steps;
             long reportsBefore = Counter.Reports;
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            long moveAllocs = 0;
             for (int s = 0; s < n; s++)
             {
-                long m0 = GC.GetAllocatedBytesForCurrentThread();
                 Move(movers, s);
-                moveAllocs += GC.GetAllocatedBytesForCurrentThread() - m0;
+                long a0 = GC.GetAllocatedBytesForCurrentThread();
                 long t0 = Stopwatch.GetTimestamp();
                 rt.Step(0.02f);
                 long t1 = Stopwatch.GetTimestamp();
-                if (!warmup) times[sample++] = (t1 - t0) * 1000.0 / Stopwatch.Frequency;
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - a0;
+                if (warmup) continue;
+                times[sample++] = (t1 - t0) * 1000.0 / Stopwatch.Frequency;
+                allocated += bytes;
+                if (bytes > 0) allocatingSteps++;
             }
-            if (!warmup)
-            {
-                allocated += GC.GetAllocatedBytesForCurrentThread() - before - moveAllocs;
-                reports += Counter.Reports - reportsBefore;
-            }
+            if (!warmup) reports += Counter.Reports - reportsBefore;
         }
         if (rt.Time.FrameCount != 500 + rounds * steps || (int)Math.Round(rt.Time.FixedTime / 0.02f) != rt.Time.FrameCount)
             throw new InvalidOperationException("expected exactly one fixed step per frame");

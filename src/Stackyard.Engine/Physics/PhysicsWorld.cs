@@ -396,7 +396,7 @@ public sealed class PhysicsWorld : RuntimeSystem
     private void Tell(SceneObject target, Collider other, Report report)
     {
         if (!target.IsAlive) return;
-        IReadOnlyList<Component> components = target.Components;
+        ListView<Component> components = target.Components;
         for (int k = 0; k < components.Count; k++)
         {
             Component comp = components[k];

@@ -1,0 +1,36 @@
+using System.Numerics;
+using Stackyard.Engine.Scenes;
+
+namespace Stackyard.Engine.Navigation;
+
+/// <summary>
+/// Blocks the walkable cells under it while it is switched on and its object is active; agents whose path
+/// is affected re-plan around it. It follows its object: moving, turning or scaling it moves the blocked
+/// cells at the navigation system's next update. <see cref="Size"/> and <see cref="Center"/> are in the
+/// object's local space; only the footprint on the ground counts.
+/// </summary>
+public sealed class NavObstacle : Component
+{
+    public Vector3 Center { get; set; }
+
+    public Vector3 Size { get; set; } = Vector3.One;
+
+    public NavObstacleShape Shape { get; set; } = NavObstacleShape.Box;
+
+    /// <summary>The footprint now blocking cells of the current grid, if any.</summary>
+    internal Footprint? Placed;
+
+    internal Footprint ComputeFootprint()
+    {
+        Transform t = Transform;
+        Vector3 c = t.TransformPoint(Center);
+        Vector3 s = Vector3.Abs(Size * t.LossyScale) * 0.5f;
+        if (Shape == NavObstacleShape.Cylinder) return Footprint.Circle(c.X, c.Z, MathF.Max(s.X, s.Z));
+        Vector3 f = Vector3.Transform(Vector3.UnitZ, t.Rotation);
+        return Footprint.Box(c.X, c.Z, s.X, s.Z, MathF.Atan2(f.X, f.Z));
+    }
+
+    protected internal override void OnEnable() => Runtime.GetSystem<NavigationSystem>().AddObstacle(this);
+
+    protected internal override void OnDisable() => Runtime.GetSystem<NavigationSystem>().RemoveObstacle(this);
+}
