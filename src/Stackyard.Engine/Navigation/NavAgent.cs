@@ -18,7 +18,8 @@ namespace Stackyard.Engine.Navigation;
 ///
 /// An agent whose object is off the walkable area (placed there, or an obstacle appeared under it) may move
 /// towards more room but not into less; inside a blocked cell it moves freely until it is out.
-/// Switching the agent off clears its path; a switched-off agent ignores every call.
+/// Switching the agent off clears its path; a switched-off agent ignores every call, and so does every
+/// call given a non-finite position or offset.
 /// </summary>
 public sealed class NavAgent : Component
 {
@@ -83,7 +84,7 @@ public sealed class NavAgent : Component
     /// <summary>Plans a path to <paramref name="target"/> (or to the nearest walkable point near it). False when the agent is off or there is no way to start.</summary>
     public bool SetDestination(Vector3 target)
     {
-        if (!IsActiveAndEnabled) return false;
+        if (!IsActiveAndEnabled || !IsFinite(target)) return false;
         NavigationSystem sys = System;
         // Asked again for the same place on an unchanged map: keep going.
         if (HasPath && target == Destination && _planVersion == sys.MapVersion) return true;
@@ -105,7 +106,7 @@ public sealed class NavAgent : Component
     /// <summary>Moves the object by <paramref name="offset"/> at once (its height follows the ground), kept on the walkable area.</summary>
     public void Move(Vector3 offset)
     {
-        if (!IsActiveAndEnabled) return;
+        if (!IsActiveAndEnabled || !IsFinite(offset)) return;
         Vector3 from = Transform.Position;
         Transform.Position = Constrained(System.Grid, from, offset.X, offset.Z, offset.Y);
     }
@@ -113,7 +114,7 @@ public sealed class NavAgent : Component
     /// <summary>Places the agent at the walkable point nearest <paramref name="position"/> (within a few cells) and stops it; keeps its destination.</summary>
     public bool Warp(Vector3 position)
     {
-        if (!IsActiveAndEnabled) return false;
+        if (!IsActiveAndEnabled || !IsFinite(position)) return false;
         NavigationSystem sys = System;
         NavGrid? grid = sys.Grid;
         if (grid is not null)
@@ -238,6 +239,8 @@ public sealed class NavAgent : Component
         if (to >= 0 && grid.IsOpen(to)) free.Y = grid.HeightOf(to);
         return free;
     }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     private static float Flat(Vector3 a, Vector3 b)
     {

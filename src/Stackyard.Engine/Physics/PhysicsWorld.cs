@@ -50,6 +50,7 @@ public sealed class PhysicsWorld : RuntimeSystem
     // Per-step scratch, indexed by slot.
     private ColliderShape[] _shapes = new ColliderShape[64];
     private CellRange[] _ranges = new CellRange[64];
+    private Box3[] _bounds = new Box3[64];
     private byte[] _state = new byte[64];
     private int[] _oversized = new int[16];
 
@@ -170,6 +171,7 @@ public sealed class PhysicsWorld : RuntimeSystem
         int size = Math.Max(n, _shapes.Length * 2);
         Array.Resize(ref _shapes, size);
         Array.Resize(ref _ranges, size);
+        Array.Resize(ref _bounds, size);
         Array.Resize(ref _state, size);
     }
 
@@ -186,6 +188,7 @@ public sealed class PhysicsWorld : RuntimeSystem
             c.ComputeShape(out _shapes[i]);
             ref ColliderShape s = ref _shapes[i];
             if (!s.IsFinite) { _state[i] = StateSkip; continue; }
+            _bounds[i] = new Box3(s.Min, s.Max);
             var r = new CellRange(Cell(s.Min.X * inv), Cell(s.Min.Z * inv), Cell(s.Max.X * inv), Cell(s.Max.Z * inv));
             _ranges[i] = r;
             long cells = (long)(r.X1 - r.X0 + 1) * (r.Z1 - r.Z0 + 1);
@@ -213,7 +216,7 @@ public sealed class PhysicsWorld : RuntimeSystem
         long[] entryCells = _entryCell;
         int[] entryItems = _entryItem;
         CellRange[] ranges = _ranges;
-        ColliderShape[] shapes = _shapes;
+        Box3[] bounds = _bounds;
         byte[] states = _state;
 
         for (int i = 0; i < n; i++)
@@ -221,6 +224,7 @@ public sealed class PhysicsWorld : RuntimeSystem
             byte st = states[i];
             if (st != StateSolid && st != StateTrigger) continue;
             CellRange ri = ranges[i];
+            Box3 bi = bounds[i];
             for (int x = ri.X0; x <= ri.X1; x++)
                 for (int z = ri.Z0; z <= ri.Z1; z++)
                 {
@@ -235,7 +239,7 @@ public sealed class PhysicsWorld : RuntimeSystem
                         // A pair sharing several cells is tested only in the lowest cell they share.
                         ref CellRange rj = ref ranges[j];
                         if (Math.Max(ri.X0, rj.X0) != x || Math.Max(ri.Z0, rj.Z0) != z) continue;
-                        if (!shapes[i].BoundsOverlap(shapes[j])) continue;
+                        if (!bi.Overlaps(bounds[j])) continue;
                         TryPair(j, i);
                     }
                 }
@@ -428,6 +432,14 @@ public sealed class PhysicsWorld : RuntimeSystem
     {
         ulong h = (ulong)cell * 0x9E3779B97F4A7C15UL;
         return (int)(h >> 32);
+    }
+
+    private readonly struct Box3(Vector3 min, Vector3 max)
+    {
+        public readonly Vector3 Min = min, Max = max;
+
+        public bool Overlaps(in Box3 o) =>
+            Min.X <= o.Max.X && o.Min.X <= Max.X && Min.Y <= o.Max.Y && o.Min.Y <= Max.Y && Min.Z <= o.Max.Z && o.Min.Z <= Max.Z;
     }
 
     private readonly struct CellRange(int x0, int z0, int x1, int z1)

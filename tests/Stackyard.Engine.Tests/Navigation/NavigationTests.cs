@@ -130,11 +130,13 @@ public class NavigationTests
     }
 
     [Fact]
-    public void MoveOnASwitchedOffAgentDoesNothingAndWithoutAMapIsFree()
+    public void MoveOnASwitchedOffAgentOrByNaNDoesNothingAndWithoutAMapIsFree()
     {
         NavAgent agent = Agent(Vector3.Zero);
         agent.Move(new Vector3(3, 0, 0)); // nothing baked: no constraint
         Assert.Equal(new Vector3(3, 0, 0), agent.Transform.Position);
+        agent.Move(new Vector3(float.NaN, 0, 0));
+        Assert.False(agent.SetDestination(new Vector3(float.PositiveInfinity, 0, 0)));
         agent.Enabled = false;
         agent.Move(new Vector3(3, 0, 0));
         Assert.False(agent.SetDestination(Vector3.Zero));
