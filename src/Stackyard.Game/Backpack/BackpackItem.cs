@@ -1,0 +1,64 @@
+using System.Numerics;
+using Stackyard.Engine.Routines;
+using Stackyard.Engine.Scenes;
+using Stackyard.Engine.Tweening;
+using Stackyard.Game.Template.Helpers;
+
+namespace Stackyard.Game.Backpack;
+
+/// <summary>
+/// A carried good on a carrier's stack, or lying in a place. Money notes derive from it and answer
+/// <see cref="NotMoney"/> false: a backpack sends them to its money queue, they fly to the carrier and vanish.
+/// An item is in at most one queue at a time; handing it to another queue takes it out of the previous one.
+/// </summary>
+public class BackpackItem : Component
+{
+    internal (Line line, ResourceType type) _type;
+
+    /// <summary>The flight currently moving the item (in or out of a backpack), or none.</summary>
+    public Routine? moveRoutine;
+
+    /// <summary>The re-stack slide or pile jump currently moving the item, or none.</summary>
+    public Tween? moveTween;
+
+    internal BackpackTakeQueue? _currentQueue;
+
+    /// <summary>Where the drop flight ends, and the orientation there.</summary>
+    public Vector3 endPos;
+
+    public Quaternion endRot = Quaternion.Identity;
+
+    /// <summary>Deactivate (give back to the pool) once the drop flight has landed.</summary>
+    public bool disableOnFinish;
+
+    /// <summary>Stack slot given when the item was added; the re-stack after drops renumbers the slots.</summary>
+    public int takeIndex;
+
+    public (Line line, ResourceType type) Type => _type;
+
+    /// <summary>True for goods; money notes answer false.</summary>
+    public virtual bool NotMoney => true;
+
+    public void Init(Line line, ResourceType type) => _type = (line, type);
+
+    public void AddToQueue(BackpackTakeQueue queue)
+    {
+        _currentQueue?.RemoveItem(this);
+        queue.Add(this);
+        _currentQueue = queue;
+    }
+
+    public void KillMovement()
+    {
+        if (moveRoutine is not null)
+        {
+            moveRoutine.Stop();
+            moveRoutine = null;
+        }
+        if (moveTween is not null)
+        {
+            moveTween.Kill();
+            moveTween = null;
+        }
+    }
+}

@@ -1,0 +1,92 @@
+using System.Collections;
+using Stackyard.Engine.Routines;
+using Stackyard.Game.Template.Scriptable.Audio;
+
+namespace Stackyard.Game.Backpack;
+
+/// <summary>
+/// Paces the items flying into a backpack: one routine, alive as long as the backpack, sends the waiting
+/// items off one by one. Within a series (the stretch in which the queue is never found empty) the n-th
+/// pause is <see cref="BackPackSettingsSO.dropTakeCurve"/>(n), rounded up to whole frames; the first item
+/// of a series leaves at once.
+/// </summary>
+public class BackpackTakeQueue
+{
+    protected readonly BackPackSettingsSO _settings;
+    protected readonly BackpackController _controller;
+    protected readonly AudioFilesSO? _audio;
+    protected readonly bool _player;
+    protected int _count;
+    protected readonly List<BackpackItem> _items = new(4);
+    private Routine? _routine;
+
+    public BackpackTakeQueue(BackPackSettingsSO settings, BackpackController controller, AudioFilesSO? audio, bool player)
+    {
+        _settings = settings;
+        _controller = controller;
+        _audio = audio;
+        _player = player;
+        EnsureRunning();
+    }
+
+    /// <summary>Items waiting for their flight, first to leave first.</summary>
+    public IReadOnlyList<BackpackItem> Waiting => _items;
+
+    /// <summary>Items of the current series sent and paused after.</summary>
+    public int SeriesCount => _count;
+
+    public void Add(BackpackItem item) => _items.Add(item);
+
+    public void RemoveItem(BackpackItem item) => _items.Remove(item);
+
+    /// <summary>(Re)starts the sending routine if the backpack's object stopped it.</summary>
+    internal void EnsureRunning()
+    {
+        if (_routine is { IsDone: false }) return;
+        _routine = _controller.StartRoutine(MoveQueue());
+    }
+
+    protected virtual IEnumerator MoveQueue()
+    {
+        while (true)
+        {
+            if (_items.Count == 0)
+            {
+                _count = 0;
+                OnEmpty();
+                yield return null;
+                continue;
+            }
+
+            BackpackItem item = _items[0];
+            _items.RemoveAt(0);
+            if (!item.IsAlive || !item.SceneObject.ActiveInHierarchy) continue;
+
+            item.KillMovement();
+            item.moveRoutine = item.StartRoutine(Fly(item));
+            PlaySound(item);
+            OnSent();
+
+            if (_items.Count == 0) continue;
+            float pause = _settings.dropTakeCurve.Evaluate(_count);
+            float timer = 0f;
+            while (timer < pause)
+            {
+                timer += _controller.Runtime.Time.DeltaTime;
+                yield return null;
+            }
+            _count++;
+        }
+    }
+
+    protected virtual IEnumerator Fly(BackpackItem item) => _controller.MoveToBackPack(item);
+
+    protected virtual void PlaySound(BackpackItem item)
+    {
+        if (_player && item.NotMoney && _audio is not null) _audio.PlayClip(_audio.resourceTake);
+    }
+
+    protected virtual void OnEmpty() { }
+
+    protected virtual void OnSent() { }
+}

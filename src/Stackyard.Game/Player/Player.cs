@@ -1,0 +1,97 @@
+using System.Numerics;
+using Stackyard.Engine.Maths;
+using Stackyard.Engine.Navigation;
+using Stackyard.Engine.Scenes;
+using Stackyard.Game.Backpack;
+using Stackyard.Game.Template.Consumable;
+using Stackyard.Game.Template.Player;
+using Stackyard.Game.Template.Player.Movement;
+using Stackyard.Game.Template.Scriptable.References;
+
+namespace Stackyard.Game.Player;
+
+/// <summary>
+/// The player character of a level: steered with the joystick, carrying its own backpack, consuming pens
+/// and fishing spots by standing in them, followed by the camera. Modes: walking; scooter (look and speed
+/// only); plane (agent off, stack hidden, running, facing along its displacement, moved by the plane).
+/// </summary>
+public sealed class Player : PlayerController
+{
+    /// <summary>The tag of the player's object, by which zones recognise the player.</summary>
+    public new const string Tag = "Player";
+
+    internal CameraManagerSO? _cameraManager;
+    internal PlayerSO? _playerSo;
+    internal PlayerSettingsSO _settings = new();
+    internal BackpackController? _backpack;
+    internal SceneObject? _scooter;
+    internal PlayerAnimation? _animation;
+    internal NavAgent? _agent;
+    private IPlayerMover? _moverValue;
+    private bool _plane;
+    private Vector3 _lastPos;
+
+    /// <summary>Called after each finished consumption.</summary>
+    public event Action? OnConsumeFinished;
+
+    protected override IPlayerMover? _mover
+    {
+        get => _moverValue;
+        set => _moverValue = value;
+    }
+
+    public override BackpackController Backpack => _backpack!;
+
+    public PlayerSettingsSO Settings => _settings;
+
+    public NavAgent? Agent => _agent;
+
+    public bool InPlane => _plane;
+
+    protected internal override void Awake()
+    {
+        SceneObject.Tag = Tag;
+        _playerSo?.Set(this);
+        if (_agent is not null) _mover = new NavMeshMover(_agent, _settings);
+    }
+
+    protected internal override void Start()
+    {
+        if (_cameraManager is { IsSet: true }) _cameraManager.Instance.SetPlayer(Transform);
+    }
+
+    protected internal override void OnDestroy() => _playerSo?.Set(null);
+
+    protected internal override void Update()
+    {
+        base.Update();
+        if (!_plane) return;
+        Vector3 d = Transform.Position - _lastPos;
+        if (d.LengthSquared() >= 1e-10f) Transform.Rotation = QuaternionUtil.LookRotation(d, Vector3.UnitY);
+    }
+
+    public override void ConsumeFinished(BaseConsumable consumable)
+    {
+        base.ConsumeFinished(consumable);
+        OnConsumeFinished?.Invoke();
+    }
+
+    public void SetScooter(bool active)
+    {
+        _scooter?.SetActive(active);
+        _animation?.SetScooter(active);
+    }
+
+    /// <summary>Hands the character to the plane: stack hidden, agent off, running. It is never switched back.</summary>
+    public void SetPlane(bool active)
+    {
+        if (!active) return;
+        _backpack?.EnableBackpack(false);
+        _lastPos = Transform.Position;
+        _plane = true;
+        if (_agent is not null) _agent.Enabled = false;
+        _animation?.SetOverrideRun(true);
+    }
+
+    public void SetOverrideRun(bool active) => _animation?.SetOverrideRun(active);
+}

@@ -1,0 +1,54 @@
+using System.Globalization;
+using Stackyard.Engine.Maths;
+using Stackyard.Engine.Tweening;
+using Stackyard.Engine.Ui;
+using Stackyard.Game.Template.Scriptable.References;
+using Stackyard.Game.Template.UI;
+
+namespace Stackyard.Game.Player;
+
+/// <summary>
+/// The cargo bar over the player's head: a caption such as "cargo (3/10)" or "cargo is full", a fill that
+/// slides to its new amount in 0.2 s, and a different sprite once full.
+/// </summary>
+public sealed class PlayerProgressBar : ProgressBarController
+{
+    private const string _cargo = "cargo";
+    private const string _isFull = "is full";
+
+    internal PlayerProgressBarSO? _reference;
+    internal UiText? _text;
+    internal string _maxFill = "bar_full";
+    internal string _canFill = "bar_fill";
+    private Tween? _fillTween;
+    private Action? _checkMax;
+
+    public string Caption => _text?.Text ?? "";
+
+    protected internal override void Awake()
+    {
+        _reference?.Set(this);
+        _checkMax = CheckMax;
+    }
+
+    public override void SetFill(float current, float max)
+    {
+        if (_text is not null)
+        {
+            _text.Text = Mathf.Approximately(current, max)
+                ? _cargo + " " + _isFull
+                : string.Format(CultureInfo.InvariantCulture, "{0} ({1}/{2})", _cargo, current, max);
+        }
+        _fillTween?.Kill();
+        if (_fill is null) return;
+        UiImage fill = _fill;
+        _fillTween = Tween.Float(fill.FillAmount, current / max, 0.2f, v => fill.FillAmount = v, this).OnComplete(_checkMax ??= CheckMax);
+    }
+
+    /// <summary>Full sprite from 0.999 on, the ordinary one below.</summary>
+    public void CheckMax()
+    {
+        if (_fill is null) return;
+        _fill.SpriteId = _fill.FillAmount >= 0.999f ? _maxFill : _canFill;
+    }
+}

@@ -1,0 +1,22 @@
+using Stackyard.Game.Template.Helpers;
+using Stackyard.Game.Template.Scriptable.Upgrades;
+
+namespace Stackyard.Game.Player;
+
+/// <summary>The player's speed and capacity tables, read at the player's own upgrade levels.</summary>
+public sealed class PlayerSettingsSO
+{
+    /// <summary>Walking speed in units per second by upgrade level.</summary>
+    public FloatUpgradeSettingsSO moveSpeed = new();
+
+    /// <summary>Backpack capacity by upgrade level.</summary>
+    public IntUpgradeSettingsSO capacity = new();
+
+    /// <summary>Speed while the scooter bonus runs; null while it does not.</summary>
+    public float? ScooterSpeed { get; set; }
+
+    /// <summary>The walking speed now: the scooter's while it runs, else the speed table's at the player's level.</summary>
+    public float GetMoveSpeed() => ScooterSpeed ?? moveSpeed.GetValue(Line.player);
+
+    public int GetCapacity() => capacity.GetValue(Line.player);
+}

@@ -1,0 +1,77 @@
+using System.Collections;
+using System.Numerics;
+using Stackyard.Engine;
+using Stackyard.Engine.Scenes;
+using Stackyard.Game.Template.Scriptable;
+
+namespace Stackyard.Game.Shops;
+
+/// <summary>
+/// The pool of money notes. It is warmed up at boot, one note per frame, to <see cref="initialAmount"/> + 1
+/// idle notes, so that a sale never makes many objects at once; notes are never destroyed in play.
+/// </summary>
+public sealed class MoneyObjectPoolSO : ILoadable
+{
+    private const int MostEverMade = 300;
+
+    public int initialAmount = 100;
+
+    /// <summary>Seconds between two notes streaming from the player into a money zone.</summary>
+    public float dropTimeDelta = 0.3f;
+
+    public Prefab? template;
+
+    private readonly Stack<MoneyObject> _pool = new();
+    private int _spawned;
+
+    public int IdleCount => _pool.Count;
+
+    public int Spawned => _spawned;
+
+    public void Load(Component host)
+    {
+        _pool.Clear();
+        _spawned = 0;
+        host.StartRoutine(WarmUp());
+    }
+
+    public MoneyObject TakeFromPool(Vector3 position, Quaternion rotation)
+    {
+        while (_pool.Count > 0)
+        {
+            MoneyObject idle = _pool.Pop();
+            if (!idle.IsAlive || idle.SceneObject.ActiveInHierarchy) continue;
+            if (idle.Transform.Parent is not null) idle.Transform.SetParent(null, true);
+            idle.Transform.SetPositionAndRotation(position, rotation);
+            idle.SceneObject.SetActive(true);
+            return idle;
+        }
+        _spawned++;
+        return Make(position, rotation);
+    }
+
+    public void Return(MoneyObject item) => _pool.Push(item);
+
+    private MoneyObject Make(Vector3 position, Quaternion rotation)
+    {
+        Prefab prefab = template ?? throw new InvalidOperationException("the money pool has no note template");
+        SceneObject made = prefab.Instantiate(Runtime.Current, null, position, rotation);
+        MoneyObject note = made.GetComponent<MoneyObject>() ?? made.AddComponent<MoneyObject>();
+        note._pool = this;
+        return note;
+    }
+
+    private IEnumerator WarmUp()
+    {
+        while (_spawned <= MostEverMade)
+        {
+            if (_pool.Count <= initialAmount)
+            {
+                MoneyObject note = Make(Vector3.Zero, Quaternion.Identity);
+                _spawned++;
+                note.SceneObject.SetActive(false);
+            }
+            yield return null;
+        }
+    }
+}

@@ -1,0 +1,126 @@
+using System.Numerics;
+using Stackyard.Engine.Maths;
+using Stackyard.Engine.Physics;
+using Stackyard.Engine.Services;
+using Stackyard.Engine.Tweening;
+using Stackyard.Game.Factory;
+using Stackyard.Game.Save;
+using Stackyard.Game.Template.Consumable;
+using Stackyard.Game.Template.Helpers;
+using Stackyard.Game.Template.Scriptable.References;
+using Stackyard.Game.Template.Scriptable.References.Values;
+
+namespace Stackyard.Game.Shops;
+
+/// <summary>
+/// Where a shop's money piles up. A sale throws notes onto the grid; the money is stored (and saved) per
+/// line when the sale's first note lands. The player walking in collects all of it at once and the pile
+/// flies to the player. A restart rebuilds the pile from the stored money.
+/// </summary>
+public sealed class MoneyTakeZone : GridWarehouse
+{
+    internal int _upAmount = 5;
+    internal PlayerSO? _player;
+    internal MoneySO? _moneySO;
+    internal MoneyObjectPoolSO? _moneyObjectPool;
+    internal float _moneyDivider = 10f;
+    internal UpgradeType _type = UpgradeType.Money1;
+    private int _itemsAmount;
+    private readonly List<MoneyObject> _spawnedMoney = new();
+    private Line _line;
+
+    /// <summary>Raised when the player collects.</summary>
+    public event Action? OnMoneyGivenEvent;
+
+    /// <summary>Notes placed or in flight on the grid.</summary>
+    public int ItemsAmount => _itemsAmount;
+
+    /// <summary>Notes that have landed and wait to be collected, in landing order.</summary>
+    public IReadOnlyList<MoneyObject> SpawnedMoney => _spawnedMoney;
+
+    public Line Line => _line;
+
+    /// <summary>The money stored for this pile now.</summary>
+    public int StoredMoney => SaveFile.instance.gameData.GetShopMoney(_type, _line);
+
+    protected override int _items => _itemsAmount;
+
+    protected internal override void Awake() => _line = LineType.Of(this);
+
+    protected internal override void Start()
+    {
+        _line = LineType.Of(this);
+        RestoreMoney(StoredMoney);
+    }
+
+    public override bool CanTake() => StoredMoney > 0 && _spawnedMoney.Count > 0;
+
+    public override void MoveToWarehouse(IConsumer consumer) { }
+
+    public override void MoveFromWarehouse(IConsumer consumer) { }
+
+    /// <summary>
+    /// Throws a sale's notes from <paramref name="startPos"/> onto the pile: one note per divider's worth
+    /// while the pile is lower than its height limit, a single note once it has reached it.
+    /// </summary>
+    public void MoveToMoneyZone(int money, Vector3 startPos)
+    {
+        if (_moneyObjectPool is null) return;
+        int n = Mathf.RoundToInt(money / _moneyDivider);
+        int count = _itemsAmount < _upAmount * _forwardAmount * _rightAmount && n > 1 ? n : 1;
+        Quaternion dropRotation = GetDropRotation();
+        Vector3 dropEuler = QuaternionUtil.ToEuler(dropRotation);
+        for (int i = 0; i < count; i++)
+        {
+            MoneyObject note = _moneyObjectPool.TakeFromPool(startPos, Quaternion.Identity);
+            Vector3 target = GetNextPosition();
+            _itemsAmount++;
+            float power = MathF.Abs(target.Y - note.Transform.Position.Y) + 1.5f;
+            bool first = i == 0;
+            Sequence flight = Tween.Sequence();
+            flight.Append(note.Transform.TweenJump(target, power, 1, 0.5f));
+            flight.Insert(0f, note.Transform.TweenRotate(dropEuler, 0.5f));
+            flight.OnComplete(() => Landed(note, first ? money : 0));
+            note.moveTween = flight;
+            flight.Play();
+        }
+    }
+
+    private void Landed(MoneyObject note, int money)
+    {
+        _spawnedMoney.Add(note);
+        if (money != 0) SaveFile.instance.gameData.SetShopMoney(_type, _line, money, SaveType.add);
+    }
+
+    /// <summary>Rebuilds the pile for stored money at once, without flights and without a height limit.</summary>
+    public void RestoreMoney(int money)
+    {
+        if (money == 0 || _moneyObjectPool is null) return;
+        int n = Math.Max(Mathf.RoundToInt(money / _moneyDivider), 1);
+        Quaternion rotation = GetDropRotation();
+        for (int i = 0; i < n; i++)
+        {
+            MoneyObject note = _moneyObjectPool.TakeFromPool(GetNextPosition(), rotation);
+            _itemsAmount++;
+            _spawnedMoney.Add(note);
+        }
+    }
+
+    protected internal override void OnTriggerStay(Collider other)
+    {
+        if (_player is not { IsSet: true } || _player.Instance is not { IsAlive: true } player) return;
+        if (other.SceneObject != player.SceneObject || !CanTake()) return;
+
+        int stored = StoredMoney;
+        Analytics.Resource(ResourceFlow.Source, "Money", stored, "Earned");
+        if (_moneySO is not null) _moneySO.value += stored;
+        SaveFile.instance.gameData.SetShopMoney(_type, _line, 0, SaveType.value);
+        OnMoneyGivenEvent?.Invoke();
+        for (int i = 0; i < _spawnedMoney.Count; i++)
+        {
+            player.Backpack.Add(_spawnedMoney[i]);
+            _itemsAmount--;
+        }
+        _spawnedMoney.Clear();
+    }
+}

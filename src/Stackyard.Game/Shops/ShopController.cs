@@ -1,0 +1,93 @@
+using System.Collections;
+using System.Numerics;
+using Stackyard.Engine.Maths;
+using Stackyard.Engine.Routines;
+using Stackyard.Engine.Scenes;
+using Stackyard.Engine.Services;
+using Stackyard.Engine.Tweening;
+using Stackyard.Game.Backpack;
+using Stackyard.Game.Factory;
+using Stackyard.Game.Template.Consumable;
+using Stackyard.Game.Template.Helpers;
+using Stackyard.Game.Template.Scriptable;
+using Stackyard.Game.Template.Scriptable.Upgrades;
+
+namespace Stackyard.Game.Shops;
+
+/// <summary>
+/// A shop buys every carried good of its line that it does not exclude, from any carrier. The goods fly
+/// into the building; once they are in, the building punches and the sale's money jumps onto the pile.
+/// A sale pays the sum of the base prices times the line's price factor, rounded halves to even.
+/// </summary>
+public sealed class ShopController : BaseWarehouse
+{
+    internal BackPackSettingsSO? _backPackSettings;
+    internal MoneyTakeZone? _moneyTake;
+    internal CurrencySettingsSO? _currency;
+    internal FloatUpgradeSettingsSO? _upgrades;
+    internal Transform? _building;
+    internal List<ResourceType> _excludeFromLine = new();
+    private readonly Dictionary<(Line line, ResourceType type), int> _dropAmount = new();
+    private WaitSeconds? _waitMove;
+    private Line _line;
+    private Tween? _punch;
+
+    public MoneyTakeZone? MoneyTake => _moneyTake;
+
+    public Line Line => _line;
+
+    private Transform Building => _building ?? Transform;
+
+    protected internal override void Awake() => _line = LineType.Of(this);
+
+    protected internal override void Start()
+    {
+        _line = LineType.Of(this);
+        _waitMove = Wait.Seconds(_backPackSettings?.moveTime ?? 0f);
+    }
+
+    public override bool CanTake() => false;
+
+    public override void MoveFromWarehouse(IConsumer consumer) { }
+
+    /// <summary>What one item of <paramref name="kind"/> sells for here before rounding.</summary>
+    public float PriceOf((Line line, ResourceType type) kind)
+    {
+        CurrencySettings? entry = _currency?.CurrencyData.Get(kind.line, kind.type);
+        if (entry is null) return 0f;
+        float factor = _upgrades?.GetValue(_line) ?? 1f;
+        return factor * entry.price;
+    }
+
+    public override void MoveToWarehouse(IConsumer consumer)
+    {
+        _dropAmount.Clear();
+        float sum = 0f;
+        BackpackController backpack = consumer.Backpack;
+        Vector3 into = Building.Position + Vector3.UnitY;
+        Quaternion rotation = Building.Rotation;
+        for (int i = backpack.Items.Count - 1; i >= 0; i--)
+        {
+            BackpackItem item = backpack.Items[i];
+            if (item.Type.line != _line || _excludeFromLine.Contains(item.Type.type)) continue;
+            backpack.Remove(item, into, rotation, true);
+            _dropAmount[item.Type] = _dropAmount.GetValueOrDefault(item.Type) + 1;
+            sum += PriceOf(item.Type);
+        }
+        if (sum == 0f) return;
+
+        int money = Mathf.RoundToInt(sum);
+        StartRoutine(Pay(money));
+        foreach (KeyValuePair<(Line line, ResourceType type), int> sold in _dropAmount)
+            Analytics.Resource(ResourceFlow.Sink, $"{sold.Key.line}{sold.Key.type}", sold.Value, "ResSold");
+    }
+
+    private IEnumerator Pay(int money)
+    {
+        yield return _waitMove ??= Wait.Seconds(_backPackSettings?.moveTime ?? 0f);
+        // A punch that starts during another would take the squashed scale as its rest scale.
+        _punch?.Kill(true);
+        _punch = Building.TweenPunchScale(new Vector3(0.1f), 0.2f, 0, 0f);
+        _moneyTake?.MoveToMoneyZone(money, Building.Position + Vector3.UnitY);
+    }
+}

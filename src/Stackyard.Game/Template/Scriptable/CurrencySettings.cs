@@ -1,0 +1,72 @@
+using System.Numerics;
+using Stackyard.Engine;
+using Stackyard.Engine.Scenes;
+using Stackyard.Game.Backpack;
+using Stackyard.Game.Template.Helpers;
+
+namespace Stackyard.Game.Template.Scriptable;
+
+/// <summary>
+/// One kind of good of a level: its icon, its base sale price, the template of its item, the number the
+/// player carries and the pool of its item instances.
+/// </summary>
+public sealed class CurrencySettings
+{
+    public Line line;
+    public ResourceType type;
+
+    /// <summary>Sprite id of the good's icon in panels.</summary>
+    public string activeSprite = "";
+
+    /// <summary>What a shop pays for one item before its upgrade factor.</summary>
+    public int price;
+
+    internal Prefab? _template;
+    internal readonly List<BackpackItem> _pool = new();
+    public CurrencyDataSO? currencyHolder;
+    private int _value;
+
+    public (Line line, ResourceType type) Key => (line, type);
+
+    /// <summary>Every instance made since the last boot, in making order.</summary>
+    public IReadOnlyList<BackpackItem> Pool => _pool;
+
+    /// <summary>How many of this good the player carries; every write tells the registry's listeners.</summary>
+    public int value
+    {
+        get => _value;
+        set
+        {
+            _value = value;
+            currencyHolder?.RaiseCurrencyChanged((line, type));
+        }
+    }
+
+    /// <summary>
+    /// The first idle instance (inactive, counting its parents), moved to the pose and switched on; a new
+    /// one from the template when all are in use. Items are given back by deactivating them.
+    /// </summary>
+    public BackpackItem TakeFromPool(Vector3 position, Quaternion rotation)
+    {
+        for (int i = 0; i < _pool.Count; i++)
+        {
+            BackpackItem item = _pool[i];
+            if (!item.IsAlive || item.SceneObject.ActiveInHierarchy) continue;
+            Transform t = item.Transform;
+            // An item put away while parented (a hidden stack) comes back free in the world.
+            if (t.Parent is not null) t.SetParent(null, true);
+            t.SetPositionAndRotation(position, rotation);
+            item.SceneObject.SetActive(true);
+            return item;
+        }
+
+        Prefab template = _template ?? throw new InvalidOperationException($"the good {line} {type} has no item template");
+        SceneObject made = template.Instantiate(Runtime.Current, null, position, rotation);
+        BackpackItem fresh = made.GetComponent<BackpackItem>() ?? made.AddComponent<BackpackItem>();
+        fresh.Init(line, type);
+        _pool.Add(fresh);
+        return fresh;
+    }
+
+    public void ClearPool() => _pool.Clear();
+}

@@ -1,0 +1,9 @@
+using Stackyard.Engine.Scenes;
+
+namespace Stackyard.Game.Visuals;
+
+/// <summary>An object laid out visible that starts hidden until game logic shows it.</summary>
+public sealed class DisableOnCreation : Component
+{
+    protected internal override void Awake() => SceneObject.SetActive(false);
+}
