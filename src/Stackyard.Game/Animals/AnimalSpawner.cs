@@ -53,7 +53,7 @@ public class AnimalSpawner : Component, IWorkerPoint
         return null;
     }
 
-    protected internal override void Start() => StartRoutine(Begin());
+    protected override void Start() => StartRoutine(Begin());
 
     protected virtual IEnumerator Begin()
     {

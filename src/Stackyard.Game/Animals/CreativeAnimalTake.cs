@@ -17,12 +17,12 @@ public class CreativeAnimalTake : Component
     internal AnimalSpawner? _spawner;
     internal FishZoneHolder? _fishZoneHolder;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (_debug is null || !_debug.creativeTakeZone || !_debug.IsEditor()) SceneObject.SetActive(false);
     }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         IConsumer? consumer = other.SceneObject.GetComponent<IConsumer>();
         if (consumer is null) return;

@@ -24,7 +24,7 @@ public class FishZone : AnimalZone
 
     public Transform Trigger => _trigger?.Transform ?? Transform;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         _line = LineType.Of(this);
         _lineRead = true;
@@ -71,7 +71,7 @@ public class FishZone : AnimalZone
         if (_trigger is not null) _trigger.Enabled = false;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (_spawnPosition is null || _spawnPosition.SceneObject.ActiveSelf) return;
         _spawnTimer += Runtime.Time.DeltaTime;

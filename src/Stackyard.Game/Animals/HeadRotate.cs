@@ -12,7 +12,7 @@ public class HeadRotate : Component
     internal Vector2 _time = new(0.5f, 1f);
     internal Vector2 _delay = new(1f, 3f);
 
-    protected internal override void OnEnable() => StartRoutine(Turn());
+    protected override void OnEnable() => StartRoutine(Turn());
 
     private IEnumerator Turn()
     {

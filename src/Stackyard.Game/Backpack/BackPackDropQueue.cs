@@ -10,7 +10,7 @@ public sealed class BackPackDropQueue : BackpackTakeQueue
 {
     private bool _needToRemoveSpaces;
 
-    public BackPackDropQueue(BackPackSettingsSO settings, BackpackController controller, Template.Scriptable.Audio.AudioFilesSO? audio, bool player)
+    public BackPackDropQueue(BackPackSettingsSO settings, BackpackController controller, Audio.AudioFilesSO? audio, bool player)
         : base(settings, controller, audio, player)
     {
     }

@@ -4,7 +4,7 @@ using Stackyard.Engine.Maths;
 using Stackyard.Engine.Routines;
 using Stackyard.Engine.Scenes;
 using Stackyard.Engine.Tweening;
-using Stackyard.Game.Template.Scriptable.Audio;
+using Stackyard.Game.Audio;
 
 namespace Stackyard.Game.Backpack;
 
@@ -53,9 +53,9 @@ public class BackpackController : Component
     /// <summary>Base of the stack; stacked items are its children.</summary>
     public Transform DownPoint => _downPoint ?? Transform;
 
-    protected internal override void Start() => EnsureQueues();
+    protected override void Start() => EnsureQueues();
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         // Deactivating the carrier stops the queue routines; bring them back when it returns.
         _takeQueue?.EnsureRunning();
@@ -218,15 +218,9 @@ public class BackpackController : Component
         Curve source = _settings.yCurve;
         if (source.Keys.Count < 3) return null;
         var curve = new Curve(source);
-        SetValue(curve, 0, startY);
-        SetValue(curve, 1, MathF.Max(startY, endY) + 1f);
-        SetValue(curve, 2, endY);
+        curve.SetValue(0, startY);
+        curve.SetValue(1, MathF.Max(startY, endY) + 1f);
+        curve.SetValue(2, endY);
         return curve;
-    }
-
-    private static void SetValue(Curve curve, int index, float value)
-    {
-        Keyframe k = curve.Keys[index];
-        curve.MoveKey(index, new Keyframe(k.Time, value, k.InTangent, k.OutTangent));
     }
 }

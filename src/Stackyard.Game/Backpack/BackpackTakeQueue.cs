@@ -1,6 +1,6 @@
 using System.Collections;
 using Stackyard.Engine.Routines;
-using Stackyard.Game.Template.Scriptable.Audio;
+using Stackyard.Game.Audio;
 
 namespace Stackyard.Game.Backpack;
 

@@ -43,7 +43,7 @@ public class FactoryDrop : Component, IWorkerPoint
         if (_factory is not null && consumer.Backpack.CanTake()) _factory.MoveToWarehouse(consumer);
     }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (IndexOf(other) >= 0) return;
         IConsumer? consumer = other.SceneObject.GetComponent<IConsumer>();
@@ -52,7 +52,7 @@ public class FactoryDrop : Component, IWorkerPoint
         TriggerEnter(consumer);
     }
 
-    protected internal override void OnTriggerExit(Collider other)
+    protected override void OnTriggerExit(Collider other)
     {
         int i = IndexOf(other);
         if (i < 0) return;
@@ -61,7 +61,7 @@ public class FactoryDrop : Component, IWorkerPoint
         TriggerExit(consumer);
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         // A carrier that vanished without a leave report is forgotten here.
         for (int i = _consumers.Count - 1; i >= 0; i--)

@@ -30,9 +30,9 @@ public sealed class Warehouse : GridWarehouse
 
     protected override int _items => _itemList.Count - 1;
 
-    protected internal override void Awake() => Type = (LineType.Of(this), _type);
+    protected override void Awake() => Type = (LineType.Of(this), _type);
 
-    protected internal override void Start()
+    protected override void Start()
     {
         int stored = SaveFile.instance.gameData.GetWarehouse(_warehouseType, Type);
         for (int i = 0; i < stored; i++) SpawnToWarehouse();

@@ -66,7 +66,7 @@ public abstract class BaseMoneyDrop : Component
 
     protected virtual void SetType() => _type = LineType.Of(this);
 
-    protected internal override void Start()
+    protected override void Start()
     {
         _started = true;
         SetType();
@@ -82,7 +82,7 @@ public abstract class BaseMoneyDrop : Component
         CheckIcon(0);
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (Disabled)
         {
@@ -92,14 +92,14 @@ public abstract class BaseMoneyDrop : Component
         if (_started) CheckIcon(0);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (_money is not null && _checkIcon is not null) _money.onValueChanged -= _checkIcon;
     }
 
     public void SetTextAndFill()
     {
-        if (_moneyText is not null) _moneyText.Text = PrettifyNumber.Get(Price - PaidMoney);
+        if (_moneyText is not null) _moneyText.Text = (Price - PaidMoney).PrettifyNumber();
         if (_fill is not null && _time > 0f) _fill.FillAmount = PaidTime / _time;
     }
 
@@ -111,14 +111,14 @@ public abstract class BaseMoneyDrop : Component
         else _icon.Hide();
     }
 
-    protected internal override void OnTriggerExit(Collider other)
+    protected override void OnTriggerExit(Collider other)
     {
         if (other.SceneObject.Tag == PlayerTag) _needExit = false;
     }
 
     private const string PlayerTag = "Player";
 
-    protected internal override void OnTriggerStay(Collider other)
+    protected override void OnTriggerStay(Collider other)
     {
         if (Disabled || _needExit || _upgrade is null) return;
         if (Data.money < 1) return;

@@ -4,7 +4,7 @@ using Stackyard.Engine.Services;
 using Stackyard.Engine.Tweening;
 using Stackyard.Game.Save;
 using Stackyard.Game.Template.Helpers;
-using Stackyard.Game.Template.Scriptable.Audio;
+using Stackyard.Game.Audio;
 
 namespace Stackyard.Game.MoneyDrop;
 

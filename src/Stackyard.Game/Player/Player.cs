@@ -48,21 +48,21 @@ public sealed class Player : PlayerController
 
     public bool InPlane => _plane;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         SceneObject.Tag = Tag;
         _playerSo?.Set(this);
         if (_agent is not null) _mover = new NavMeshMover(_agent, _settings);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
-        if (_cameraManager is { IsSet: true }) _cameraManager.Instance.SetPlayer(Transform);
+        if (_cameraManager is { IsSet: true, Instance: { } manager }) manager.SetPlayer(Transform);
     }
 
-    protected internal override void OnDestroy() => _playerSo?.Set(null);
+    protected override void OnDestroy() => _playerSo?.Set(null);
 
-    protected internal override void Update()
+    protected override void Update()
     {
         base.Update();
         if (!_plane) return;

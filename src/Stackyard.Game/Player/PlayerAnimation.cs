@@ -18,7 +18,7 @@ public sealed class PlayerAnimation : Component
         if (active) _animator?.SetBool("run", true);
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         if (_overrideRun || _animator is null) return;
         _animator.SetBool("run", Runtime.GetSystem<InputState>().Joystick.Direction.LengthSquared() > 0f);

@@ -49,7 +49,7 @@ public sealed class PlayerBackPack : BackpackController
         RefreshBar();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         // A capacity upgrade changes the bar's maximum without any item moving.
         if (_shownCapacity != _capacity) RefreshBar();
@@ -68,6 +68,6 @@ public sealed class PlayerBackPack : BackpackController
         if (count == _shownCount && capacity == _shownCapacity) return;
         _shownCount = count;
         _shownCapacity = capacity;
-        if (_progressBar is { IsSet: true } && capacity > 0) _progressBar.Instance.SetFill(count, capacity);
+        if (_progressBar is { IsSet: true, Instance: { } bar } && capacity > 0) bar.SetFill(count, capacity);
     }
 }

@@ -25,7 +25,7 @@ public sealed class PlayerProgressBar : ProgressBarController
 
     public string Caption => _text?.Text ?? "";
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _reference?.Set(this);
         _checkMax = CheckMax;

@@ -26,9 +26,9 @@ public sealed class PlayerText : Component
         SceneObject.SetActive(true);
     }
 
-    protected internal override void Awake() => TakeOffset();
+    protected override void Awake() => TakeOffset();
 
-    protected internal override void Start() => TakeOffset();
+    protected override void Start() => TakeOffset();
 
     private void TakeOffset()
     {
@@ -37,13 +37,13 @@ public sealed class PlayerText : Component
         _startOffset = Transform.LocalPosition;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         _timer += Runtime.Time.DeltaTime;
         if (_timer > ShowTime) SceneObject.SetActive(false);
     }
 
-    protected internal override void LateUpdate()
+    protected override void LateUpdate()
     {
         Transform.LocalPosition = _startOffset;
         Vector3 toCamera = MainCamera.Position(Runtime) - Transform.Position;

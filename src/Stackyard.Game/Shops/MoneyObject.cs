@@ -9,5 +9,5 @@ public sealed class MoneyObject : BackpackItem
 
     public override bool NotMoney => false;
 
-    protected internal override void OnDisable() => _pool?.Return(this);
+    protected override void OnDisable() => _pool?.Return(this);
 }

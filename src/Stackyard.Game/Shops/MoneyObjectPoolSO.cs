@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Stackyard.Engine;
 using Stackyard.Engine.Scenes;
+using Stackyard.Game.Template.Helpers;
 using Stackyard.Game.Template.Scriptable;
 
 namespace Stackyard.Game.Shops;

@@ -45,9 +45,9 @@ public sealed class MoneyTakeZone : GridWarehouse
 
     protected override int _items => _itemsAmount;
 
-    protected internal override void Awake() => _line = LineType.Of(this);
+    protected override void Awake() => _line = LineType.Of(this);
 
-    protected internal override void Start()
+    protected override void Start()
     {
         _line = LineType.Of(this);
         RestoreMoney(StoredMoney);
@@ -69,7 +69,6 @@ public sealed class MoneyTakeZone : GridWarehouse
         int n = Mathf.RoundToInt(money / _moneyDivider);
         int count = _itemsAmount < _upAmount * _forwardAmount * _rightAmount && n > 1 ? n : 1;
         Quaternion dropRotation = GetDropRotation();
-        Vector3 dropEuler = QuaternionUtil.ToEuler(dropRotation);
         for (int i = 0; i < count; i++)
         {
             MoneyObject note = _moneyObjectPool.TakeFromPool(startPos, Quaternion.Identity);
@@ -79,7 +78,7 @@ public sealed class MoneyTakeZone : GridWarehouse
             bool first = i == 0;
             Sequence flight = Tween.Sequence();
             flight.Append(note.Transform.TweenJump(target, power, 1, 0.5f));
-            flight.Insert(0f, note.Transform.TweenRotate(dropEuler, 0.5f));
+            flight.Insert(0f, note.Transform.TweenRotate(dropRotation, 0.5f));
             flight.OnComplete(() => Landed(note, first ? money : 0));
             note.moveTween = flight;
             flight.Play();
@@ -106,7 +105,7 @@ public sealed class MoneyTakeZone : GridWarehouse
         }
     }
 
-    protected internal override void OnTriggerStay(Collider other)
+    protected override void OnTriggerStay(Collider other)
     {
         if (_player is not { IsSet: true } || _player.Instance is not { IsAlive: true } player) return;
         if (other.SceneObject != player.SceneObject || !CanTake()) return;

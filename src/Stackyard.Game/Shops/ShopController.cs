@@ -38,9 +38,9 @@ public sealed class ShopController : BaseWarehouse
 
     private Transform Building => _building ?? Transform;
 
-    protected internal override void Awake() => _line = LineType.Of(this);
+    protected override void Awake() => _line = LineType.Of(this);
 
-    protected internal override void Start()
+    protected override void Start()
     {
         _line = LineType.Of(this);
         _waitMove = Wait.Seconds(_backPackSettings?.moveTime ?? 0f);

@@ -6,7 +6,7 @@ namespace Stackyard.Game.Visuals;
 /// <summary>Marks an object of the new features: it hides itself whenever it is switched on while the flag is off.</summary>
 public sealed class DisableOnNewFeatures : Component
 {
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (!SaveFile.instance.ab.newFeatures) SceneObject.SetActive(false);
     }

@@ -6,7 +6,7 @@ namespace Stackyard.Game.Visuals;
 /// <summary>Keeps a flat label parallel to the screen: its forward is the camera's forward after every frame's updates.</summary>
 public sealed class LookAtCamera : Component
 {
-    protected internal override void LateUpdate() => SetForTest();
+    protected override void LateUpdate() => SetForTest();
 
     /// <summary>One immediate alignment with the camera.</summary>
     public void SetForTest() => Transform.Rotation = MainCamera.Rotation(Runtime);

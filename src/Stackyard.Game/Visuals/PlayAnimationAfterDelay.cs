@@ -13,7 +13,6 @@ public sealed class PlayAnimationAfterDelay : Component
 {
     internal string[] _randomAnimations = Array.Empty<string>();
     internal ClipPlayer? _animation;
-    internal string _defaultClip = "idle";
     internal Vector2 _delay = new(0f, 1.5f);
     internal Vector2 _idleChangeTime = new(4f, 8f);
     internal float _fadeTime = 0.3f;
@@ -23,15 +22,15 @@ public sealed class PlayAnimationAfterDelay : Component
 
     public bool Playing => _firstStart;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _hasRandomIdle = _randomAnimations.Length > 0;
         _idleTimer = Runtime.Random.Range(_idleChangeTime.X, _idleChangeTime.Y);
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
-        if (_firstStart) _animation?.Play(_defaultClip);
+        if (_firstStart) _animation?.Play();
         else StartRoutine(PlayLater());
     }
 
@@ -39,10 +38,10 @@ public sealed class PlayAnimationAfterDelay : Component
     {
         for (float wait = Runtime.Random.Range(_delay.X, _delay.Y); wait > 0f; wait -= Runtime.Time.DeltaTime) yield return null;
         _firstStart = true;
-        _animation?.Play(_defaultClip);
+        _animation?.Play();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!_firstStart || !_hasRandomIdle) return;
         _idleTimer -= Runtime.Time.DeltaTime;

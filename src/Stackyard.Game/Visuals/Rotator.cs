@@ -20,7 +20,7 @@ public sealed class Rotator : Component
 
     public bool IsRotating => _isRotating;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         UpdateAxis(defaultAxis);
         if (startRotatingOnStart) StartRotation();
@@ -42,7 +42,7 @@ public sealed class Rotator : Component
         }
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!_isRotating) return;
         Quaternion turn = Quaternion.CreateFromAxisAngle(_axis, speed * Runtime.Time.DeltaTime * Mathf.Deg2Rad);

@@ -19,7 +19,7 @@ public sealed class SquishyIconAnimator : Component
 
     public void Stop() => _isPlaying = false;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!_isPlaying || iconTransform is null) return;
         float t = Runtime.Time.Time;

@@ -46,7 +46,7 @@ public sealed class SquishyIconController : Component
 
     public void HideByDefault() => Transform.LocalScale = Vector3.Zero;
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         _isShown = ShownState.Hidden;
         _scaleTween?.Kill();

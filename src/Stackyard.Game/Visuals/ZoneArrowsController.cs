@@ -17,7 +17,7 @@ public sealed class ZoneArrowsController : Component
     private Action<float>? _setY;
     private WaitSeconds? _wait;
 
-    protected internal override void Start() => StartRoutine(Slide());
+    protected override void Start() => StartRoutine(Slide());
 
     private IEnumerator Slide()
     {

@@ -7,7 +7,7 @@ public abstract class ProgressBarConsumable : BaseConsumable
 {
     internal ProgressBarController? _progressBar;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _progressBar?.SetFill(0f);
         ShowBar(false);

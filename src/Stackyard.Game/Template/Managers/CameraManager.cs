@@ -13,7 +13,7 @@ public sealed class CameraManager : Component
 
     public VirtualCamera? PlayerFollow => _playerFollow;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _cameraManagerSo?.Set(this);
         _playerFollow?.SceneObject.SetActive(false);

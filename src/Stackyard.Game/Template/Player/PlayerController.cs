@@ -43,9 +43,9 @@ public abstract class PlayerController : Component, IConsumer
         }
     }
 
-    protected internal override void Update() => _mover?.OnUpdate();
+    protected override void Update() => _mover?.OnUpdate();
 
-    protected internal override void OnTriggerStay(Collider other)
+    protected override void OnTriggerStay(Collider other)
     {
         if (_consumables.TryGetValue(other, out BaseConsumable? tracked))
         {
@@ -63,7 +63,7 @@ public abstract class PlayerController : Component, IConsumer
         }
     }
 
-    protected internal override void OnTriggerExit(Collider other)
+    protected override void OnTriggerExit(Collider other)
     {
         if (!_consumables.Remove(other, out BaseConsumable? k)) return;
         k.StopConsume();

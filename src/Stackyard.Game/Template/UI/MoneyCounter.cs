@@ -33,7 +33,7 @@ public sealed class MoneyCounter : Component
 
     public bool MoneyBoxShown => _moneyText?.Transform.Parent?.SceneObject.ActiveSelf ?? false;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _setText = SetMoneyText;
         _hideIfZero = HideIfZero;
@@ -42,7 +42,7 @@ public sealed class MoneyCounter : Component
         _subscribed.OnCurrencyChanged += OnCurrencyChanged;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (_money is null) return;
         _money.onValueChanged += AddValue;
@@ -50,7 +50,7 @@ public sealed class MoneyCounter : Component
         if (_money.value > 0) ShowBox(true);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (_money is not null) _money.onValueChanged -= AddValue;
         if (_subscribed is not null) _subscribed.OnCurrencyChanged -= OnCurrencyChanged;
@@ -104,7 +104,7 @@ public sealed class MoneyCounter : Component
 
     private void SetMoneyText(int v)
     {
-        if (_moneyText is not null) _moneyText.Text = PrettifyNumber.Get(v);
+        if (_moneyText is not null) _moneyText.Text = (v).PrettifyNumber();
     }
 
     private void HideIfZero()
