@@ -1,3 +1,4 @@
+using System.Numerics;
 using Stackyard.Engine.Scenes;
 using Stackyard.Engine.Tweening;
 using Stackyard.Engine.Ui;
@@ -20,6 +21,10 @@ public sealed class MoneyCounter : Component
 
     /// <summary>Builds one more row when every row is in use (the first row's template).</summary>
     internal Prefab? _rowTemplate;
+
+    /// <summary>Canvas units from one shown row to the next, top down.</summary>
+    internal float _rowSpacing = 86f;
+    internal float _rowTop = 44f;
 
     private readonly Dictionary<(Line line, ResourceType type), ResourcePanel> _activePanels = new();
     private Tween? _moneyTween;
@@ -78,6 +83,7 @@ public sealed class MoneyCounter : Component
         if (row is null) return;
         _activePanels[key] = row;
         row.Init(entry, key, this);
+        Relayout();
     }
 
     /// <summary>The first free row, switched on; a new copy of the template when every row is in use.</summary>
@@ -100,7 +106,24 @@ public sealed class MoneyCounter : Component
         return fresh;
     }
 
-    public void RemovePanel((Line line, ResourceType type) key) => _activePanels.Remove(key);
+    public void RemovePanel((Line line, ResourceType type) key)
+    {
+        _activePanels.Remove(key);
+        Relayout();
+    }
+
+    // Shown rows stack from the top in pool order, without gaps.
+    private void Relayout()
+    {
+        int shown = 0;
+        foreach (ResourcePanel row in _pool)
+        {
+            if (!row.SceneObject.ActiveSelf) continue;
+            UiRect? rect = row.GetComponent<UiRect>();
+            if (rect is not null) rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, _rowTop + shown * _rowSpacing);
+            shown++;
+        }
+    }
 
     private void SetMoneyText(int v)
     {

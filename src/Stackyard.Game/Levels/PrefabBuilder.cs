@@ -1,0 +1,510 @@
+using System.Numerics;
+using Stackyard.Engine;
+using Stackyard.Engine.Animation;
+using Stackyard.Engine.Cameras;
+using Stackyard.Engine.Effects;
+using Stackyard.Engine.Maths;
+using Stackyard.Engine.Navigation;
+using Stackyard.Engine.Physics;
+using Stackyard.Engine.Scenes;
+using Stackyard.Engine.Ui;
+using Stackyard.Game.Animals;
+using Stackyard.Game.Backpack;
+using Stackyard.Game.Factory;
+using Stackyard.Game.MoneyDrop;
+using Stackyard.Game.Player;
+using Stackyard.Game.Shops;
+using Stackyard.Game.Template.Helpers;
+using Stackyard.Game.Template.Managers;
+using Stackyard.Game.Template.Scriptable;
+using Stackyard.Game.Template.Scriptable.Upgrades;
+using Stackyard.Game.Template.UI;
+using Stackyard.Game.Visuals;
+
+namespace Stackyard.Game.Levels;
+
+/// <summary>
+/// Builders of the level's things, one method per kind: the player, a line, a pen, a fishing pond, a
+/// warehouse, a shop with its money pile, a building zone, the HUD, the camera. The level builder and the
+/// test fixtures make their scenes with these, so a fixture has exactly the game's wiring. Call them inside
+/// a build (<see cref="Runtime.Build"/>) so that every designer value is set before the objects wake.
+/// </summary>
+public sealed class PrefabBuilder
+{
+    private readonly Runtime _runtime;
+    private readonly GameplayAssets _assets;
+    private readonly Dictionary<(Line, ResourceType), Prefab> _goods = new();
+    private Prefab? _note;
+
+    public PrefabBuilder(Runtime runtime, GameplayAssets assets)
+    {
+        _runtime = runtime;
+        _assets = assets;
+    }
+
+    public GameplayAssets Assets => _assets;
+
+    /// <summary>The template of one carried good of a kind, with the look of the line's animal.</summary>
+    public Prefab Good(Line line, ResourceType type, AnimalKind kind)
+    {
+        if (_goods.TryGetValue((line, type), out Prefab? made)) return made;
+        var prefab = new Prefab(line + "-" + type, root =>
+        {
+            root.AddComponent<BackpackItem>(i => i._type = (line, type));
+            ArtKit.Good(root, kind, type);
+        });
+        _goods[(line, type)] = prefab;
+        return prefab;
+    }
+
+    /// <summary>The template of a money note of the shared note pool.</summary>
+    public Prefab MoneyNote()
+    {
+        MoneyObjectPoolSO pool = _assets.MoneyPool;
+        return _note ??= new Prefab("MoneyNote", root =>
+        {
+            root.AddComponent<MoneyObject>(m => m._pool = pool);
+            ArtKit.MoneyBill(root);
+        });
+    }
+
+    /// <summary>The root of a line's part of the scene; everything built under it belongs to the line.</summary>
+    public SceneObject LineRoot(Transform? parent, Line line)
+    {
+        var o = new SceneObject(_runtime, line.ToString(), parent);
+        o.AddComponent<LineType>(t => t._type = line);
+        return o;
+    }
+
+    private SceneObject Place(Transform? parent, string name, Vector3 position, float yaw = 0f)
+    {
+        var o = new SceneObject(_runtime, name, parent);
+        o.Transform.Position = position;
+        o.Transform.Rotation = QuaternionUtil.FromEuler(0f, yaw, 0f);
+        return o;
+    }
+
+    // ---------------------------------------------------------------- player and camera
+
+    /// <summary>The player character with its backpack, collider, agent, cargo bar and full hint.</summary>
+    public Player.Player Player(Transform? parent, Vector3 position)
+    {
+        SceneObject root = Place(parent, "Player", position);
+        root.Tag = global::Stackyard.Game.Player.Player.Tag;
+        root.AddComponent<SphereCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Center = new Vector3(0f, 0.6f, 0f);
+            c.Radius = 0.5f;
+        });
+        NavAgent agent = root.AddComponent<NavAgent>();
+        var stack = new SceneObject("StackBase", root.Transform, new Vector3(0f, 1.0f, -0.45f));
+        Animator animator = root.AddComponent<Animator>();
+        PlayerAnimation animation = root.AddComponent<PlayerAnimation>(a => a._animator = animator);
+
+        SceneObject overhead = LevelUi.WorldCanvas(root, "CargoBar", new Vector3(0f, 2.7f, 0f), new Vector2(160f, 30f));
+        UiImage fill = LevelUi.Bar(overhead, LevelUi.BarFill);
+        SceneObject caption = LevelUi.Child(overhead, "Caption");
+        LevelUi.Rect(caption, new Vector2(0.5f, 0f), new Vector2(260f, 40f), new Vector2(0f, -26f));
+        UiText captionText = LevelUi.Label(caption, "cargo", 26f, LevelUi.Ink);
+        PlayerProgressBar bar = overhead.AddComponent<PlayerProgressBar>(b =>
+        {
+            b._reference = _assets.CargoBar;
+            b._fill = fill;
+            b._text = captionText;
+        });
+
+        SceneObject hint = LevelUi.WorldCanvas(root, "FullHint", new Vector3(0f, 3.4f, 0f), new Vector2(220f, 60f));
+        hint.AddComponent<UiRect>(r => r.Stretch());
+        LevelUi.Label(hint, "FULL!", 48f, Color.FromBytes(240, 60, 60));
+        PlayerText text = hint.AddComponent<PlayerText>(t => t._zOffset = 1f);
+        hint.SetActive(false);
+
+        PlayerBackPack backpack = root.AddComponent<PlayerBackPack>(b =>
+        {
+            b._settings = _assets.PlayerBackpack;
+            b._downPoint = stack.Transform;
+            b._player = true;
+            b._audio = _assets.Audio;
+            b._playerSettings = _assets.PlayerSettings;
+            b._currency = _assets.Currency;
+            b._text = text;
+            b._progressBar = _assets.CargoBar;
+        });
+        Player.Player player = root.AddComponent<Player.Player>(p =>
+        {
+            p._cameraManager = _assets.CameraManager;
+            p._playerSo = _assets.Player;
+            p._settings = _assets.PlayerSettings;
+            p._backpack = backpack;
+            p._animation = animation;
+            p._agent = agent;
+        });
+        ArtKit.Player(root);
+        _ = bar;
+        return player;
+    }
+
+    /// <summary>The camera that follows the player, high behind and looking down at about 50 degrees.</summary>
+    public CameraManager Cameras(Transform? parent)
+    {
+        var root = new SceneObject(_runtime, "Cameras", parent);
+        var follow = new SceneObject("PlayerFollow", root.Transform, Vector3.Zero);
+        VirtualCamera cam = follow.AddComponent<VirtualCamera>(c =>
+        {
+            c.FollowOffset = new Vector3(0f, 12f, -10f);
+            c.FieldOfView = 40f;
+        });
+        return root.AddComponent<CameraManager>(m =>
+        {
+            m._playerFollow = cam;
+            m._cameraManagerSo = _assets.CameraManager;
+        });
+    }
+
+    // ---------------------------------------------------------------- sources
+
+    /// <summary>The template of one penned animal: stand by it to catch it in a cage.</summary>
+    public Prefab Animal(AnimalKind kind, float catchTime)
+    {
+        return new Prefab(kind.ToString(), root =>
+        {
+            root.AddComponent<SphereCollider>(c =>
+            {
+                c.IsTrigger = true;
+                c.Center = new Vector3(0f, 0.5f, 0f);
+                c.Radius = 0.8f;
+            });
+            var cagePoint = new SceneObject("CagePoint", root.Transform, new Vector3(0f, 0.4f, 0f));
+            ProgressBarController bar = ProgressBar(root, new Vector3(0f, 1.7f, 0f));
+            root.AddComponent<AnimalZone>(a =>
+            {
+                a._type = ResourceType.Cage;
+                a._time = catchTime;
+                a._spawnPosition = cagePoint.Transform;
+                a._pool = _assets.Currency;
+                a._progressBar = bar;
+            });
+            ArtKit.Animal(root, kind);
+            SceneObject? model = root.Transform.Find("Model")?.SceneObject;
+            model?.AddComponent<HeadRotate>(h => h._rotation = new Vector3(4f, 30f, 4f));
+        });
+    }
+
+    private ProgressBarController ProgressBar(SceneObject parent, Vector3 at)
+    {
+        SceneObject canvas = LevelUi.WorldCanvas(parent, "Progress", at, new Vector2(120f, 24f));
+        UiImage fill = LevelUi.Bar(canvas, LevelUi.BarFill);
+        return canvas.AddComponent<ProgressBarController>(b => b._fill = fill);
+    }
+
+    /// <summary>A pen that keeps <paramref name="amount"/> animals inside a circle of <paramref name="radius"/>.</summary>
+    public AnimalSpawner Pen(Transform parent, Vector3 position, AnimalKind kind, int amount = 4, float radius = 2.2f,
+        float catchTime = 0.8f, float checkTime = 2f, float checkDistance = 1.3f)
+    {
+        SceneObject root = Place(parent, kind + "Pen", position);
+        Prefab animal = Animal(kind, catchTime);
+        AnimalSpawner spawner = root.AddComponent<AnimalSpawner>(s =>
+        {
+            s._template = animal;
+            s._radius = radius;
+            s._amount = amount;
+            s._checkDistance = checkDistance;
+            s._checkTime = checkTime;
+        });
+        var look = new SceneObject("Fence", root.Transform, Vector3.Zero);
+        ArtKit.Pen(look, radius * 2f + 2f, radius * 2f + 1.6f);
+        return spawner;
+    }
+
+    /// <summary>A pond with fishing spots around its rim; a caught spot comes back after <paramref name="refillTime"/>.</summary>
+    public FishZoneHolder Pond(Transform parent, Vector3 position, int spots = 4, float radius = 3f, float catchTime = 1f, float refillTime = 4f)
+    {
+        SceneObject root = Place(parent, "Pond", position);
+        var water = new SceneObject("Water", root.Transform, Vector3.Zero);
+        ArtKit.Pond(water, radius);
+        FishZoneHolder holder = root.AddComponent<FishZoneHolder>();
+        for (int i = 0; i < spots; i++)
+        {
+            // Spots line the near half of the rim, where the player walks.
+            float angle = MathF.PI * (1.15f + 0.7f * i / Math.Max(1, spots - 1));
+            var at = new Vector3(MathF.Cos(angle) * (radius - 0.4f), 0f, MathF.Sin(angle) * (radius - 0.4f));
+            var spot = new SceneObject("Spot" + i, root.Transform, at);
+            SphereCollider trigger = spot.AddComponent<SphereCollider>(c =>
+            {
+                c.IsTrigger = true;
+                c.Center = new Vector3(0f, 0.4f, 0f);
+                c.Radius = 1.1f;
+            });
+            var fish = new SceneObject("Fish", spot.Transform, new Vector3(0f, 0.15f, 0f));
+            ArtKit.Animal(fish, AnimalKind.Fish);
+            var ripple = new SceneObject("Ripple", spot.Transform, new Vector3(0f, 0.06f, 0f));
+            ArtKit.ZonePad(ripple, AnimalKind.Fish, 1.3f, 1.3f);
+            ProgressBarController bar = ProgressBar(spot, new Vector3(0f, 1.6f, 0f));
+            spot.AddComponent<FishZone>(f =>
+            {
+                f._type = ResourceType.Cage;
+                f._time = catchTime;
+                f._spawnTime = refillTime;
+                f._trigger = trigger;
+                f._spawnPosition = fish.Transform;
+                f._additionalObjects = [ripple.Transform];
+                f._pool = _assets.Currency;
+                f._progressBar = bar;
+            });
+        }
+        holder.GetZones();
+        return holder;
+    }
+
+    // ---------------------------------------------------------------- places
+
+    /// <summary>
+    /// A warehouse of one kind of good with its grid in front, a drop zone on its left and a take zone on
+    /// its right (seen from the front, +Z of <paramref name="yaw"/>).
+    /// </summary>
+    public Warehouse Warehouse(Transform parent, Vector3 position, ResourceType type, AnimalKind kind, float yaw = 0f,
+        UpgradeType key = UpgradeType.Warehouse)
+    {
+        SceneObject root = Place(parent, kind + "Warehouse", position, yaw);
+        var model = new SceneObject("Model", root.Transform, Vector3.Zero);
+        ArtKit.Warehouse(model, kind);
+        var grid = new SceneObject("Grid", root.Transform, new Vector3(-0.9f, 0.1f, 2.5f));
+        Warehouse store = root.AddComponent<Warehouse>(w =>
+        {
+            w._currency = _assets.Currency;
+            w._type = type;
+            w._warehouseType = key;
+            w._rightAmount = 4;
+            w._forwardAmount = 2;
+            w._offset = new Vector3(0.6f, ArtKit.GoodHeight, 0.65f);
+            w._firstCube = grid.Transform;
+        });
+        TransferZone<FactoryDrop>(root, "DropZone", new Vector3(-3.4f, 0f, 2.2f), store, kind);
+        TransferZone<FactoryTake>(root, "TakeZone", new Vector3(3.4f, 0f, 2.2f), store, kind);
+        return store;
+    }
+
+    private T TransferZone<T>(SceneObject parent, string name, Vector3 local, BaseWarehouse place, AnimalKind kind) where T : FactoryDrop, new()
+    {
+        var o = new SceneObject(name, parent.Transform, local);
+        o.AddComponent<BoxCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Center = new Vector3(0f, 0.5f, 0f);
+            c.Size = new Vector3(2f, 1f, 2f);
+        });
+        ArtKit.ZonePad(o, kind, 2f, 2f);
+        return o.AddComponent<T>(z => z._factory = place);
+    }
+
+    /// <summary>
+    /// A shop that buys the line's caged animals and first final goods, with its drop zone in front and its
+    /// money pile on its right.
+    /// </summary>
+    public ShopController Shop(Transform parent, Vector3 position, AnimalKind kind, FloatUpgradeSettingsSO priceFactor, float yaw = 0f)
+    {
+        SceneObject root = Place(parent, kind + "Shop", position, yaw);
+        var model = new SceneObject("Model", root.Transform, Vector3.Zero);
+        ArtKit.Shop(model, kind);
+        MoneyTakeZone pile = MoneyPile(root, new Vector3(3.6f, 0f, 1.6f), UpgradeType.Money1);
+        ShopController shop = root.AddComponent<ShopController>(s =>
+        {
+            s._backPackSettings = _assets.PlayerBackpack;
+            s._moneyTake = pile;
+            s._currency = _assets.Currency;
+            s._upgrades = priceFactor;
+            s._building = model.Transform;
+            s._excludeFromLine = [ResourceType.ProcessedOne, ResourceType.ProcessedTwo, ResourceType.FinalTwo, ResourceType.Food];
+        });
+        TransferZone<FactoryDrop>(root, "DropZone", new Vector3(0f, 0f, 3.2f), shop, kind);
+        return shop;
+    }
+
+    private MoneyTakeZone MoneyPile(SceneObject parent, Vector3 local, UpgradeType key)
+    {
+        var o = new SceneObject("MoneyPile", parent.Transform, local);
+        o.AddComponent<BoxCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Center = new Vector3(0f, 0.5f, 0f);
+            c.Size = new Vector3(2.2f, 1f, 2.2f);
+        });
+        ArtKit.MoneyPad(o, 2.2f, 2.2f);
+        var grid = new SceneObject("Grid", o.Transform, new Vector3(-0.5f, 0.14f, -0.6f));
+        return o.AddComponent<MoneyTakeZone>(m =>
+        {
+            m._type = key;
+            m._player = _assets.Player;
+            m._moneySO = _assets.Money;
+            m._moneyObjectPool = _assets.MoneyPool;
+            m._moneyDivider = _assets.MoneyDivider;
+            m._rightAmount = 2;
+            m._forwardAmount = 3;
+            m._upAmount = 5;
+            m._offset = new Vector3(1f, 0.12f, 0.6f);
+            m._firstCube = grid.Transform;
+        });
+    }
+
+    // ---------------------------------------------------------------- money zones
+
+    /// <summary>
+    /// A building site: a pad with the price and a fill, an affordability icon and arrows. Paying it switches
+    /// <paramref name="building"/> on (grown on the spot) and removes <paramref name="toDisable"/>.
+    /// </summary>
+    public BuildingMoneyDrop BuildingZone(Transform parent, Vector3 position, IUpgradeSettings table, SceneObject[] building,
+        SceneObject[]? toDisable = null, float time = 3f)
+    {
+        SceneObject root = Place(parent, "Buy" + table.Type, position);
+        root.AddComponent<BoxCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Center = new Vector3(0f, 0.5f, 0f);
+            c.Size = new Vector3(2.4f, 1f, 2.4f);
+        });
+        ArtKit.MoneyPad(root, 2.6f, 2.6f);
+
+        // Price and fill lie flat on the pad, readable from the camera's side.
+        SceneObject label = LevelUi.WorldCanvas(root, "Label", new Vector3(0f, 0.14f, -0.55f), new Vector2(200f, 90f), faceCamera: false);
+        label.Transform.LocalRotation = QuaternionUtil.FromEuler(90f, 0f, 0f);
+        SceneObject barObject = LevelUi.Child(label, "Fill");
+        LevelUi.Rect(barObject, new Vector2(0.5f, 1f), new Vector2(190f, 22f), new Vector2(0f, -14f));
+        UiImage fill = LevelUi.Bar(barObject, LevelUi.Money);
+        barObject.GetComponent<UiRect>()!.SetAnchor(new Vector2(0.5f, 1f));
+        SceneObject priceObject = LevelUi.Child(label, "Price");
+        LevelUi.Rect(priceObject, new Vector2(0.5f, 0.35f), new Vector2(200f, 60f));
+        UiText price = LevelUi.Label(priceObject, "", 52f, LevelUi.Ink);
+
+        SquishyIconController icon = AffordableIcon(root, new Vector3(0f, 2.3f, 0f));
+        Arrows(root);
+
+        return root.AddComponent<BuildingMoneyDrop>(z =>
+        {
+            z._moneyPool = _assets.MoneyPool;
+            z._fill = fill;
+            z._moneyText = price;
+            z._money = _assets.Money;
+            z._time = time;
+            z._settings = table;
+            z._icon = icon;
+            z._audio = _assets.Audio;
+            z._building = building;
+            z._toDisable = toDisable ?? [];
+        });
+    }
+
+    private SquishyIconController AffordableIcon(SceneObject parent, Vector3 at)
+    {
+        var holder = new SceneObject("AffordableIcon", parent.Transform, at);
+        SceneObject canvas = LevelUi.WorldCanvas(holder, "Image", Vector3.Zero, new Vector2(90f, 90f));
+        canvas.AddComponent<UiRect>(r => r.Stretch());
+        canvas.AddComponent<UiImage>(i =>
+        {
+            i.SpriteId = "icon_money";
+            i.Color = LevelUi.Gold;
+            i.CornerRadius = 45f;
+        });
+        ParticleEffect glow = holder.AddComponent<ParticleEffect>(p =>
+        {
+            p.PlayOnEnable = false;
+            p.RateOverTime = 6f;
+            p.StartLifetime = new FloatRange(0.8f);
+            p.StartSpeed = new FloatRange(0.6f);
+            p.StartSize = new FloatRange(0.15f);
+            p.StartColor = LevelUi.Gold;
+            p.EndColor = new Color(1f, 0.9f, 0.4f, 0f);
+            p.Shape = ParticleShape.Sphere;
+            p.ShapeRadius = 0.4f;
+        });
+        SquishyIconAnimator animator = holder.AddComponent<SquishyIconAnimator>(a => a.iconTransform = canvas.Transform);
+        SquishyIconController icon = holder.AddComponent<SquishyIconController>(c =>
+        {
+            c.iconAnimator = animator;
+            c.glowParticles = glow;
+        });
+        holder.Transform.LocalScale = Vector3.Zero;
+        return icon;
+    }
+
+    private void Arrows(SceneObject parent)
+    {
+        var handle = new SceneObject("Arrows", parent.Transform, new Vector3(0f, 1.6f, 0f));
+        SceneObject canvas = LevelUi.WorldCanvas(handle, "Image", Vector3.Zero, new Vector2(70f, 70f));
+        canvas.AddComponent<UiRect>(r => r.Stretch());
+        LevelUi.Label(canvas, "v", 80f, LevelUi.Gold);
+        parent.AddComponent<ZoneArrowsController>(a =>
+        {
+            a.arrowsHandle = handle.Transform;
+            a.startYOffset = 1.6f;
+            a.endYOffset = 1.1f;
+            a.animationDuration = 1f;
+        });
+    }
+
+    // ---------------------------------------------------------------- HUD
+
+    /// <summary>The HUD: the money box at the top and the carried goods' rows on the left.</summary>
+    public MoneyCounter Hud(Transform? parent)
+    {
+        var root = new SceneObject(_runtime, "Hud", parent);
+        root.AddComponent<UiCanvas>(c => c.SortOrder = 10);
+        root.AddComponent<UiRect>(r => r.Stretch());
+
+        var box = new SceneObject("MoneyBox", root.Transform, Vector3.Zero);
+        LevelUi.Rect(box, new Vector2(0.5f, 0f), new Vector2(300f, 90f), new Vector2(0f, 70f));
+        box.AddComponent<UiImage>(i =>
+        {
+            i.Color = LevelUi.Panel;
+            i.CornerRadius = 45f;
+        });
+        SceneObject coin = LevelUi.Child(box, "Icon");
+        LevelUi.Rect(coin, new Vector2(0f, 0.5f), new Vector2(70f, 70f), new Vector2(50f, 0f));
+        coin.AddComponent<UiImage>(i =>
+        {
+            i.SpriteId = "icon_money";
+            i.Color = LevelUi.Money;
+            i.CornerRadius = 35f;
+        });
+        SceneObject amount = LevelUi.Child(box, "Amount");
+        LevelUi.Rect(amount, new Vector2(0.5f, 0.5f), new Vector2(200f, 80f), new Vector2(30f, 0f));
+        UiText amountText = LevelUi.Label(amount, "0", 56f, LevelUi.Ink);
+        box.SetActive(false);
+
+        var rows = new SceneObject("Resources", root.Transform, Vector3.Zero);
+        LevelUi.Rect(rows, new Vector2(0f, 0f), new Vector2(220f, 600f), new Vector2(140f, 440f));
+        Prefab rowTemplate = ResourceRow();
+        SceneObject first = rowTemplate.InstantiateLocal(_runtime, rows.Transform);
+        first.SetActive(false);
+
+        return root.AddComponent<MoneyCounter>(m =>
+        {
+            m._money = _assets.Money;
+            m._moneyText = amountText;
+            m._currency = _assets.Currency;
+            m._pool = [first.GetComponent<ResourcePanel>()!];
+            m._rowTemplate = rowTemplate;
+        });
+    }
+
+    private static Prefab ResourceRow() => new("ResourceRow", root =>
+    {
+        LevelUi.Rect(root, new Vector2(0.5f, 0f), new Vector2(200f, 76f), new Vector2(0f, 44f));
+        root.AddComponent<UiImage>(i =>
+        {
+            i.Color = LevelUi.Panel;
+            i.CornerRadius = 38f;
+        });
+        SceneObject iconObject = LevelUi.Child(root, "Icon");
+        LevelUi.Rect(iconObject, new Vector2(0f, 0.5f), new Vector2(60f, 60f), new Vector2(44f, 0f));
+        UiImage icon = iconObject.AddComponent<UiImage>(i => i.CornerRadius = 12f);
+        SceneObject countObject = LevelUi.Child(root, "Count");
+        LevelUi.Rect(countObject, new Vector2(0.5f, 0.5f), new Vector2(110f, 70f), new Vector2(30f, 0f));
+        UiText count = LevelUi.Label(countObject, "0", 46f, LevelUi.Ink);
+        root.AddComponent<ResourcePanel>(p =>
+        {
+            p._icon = icon;
+            p._text = count;
+        });
+    });
+}
