@@ -39,10 +39,10 @@ internal static class LevelUi
 
     public static SceneObject Child(SceneObject parent, string name) => new(name, parent.Transform, Vector3.Zero);
 
-    /// <summary>A rounded bar filling its canvas: a dark back and a fill image from the left.</summary>
+    /// <summary>A rounded bar filling its object's rectangle (the whole canvas when it has none): a dark back and a fill from the left.</summary>
     public static UiImage Bar(SceneObject canvas, Color fill)
     {
-        canvas.AddComponent<UiRect>(r => r.Stretch());
+        if (canvas.GetComponent<UiRect>() is null) canvas.AddComponent<UiRect>(r => r.Stretch());
         canvas.AddComponent<UiImage>(i =>
         {
             i.Color = BarBack;

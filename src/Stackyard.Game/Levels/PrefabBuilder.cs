@@ -350,11 +350,24 @@ public sealed class PrefabBuilder
     // ---------------------------------------------------------------- money zones
 
     /// <summary>
-    /// A building site: a pad with the price and a fill, an affordability icon and arrows. Paying it switches
-    /// <paramref name="building"/> on (grown on the spot) and removes <paramref name="toDisable"/>.
+    /// A building site: paying it switches <paramref name="building"/> on (grown on the spot) and removes
+    /// <paramref name="toDisable"/>.
     /// </summary>
     public BuildingMoneyDrop BuildingZone(Transform parent, Vector3 position, IUpgradeSettings table, SceneObject[] building,
-        SceneObject[]? toDisable = null, float time = 3f)
+        SceneObject[]? toDisable = null, float time = 3f) =>
+        MoneyZone<BuildingMoneyDrop>(parent, position, table, time, z =>
+        {
+            z._audio = _assets.Audio;
+            z._building = building;
+            z._toDisable = toDisable ?? [];
+        });
+
+    /// <summary>
+    /// A money zone of any kind: a pad with the price still to pay and a fill, an affordability icon and
+    /// sliding arrows. <paramref name="configure"/> sets the kind's own values.
+    /// </summary>
+    public T MoneyZone<T>(Transform parent, Vector3 position, IUpgradeSettings table, float time = 3f, Action<T>? configure = null)
+        where T : BaseMoneyDrop, new()
     {
         SceneObject root = Place(parent, "Buy" + table.Type, position);
         root.AddComponent<BoxCollider>(c =>
@@ -371,7 +384,6 @@ public sealed class PrefabBuilder
         SceneObject barObject = LevelUi.Child(label, "Fill");
         LevelUi.Rect(barObject, new Vector2(0.5f, 1f), new Vector2(190f, 22f), new Vector2(0f, -14f));
         UiImage fill = LevelUi.Bar(barObject, LevelUi.Money);
-        barObject.GetComponent<UiRect>()!.SetAnchor(new Vector2(0.5f, 1f));
         SceneObject priceObject = LevelUi.Child(label, "Price");
         LevelUi.Rect(priceObject, new Vector2(0.5f, 0.35f), new Vector2(200f, 60f));
         UiText price = LevelUi.Label(priceObject, "", 52f, LevelUi.Ink);
@@ -379,7 +391,7 @@ public sealed class PrefabBuilder
         SquishyIconController icon = AffordableIcon(root, new Vector3(0f, 2.3f, 0f));
         Arrows(root);
 
-        return root.AddComponent<BuildingMoneyDrop>(z =>
+        return root.AddComponent<T>(z =>
         {
             z._moneyPool = _assets.MoneyPool;
             z._fill = fill;
@@ -388,9 +400,7 @@ public sealed class PrefabBuilder
             z._time = time;
             z._settings = table;
             z._icon = icon;
-            z._audio = _assets.Audio;
-            z._building = building;
-            z._toDisable = toDisable ?? [];
+            configure?.Invoke(z);
         });
     }
 

@@ -38,4 +38,7 @@ public sealed class LevelListSO
 
     /// <summary>The entry at the saved level.</summary>
     public Level GetLevel() => _levels[SaveFile.instance.level];
+
+    /// <summary>The resource registry of the level in play.</summary>
+    public CurrencyDataSO? GetCurrencyData() => _levels[_currentLevel].currencies;
 }
