@@ -1,4 +1,5 @@
 using Stackyard.Engine;
+using Stackyard.Game.Levels;
 using Stackyard.Game.Template.Scriptable;
 using Stackyard.Game.Template.Scriptable.References;
 using Stackyard.Game.Template.Scriptable.References.Values;
@@ -20,7 +21,12 @@ public sealed class GameAssets
         Money = new MoneySO();
         LoadManager = new LoadManagerSO();
         Loadables.Add(Money);
+        Gameplay = new GameplayAssets(Money, LevelList, content);
+        Loadables.AddRange(Gameplay.Loadables);
     }
+
+    /// <summary>The carrying loop's assets: registry handle, player and stack settings, money notes, references.</summary>
+    public GameplayAssets Gameplay { get; }
 
     public GameContent Content { get; }
 

@@ -5,8 +5,8 @@ namespace Stackyard.Game.Content;
 
 /// <summary>
 /// Everything the game reads from the content folder, read and checked once at start: the level list
-/// (levels.json), the upgrade tables (upgrades.json) and the default remote configuration
-/// (remote-config.json). <see cref="Load"/> throws a <see cref="ContentException"/> for the first fault.
+/// (levels.json), the upgrade tables (upgrades.json), the default remote configuration
+/// (remote-config.json) and the carrying loop's balancing data (gameplay.json). <see cref="Load"/> throws a <see cref="ContentException"/> for the first fault.
 /// </summary>
 public sealed class GameContent
 {
@@ -26,15 +26,20 @@ public sealed class GameContent
     /// <summary>Default remote configuration values by key (texts).</summary>
     public IReadOnlyDictionary<string, string> RemoteConfig { get; init; } = new Dictionary<string, string>();
 
+    /// <summary>Stacks, money notes and each level's goods.</summary>
+    public GameplayContent Gameplay { get; init; } = new();
+
     public static GameContent Load(string? directory = null)
     {
         string dir = directory ?? DefaultDirectory;
+        UpgradeTables upgrades = UpgradeTables.Read(ContentFile.Read(dir, UpgradeTables.FileName));
         return new GameContent
         {
             Directory = dir,
             LevelScenes = ReadLevels(ContentFile.Read(dir, LevelsFileName)),
-            Upgrades = UpgradeTables.Read(ContentFile.Read(dir, UpgradeTables.FileName)),
+            Upgrades = upgrades,
             RemoteConfig = ReadRemoteConfig(ContentFile.Read(dir, RemoteConfigFileName)),
+            Gameplay = GameplayContent.Read(ContentFile.Read(dir, GameplayContent.FileName), upgrades),
         };
     }
 

@@ -1,4 +1,5 @@
 using Stackyard.Engine;
+using Stackyard.Game.Content;
 using Stackyard.Game.Audio;
 using Stackyard.Game.Backpack;
 using Stackyard.Game.Player;
@@ -21,6 +22,31 @@ public sealed class GameplayAssets
         Money = money;
         Currency = new CurrencySettingsSO { _levelList = levelList };
         MoneyPool = new MoneyObjectPoolSO();
+        MoneyPool.template = PrefabBuilder.MoneyNoteTemplate(MoneyPool);
+    }
+
+    /// <summary>The assets of a game: each level of the list gets its registry, the settings come from the content.</summary>
+    public GameplayAssets(MoneySO money, LevelListSO levelList, GameContent content) : this(money, levelList)
+    {
+        GameplayContent data = content.Gameplay;
+        foreach (Level level in levelList.Levels) level.currencies ??= data.CreateRegistry(level.name);
+        PlayerBackpack = data.PlayerBackpack;
+        WorkerBackpack = data.WorkerBackpack;
+        MoneyDivider = data.NoteValue;
+        MoneyPool.initialAmount = data.ReadyNotes;
+        MoneyPool.dropTimeDelta = data.StreamInterval;
+        Tables = content.Upgrades;
+    }
+
+    /// <summary>The upgrade tables of the content (prices of every zone).</summary>
+    public UpgradeTables Tables { get; } = new();
+
+    /// <summary>Points the player's settings at the tables of <paramref name="level"/> (speed and capacity differ per level).</summary>
+    public void UsePlayerTablesOf(string level, GameplayContent content)
+    {
+        if (!content.Levels.TryGetValue(level, out GameplayContent.LevelGoods? goods)) return;
+        PlayerSettings.moveSpeed = Tables.Float(goods.PlayerSpeed);
+        PlayerSettings.capacity = Tables.Int(goods.PlayerCapacity);
     }
 
     /// <summary>The player's money (shared with the boot loader).</summary>
@@ -50,6 +76,9 @@ public sealed class GameplayAssets
 
     public PlayerProgressBarSO CargoBar { get; } = new();
 
+    /// <summary>The level scene in play, with its player, pens, stores, shops and zones.</summary>
+    public LevelIndexSO Level { get; } = new();
+
     public CurrencyDataSO Registry => Currency.CurrencyData;
 
     /// <summary>The assets the loader prepares at every boot, in order.</summary>
@@ -62,6 +91,11 @@ public sealed class GameplayAssets
         }
     }
 
-    public static GameplayAssets Of(Runtime runtime) =>
-        runtime.TryGlobal(out GameplayAssets assets) ? assets : throw new InvalidOperationException("the runtime has no gameplay assets");
+    /// <summary>The runtime's gameplay assets: those of its game, or ones set up on their own (fixtures).</summary>
+    public static GameplayAssets Of(Runtime runtime)
+    {
+        if (runtime.TryGlobal(out GameplayAssets own)) return own;
+        if (runtime.TryGlobal(out GameAssets game)) return game.Gameplay;
+        throw new InvalidOperationException("the runtime has no gameplay assets");
+    }
 }

@@ -1,20 +1,10 @@
 using Stackyard.Engine;
 using Stackyard.Engine.Scenes;
-using Stackyard.Game.Template.Helpers;
 
 namespace Stackyard.Game.Levels;
 
-/// <summary>The first level: for now an empty ground whose opener builds the bottom line's first shop.</summary>
+/// <summary>The first level scene (<see cref="Level1Builder"/> lays it out).</summary>
 public static class Level1
 {
-    public static void Build(Scene scene, Runtime runtime)
-    {
-        var root = new SceneObject(runtime, "Level1");
-        new SceneObject(runtime, "Ground", root.Transform);
-        new SceneObject(runtime, "LevelOpener", root.Transform).AddComponent<LevelOpener>(o =>
-        {
-            o._line = Line.Bottom;
-            o._types = [UpgradeType.Money1];
-        });
-    }
+    public static void Build(Scene scene, Runtime runtime) => Level1Builder.Build(scene, runtime);
 }

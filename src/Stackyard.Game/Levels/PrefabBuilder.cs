@@ -33,8 +33,6 @@ public sealed class PrefabBuilder
 {
     private readonly Runtime _runtime;
     private readonly GameplayAssets _assets;
-    private readonly Dictionary<(Line, ResourceType), Prefab> _goods = new();
-    private Prefab? _note;
 
     public PrefabBuilder(Runtime runtime, GameplayAssets assets)
     {
@@ -45,28 +43,18 @@ public sealed class PrefabBuilder
     public GameplayAssets Assets => _assets;
 
     /// <summary>The template of one carried good of a kind, with the look of the line's animal.</summary>
-    public Prefab Good(Line line, ResourceType type, AnimalKind kind)
+    public static Prefab GoodTemplate(Line line, ResourceType type, AnimalKind kind) => new(line + "-" + type, root =>
     {
-        if (_goods.TryGetValue((line, type), out Prefab? made)) return made;
-        var prefab = new Prefab(line + "-" + type, root =>
-        {
-            root.AddComponent<BackpackItem>(i => i._type = (line, type));
-            ArtKit.Good(root, kind, type);
-        });
-        _goods[(line, type)] = prefab;
-        return prefab;
-    }
+        root.AddComponent<BackpackItem>(i => i._type = (line, type));
+        ArtKit.Good(root, kind, type);
+    });
 
-    /// <summary>The template of a money note of the shared note pool.</summary>
-    public Prefab MoneyNote()
+    /// <summary>The template of a money note that goes back to <paramref name="pool"/>.</summary>
+    public static Prefab MoneyNoteTemplate(MoneyObjectPoolSO pool) => new("MoneyNote", root =>
     {
-        MoneyObjectPoolSO pool = _assets.MoneyPool;
-        return _note ??= new Prefab("MoneyNote", root =>
-        {
-            root.AddComponent<MoneyObject>(m => m._pool = pool);
-            ArtKit.MoneyBill(root);
-        });
-    }
+        root.AddComponent<MoneyObject>(m => m._pool = pool);
+        ArtKit.MoneyBill(root);
+    });
 
     /// <summary>The root of a line's part of the scene; everything built under it belongs to the line.</summary>
     public SceneObject LineRoot(Transform? parent, Line line)

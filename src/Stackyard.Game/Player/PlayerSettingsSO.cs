@@ -6,11 +6,11 @@ namespace Stackyard.Game.Player;
 /// <summary>The player's speed and capacity tables, read at the player's own upgrade levels.</summary>
 public sealed class PlayerSettingsSO
 {
-    /// <summary>Walking speed in units per second by upgrade level.</summary>
-    public FloatUpgradeSettingsSO moveSpeed = new();
+    /// <summary>Walking speed in units per second by upgrade level (the level's table replaces this fallback).</summary>
+    public FloatUpgradeSettingsSO moveSpeed = new() { _type = UpgradeType.Warehouse, _values = [new(5f, 0)] };
 
-    /// <summary>Backpack capacity by upgrade level.</summary>
-    public IntUpgradeSettingsSO capacity = new();
+    /// <summary>Backpack capacity by upgrade level (the level's table replaces this fallback).</summary>
+    public IntUpgradeSettingsSO capacity = new() { _type = UpgradeType.ProcessSpeed, _values = [new(5, 0)] };
 
     /// <summary>Speed while the scooter bonus runs; null while it does not.</summary>
     public float? ScooterSpeed { get; set; }

@@ -64,6 +64,9 @@ public sealed class MoneyObjectPoolSO : ILoadable
 
     private IEnumerator WarmUp()
     {
+        // Load runs while the boot scene is still being set up; notes are made from the next frame on,
+        // into whichever scene is active then.
+        yield return null;
         while (_spawned <= MostEverMade)
         {
             if (_pool.Count <= initialAmount)

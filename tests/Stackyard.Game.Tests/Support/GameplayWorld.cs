@@ -74,7 +74,6 @@ public sealed class GameplayWorld : IDisposable
         Assets.PlayerSettings.capacity = new IntUpgradeSettingsSO { _type = UpgradeType.ProcessSpeed, _values = [new(5, 0), new(8, 40)] };
         Assets.PlayerSettings.moveSpeed = new FloatUpgradeSettingsSO { _type = UpgradeType.Warehouse, _values = [new(5f, 0)] };
         ShopFactor = new FloatUpgradeSettingsSO { _type = UpgradeType.Money1, _values = [new(1f, 0), new(1f, 20), new(1.25f, 30)] };
-        Assets.MoneyPool.template = Prefabs.MoneyNote();
         Assets.MoneyPool.initialAmount = 8;
 
         Host = new SceneObject(Runtime, "Host");
@@ -84,7 +83,7 @@ public sealed class GameplayWorld : IDisposable
     }
 
     private CurrencySettings Entry(Line line, ResourceType type, int price, AnimalKind kind) =>
-        new() { line = line, type = type, price = price, activeSprite = line + "-" + type, _template = Prefabs.Good(line, type, kind) };
+        new() { line = line, type = type, price = price, activeSprite = line + "-" + type, _template = PrefabBuilder.GoodTemplate(line, type, kind) };
 
     /// <summary>Builds objects with their designer values set before they wake.</summary>
     public T Build<T>(Func<PrefabBuilder, T> build)

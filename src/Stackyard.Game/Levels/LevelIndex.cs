@@ -1,0 +1,49 @@
+using Stackyard.Engine.Scenes;
+using Stackyard.Game.Animals;
+using Stackyard.Game.Factory;
+using Stackyard.Game.MoneyDrop;
+using Stackyard.Game.Shops;
+using Stackyard.Game.Template.UI;
+
+namespace Stackyard.Game.Levels;
+
+/// <summary>
+/// What a level scene holds, for whoever has to find its parts without searching the scene (the autopilot,
+/// tests, tools): the player, pens, ponds, stores, shops with their piles, money zones and the HUD. The
+/// level builder fills it; it registers itself in <see cref="GameplayAssets.Level"/> at creation.
+/// </summary>
+public sealed class LevelIndex : Component
+{
+    internal Player.Player? _player;
+    internal readonly List<AnimalSpawner> _pens = new();
+    internal readonly List<FishZoneHolder> _ponds = new();
+    internal readonly List<Warehouse> _warehouses = new();
+    internal readonly List<ShopController> _shops = new();
+    internal readonly List<BaseMoneyDrop> _moneyZones = new();
+    internal MoneyCounter? _hud;
+    internal GameplayAssets? _assets;
+
+    public Player.Player? Player => _player;
+
+    public IReadOnlyList<AnimalSpawner> Pens => _pens;
+
+    public IReadOnlyList<FishZoneHolder> Ponds => _ponds;
+
+    /// <summary>Every store of the level, built or not (an unbuilt one's object is inactive).</summary>
+    public IReadOnlyList<Warehouse> Warehouses => _warehouses;
+
+    /// <summary>Every shop, built or not; each has its money pile (<see cref="ShopController.MoneyTake"/>).</summary>
+    public IReadOnlyList<ShopController> Shops => _shops;
+
+    /// <summary>Every money zone, bought or not (a finished one's object is inactive).</summary>
+    public IReadOnlyList<BaseMoneyDrop> MoneyZones => _moneyZones;
+
+    public MoneyCounter? Hud => _hud;
+
+    protected override void Awake() => _assets?.Level.Set(this);
+
+    protected override void OnDestroy()
+    {
+        if (_assets is not null && _assets.Level.Instance == this) _assets.Level.Set(null);
+    }
+}
