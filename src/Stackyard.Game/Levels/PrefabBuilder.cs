@@ -6,6 +6,7 @@ using Stackyard.Engine.Effects;
 using Stackyard.Engine.Maths;
 using Stackyard.Engine.Navigation;
 using Stackyard.Engine.Physics;
+using Stackyard.Engine.Rendering;
 using Stackyard.Engine.Scenes;
 using Stackyard.Engine.Ui;
 using Stackyard.Game.Animals;
@@ -140,7 +141,7 @@ public sealed class PrefabBuilder
         var follow = new SceneObject("PlayerFollow", root.Transform, Vector3.Zero);
         VirtualCamera cam = follow.AddComponent<VirtualCamera>(c =>
         {
-            c.FollowOffset = new Vector3(0f, 12f, -10f);
+            c.FollowOffset = new Vector3(0f, 15f, -12.5f);
             c.FieldOfView = 40f;
         });
         return root.AddComponent<CameraManager>(m =>
@@ -376,7 +377,7 @@ public sealed class PrefabBuilder
         LevelUi.Rect(priceObject, new Vector2(0.5f, 0.35f), new Vector2(200f, 60f));
         UiText price = LevelUi.Label(priceObject, "", 52f, LevelUi.Ink);
 
-        SquishyIconController icon = AffordableIcon(root, new Vector3(0f, 2.3f, 0f));
+        SquishyIconController icon = AffordableIcon(root, new Vector3(0f, 2.7f, 0f));
         Arrows(root);
 
         return root.AddComponent<T>(z =>
@@ -392,17 +393,16 @@ public sealed class PrefabBuilder
         });
     }
 
+    // A gold coin carrying a note, turned to the camera; a mesh, so the icon's pop and squash show.
     private SquishyIconController AffordableIcon(SceneObject parent, Vector3 at)
     {
         var holder = new SceneObject("AffordableIcon", parent.Transform, at);
-        SceneObject canvas = LevelUi.WorldCanvas(holder, "Image", Vector3.Zero, new Vector2(90f, 90f));
-        canvas.AddComponent<UiRect>(r => r.Stretch());
-        canvas.AddComponent<UiImage>(i =>
-        {
-            i.SpriteId = "icon_money";
-            i.Color = LevelUi.Gold;
-            i.CornerRadius = 45f;
-        });
+        var coin = new SceneObject("Coin", holder.Transform, Vector3.Zero);
+        coin.AddComponent<LookAtCamera>();
+        ArtKit.Part(coin, PrimitiveMesh.Cylinder, Vector3.Zero, new Vector3(0.9f, 0.14f, 0.9f), LevelUi.Gold, new Vector3(90f, 0f, 0f));
+        ArtKit.Part(coin, PrimitiveMesh.Cylinder, new Vector3(0f, 0f, -0.075f), new Vector3(0.72f, 0.02f, 0.72f), Color.FromBytes(255, 226, 110), new Vector3(90f, 0f, 0f));
+        ArtKit.Part(coin, PrimitiveMesh.Box, new Vector3(0f, 0f, -0.09f), new Vector3(0.46f, 0.28f, 0.03f), ArtKit.MoneyGreen);
+        ArtKit.Part(coin, PrimitiveMesh.Box, new Vector3(0f, 0f, -0.105f), new Vector3(0.34f, 0.18f, 0.02f), Color.FromBytes(190, 244, 200));
         ParticleEffect glow = holder.AddComponent<ParticleEffect>(p =>
         {
             p.PlayOnEnable = false;
@@ -415,7 +415,7 @@ public sealed class PrefabBuilder
             p.Shape = ParticleShape.Sphere;
             p.ShapeRadius = 0.4f;
         });
-        SquishyIconAnimator animator = holder.AddComponent<SquishyIconAnimator>(a => a.iconTransform = canvas.Transform);
+        SquishyIconAnimator animator = holder.AddComponent<SquishyIconAnimator>(a => a.iconTransform = coin.Transform);
         SquishyIconController icon = holder.AddComponent<SquishyIconController>(c =>
         {
             c.iconAnimator = animator;
@@ -425,17 +425,17 @@ public sealed class PrefabBuilder
         return icon;
     }
 
+    // Two chevrons pointing down at the pad, sliding down and jumping back.
     private void Arrows(SceneObject parent)
     {
-        var handle = new SceneObject("Arrows", parent.Transform, new Vector3(0f, 1.6f, 0f));
-        SceneObject canvas = LevelUi.WorldCanvas(handle, "Image", Vector3.Zero, new Vector2(70f, 70f));
-        canvas.AddComponent<UiRect>(r => r.Stretch());
-        LevelUi.Label(canvas, "v", 80f, LevelUi.Gold);
+        var handle = new SceneObject("Arrows", parent.Transform, new Vector3(0f, 1.4f, 0f));
+        for (int i = 0; i < 2; i++)
+            ArtKit.Part(handle, PrimitiveMesh.Cone, new Vector3(0f, i * 0.45f, 0f), new Vector3(0.5f, 0.42f, 0.5f), Color.White, new Vector3(180f, 0f, 0f));
         parent.AddComponent<ZoneArrowsController>(a =>
         {
             a.arrowsHandle = handle.Transform;
-            a.startYOffset = 1.6f;
-            a.endYOffset = 1.1f;
+            a.startYOffset = 1.4f;
+            a.endYOffset = 0.9f;
             a.animationDuration = 1f;
         });
     }
