@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stackyard.Engine;
 using Stackyard.Engine.Maths;
+using Stackyard.Engine.Navigation;
 using Stackyard.Engine.Scenes;
 using Stackyard.Game.Animals;
 using Stackyard.Game.Content;
@@ -64,6 +65,10 @@ public static class Level1Builder
         });
 
         Island(root);
+        // The walkable island: all of the grass but the pond (buildings block their ground while they stand).
+        runtime.GetSystem<NavigationSystem>().Bake(
+            [NavRect.FromCenter(Vector3.Zero, new Vector2(58f, 38f))],
+            [NavShape.Circle(FishPond, 3.2f)]);
         index._player = prefabs.Player(root.Transform, PlayerStart);
         prefabs.Cameras(root.Transform);
         index._hud = prefabs.Hud(root.Transform);

@@ -86,7 +86,7 @@ public sealed class PrefabBuilder
             c.Center = new Vector3(0f, 0.6f, 0f);
             c.Radius = 0.5f;
         });
-        NavAgent agent = root.AddComponent<NavAgent>();
+        NavAgent agent = root.AddComponent<NavAgent>(a => a.Radius = 0.4f);
         var stack = new SceneObject("StackBase", root.Transform, new Vector3(0f, 1.0f, -0.45f));
         Animator animator = root.AddComponent<Animator>();
         PlayerAnimation animation = root.AddComponent<PlayerAnimation>(a => a._animator = animator);
@@ -258,6 +258,7 @@ public sealed class PrefabBuilder
         SceneObject root = Place(parent, kind + "Warehouse", position, yaw);
         var model = new SceneObject("Model", root.Transform, Vector3.Zero);
         ArtKit.Warehouse(model, kind);
+        model.AddComponent<NavObstacle>(o => o.Size = new Vector3(4.6f, 3f, 3.8f));
         var grid = new SceneObject("Grid", root.Transform, new Vector3(-0.9f, 0.1f, 2.5f));
         Warehouse store = root.AddComponent<Warehouse>(w =>
         {
@@ -296,6 +297,7 @@ public sealed class PrefabBuilder
         SceneObject root = Place(parent, kind + "Shop", position, yaw);
         var model = new SceneObject("Model", root.Transform, Vector3.Zero);
         ArtKit.Shop(model, kind);
+        model.AddComponent<NavObstacle>(o => o.Size = new Vector3(4.2f, 3f, 3.2f));
         MoneyTakeZone pile = MoneyPile(root, new Vector3(3.6f, 0f, 1.6f), UpgradeType.Money1);
         ShopController shop = root.AddComponent<ShopController>(s =>
         {
