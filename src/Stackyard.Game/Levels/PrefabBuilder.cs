@@ -270,8 +270,8 @@ public sealed class PrefabBuilder
             w._offset = new Vector3(0.6f, ArtKit.GoodHeight, 0.65f);
             w._firstCube = grid.Transform;
         });
-        TransferZone<FactoryDrop>(root, "DropZone", new Vector3(-3.4f, 0f, 2.2f), store, kind);
-        TransferZone<FactoryTake>(root, "TakeZone", new Vector3(3.4f, 0f, 2.2f), store, kind);
+        TransferZone<FactoryDrop>(root, "DropZone", new Vector3(-3.4f, 0f, 3f), store, kind);
+        TransferZone<FactoryTake>(root, "TakeZone", new Vector3(3.4f, 0f, 3f), store, kind);
         return store;
     }
 

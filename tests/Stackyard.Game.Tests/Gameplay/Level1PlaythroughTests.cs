@@ -1,0 +1,156 @@
+using System.Numerics;
+using Stackyard.Engine.Input;
+using Stackyard.Game.Animals;
+using Stackyard.Game.Factory;
+using Stackyard.Game.Levels;
+using Stackyard.Game.MoneyDrop;
+using Stackyard.Game.Save;
+using Stackyard.Game.Shops;
+using Stackyard.Game.Template.Helpers;
+using Stackyard.Game.Tests.Support;
+
+namespace Stackyard.Game.Tests.Gameplay;
+
+/// <summary>
+/// The first level played through the joystick alone, as a new player would: catch pigs, sell them, pick
+/// up the money, build the warehouse, fish, fill and empty the warehouse, then restart and find it all.
+/// </summary>
+public sealed class Level1PlaythroughTests : IDisposable
+{
+    private readonly TestGame _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    private LevelIndex Level => GameplayAssets.Of(_game.Runtime).Level.Instance!;
+
+    private Player.Player Player => Level.Player!;
+
+    private InputState Input => _game.Runtime.GetSystem<InputState>();
+
+    private void Boot()
+    {
+        _game.Analytics.DeliverRemoteConfig();
+        _game.StepUntil(() => _game.Sent("LevelStarted:0"));
+        _game.Step(2);
+    }
+
+    // Steers straight at the target (the camera looks north, so the stick's up is +Z) with a finger on the
+    // screen, then lets go and stands.
+    private void WalkTo(Vector3 target, float within = 0.3f)
+    {
+        Input.PointerHeld = true;
+        _game.StepUntil(() =>
+        {
+            Vector3 d = target - Player.Transform.Position;
+            d.Y = 0f;
+            if (d.Length() <= within) return true;
+            var stick = new Vector2(d.X, d.Z);
+            Input.Joystick.SetDirection(d.Length() < 1f ? stick : Vector2.Normalize(stick));
+            return false;
+        }, 1200);
+        Input.Joystick.Release();
+        Input.PointerHeld = false;
+    }
+
+    private void Stand(Func<bool> until, int limit = 900) => _game.StepUntil(until, limit);
+
+    private void CatchPigs(int count)
+    {
+        AnimalSpawner pen = Level.Pens[0];
+        for (int i = 0; i < count; i++)
+        {
+            int carried = Player.Backpack.Items.Count;
+            AnimalZone? pig = null;
+            _game.StepUntil(() => (pig = NearestReadyPig(pen)) is not null, 600);
+            WalkTo(pig!.Transform.Position, 0.5f);
+            Stand(() => Player.Backpack.Items.Count > carried, 300);
+        }
+    }
+
+    private AnimalZone? NearestReadyPig(AnimalSpawner pen)
+    {
+        AnimalZone? best = null;
+        foreach (AnimalZone a in pen.Spawned)
+        {
+            if (!a.SceneObject.ActiveSelf || a.Finished) continue;
+            if (best is null || Vector3.Distance(a.Transform.Position, Player.Transform.Position) < Vector3.Distance(best.Transform.Position, Player.Transform.Position)) best = a;
+        }
+        return best;
+    }
+
+    private static Vector3 Zone(BaseWarehouse place, string name) => place.Transform.Find(name)!.Position;
+
+    [Fact]
+    public void ANewGameCatchesSellsCollectsBuildsFishesStoresAndFindsItAllAfterARestart()
+    {
+        Boot();
+        ShopController shop = Level.Shops[0];
+        Warehouse store = Level.Warehouses[0];
+        BuildingMoneyDrop buyStore = (BuildingMoneyDrop)Level.MoneyZones[0];
+        Assert.True(shop.SceneObject.ActiveSelf); // opened for a new game
+        Assert.False(store.SceneObject.ActiveSelf);
+        Assert.Equal(4, Level.Pens[0].ActiveCount);
+
+        // Five pigs: the cargo bar fills, the cages stack.
+        CatchPigs(5);
+        Assert.Equal(5, Player.Backpack.Items.Count);
+        _game.Step(40);
+        Assert.Equal("cargo is full", GameplayAssets.Of(_game.Runtime).CargoBar.Instance!.Caption);
+
+        // Sell them: 5 x 6 at factor 1 is 30, three notes on the pile.
+        WalkTo(Zone(shop, "DropZone"));
+        Stand(() => Player.Backpack.Items.Count == 0, 10);
+        MoneyTakeZone pile = shop.MoneyTake!;
+        Stand(() => pile.SpawnedMoney.Count == 3, 200);
+        Assert.Equal(30, pile.StoredMoney);
+
+        // Collect it: the money counter counts up to 30.
+        WalkTo(pile.Transform.Position);
+        Assert.Equal(30, GameplayAssets.Of(_game.Runtime).Money.value);
+        _game.Step(40);
+        Assert.Equal("30", Level.Hud!.MoneyText);
+        Assert.True(Level.Hud.MoneyBoxShown);
+
+        // Build the warehouse for 30 by standing on its zone.
+        WalkTo(buyStore.Transform.Position);
+        Stand(() => store.SceneObject.ActiveSelf, 300);
+        Assert.Equal(0, GameplayAssets.Of(_game.Runtime).Money.value);
+        Assert.Equal(1, SaveFile.instance.gameData.GetUpgrade(UpgradeType.Warehouse, Line.Bottom));
+
+        // Fish at the pond.
+        FishZoneHolder pond = Level.Ponds[0];
+        // The spots lie on the water's edge; the player stands on the shore beside one.
+        Vector3 spot = pond.GetPoint()!.Position, centre = pond.Transform.Position;
+        WalkTo(centre + Vector3.Normalize(spot - centre) * 3.9f);
+        Stand(() => Player.Backpack.Items.Count == 1, 200);
+        Assert.Equal((Line.Top, ResourceType.Cage), Player.Backpack.Items[0].Type);
+
+        // Fill the warehouse with four pigs (the fish stays on the back), then take two back.
+        CatchPigs(4);
+        WalkTo(Zone(store, "DropZone"));
+        Stand(() => store.ItemList.Count == 4, 30);
+        Assert.Single(Player.Backpack.Items);
+        _game.Step(60);
+        CatchPigs(2);
+        WalkTo(Zone(store, "TakeZone") + new Vector3(-2f, 0f, 2.5f)); // round the front of the warehouse
+        WalkTo(Zone(store, "TakeZone"));
+        Stand(() => Player.Backpack.Items.Count == 5, 60);
+        Assert.Equal(2, store.ItemList.Count);
+        Assert.Equal(2, SaveFile.instance.gameData.GetWarehouse(UpgradeType.Warehouse, (Line.Bottom, ResourceType.Cage)));
+
+        // Sell the four pigs (24) and leave the money on the pile; then close the game.
+        WalkTo(Zone(shop, "DropZone"));
+        Stand(() => shop.MoneyTake!.StoredMoney == 24, 200);
+        _game.Host.Shutdown();
+
+        _game.Relaunch();
+        Boot();
+        Assert.True(Level.Warehouses[0].SceneObject.ActiveSelf);
+        Assert.False(Level.MoneyZones[0].SceneObject.ActiveSelf);
+        Assert.Equal(2, Level.Warehouses[0].ItemList.Count);
+        Assert.Equal(24, Level.Shops[0].MoneyTake!.StoredMoney);
+        Assert.Equal(2, Level.Shops[0].MoneyTake!.SpawnedMoney.Count);
+        Assert.Empty(Player.Backpack.Items); // nothing of a backpack is kept
+        Assert.Equal(0, GameplayAssets.Of(_game.Runtime).Money.value);
+    }
+}
