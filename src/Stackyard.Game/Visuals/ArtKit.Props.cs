@@ -13,8 +13,9 @@ public static partial class ArtKit
     /// </summary>
     public static SceneObject Ground(SceneObject root, float width = 60f, float depth = 40f)
     {
-        Part(root, PrimitiveMesh.Cylinder, V(0f, -0.35f, 0f), V(width + 5f, 0.5f, depth + 5f), Sand);
+        // Top layer first: the layers below are then mostly hidden before they are shaded.
         Part(root, PrimitiveMesh.Cylinder, V(0f, -0.2f, 0f), V(width, 0.4f, depth), Grass);
+        Part(root, PrimitiveMesh.Cylinder, V(0f, -0.35f, 0f), V(width + 5f, 0.5f, depth + 5f), Sand);
         Part(root, PrimitiveMesh.Cylinder, V(0f, -0.55f, 0f), V(width + 9f, 0.3f, depth + 9f), Color.FromBytes(120, 214, 240));
         return root;
     }

@@ -15,15 +15,37 @@ internal sealed class MeshData
 
     public int TriangleCount => Indices.Count / 3;
 
-    public static MeshData Create(PrimitiveMesh kind) => kind switch
+    /// <summary>
+    /// The unit shape; <paramref name="lowDetail"/> gives a coarser version for small parts (eyes, bars,
+    /// buttons), where the extra vertices would cost without showing.
+    /// </summary>
+    public static MeshData Create(PrimitiveMesh kind, bool lowDetail = false) => kind switch
     {
         PrimitiveMesh.Box => Box(),
-        PrimitiveMesh.Sphere => Sphere(7, 12),
-        PrimitiveMesh.Cylinder => Cylinder(20),
-        PrimitiveMesh.Cone => Cone(14),
-        PrimitiveMesh.Capsule => Capsule(14, 4),
+        PrimitiveMesh.Sphere => lowDetail ? Sphere(4, 7) : Sphere(7, 12),
+        PrimitiveMesh.Cylinder => Cylinder(lowDetail ? 7 : 20),
+        PrimitiveMesh.Cone => Cone(lowDetail ? 6 : 14),
+        PrimitiveMesh.Capsule => lowDetail ? Capsule(7, 2) : Capsule(14, 4),
         _ => Plane(),
     };
+
+    /// <summary>
+    /// The same shape with every triangle given its own vertices and face normal: the faceted look, lit
+    /// flat per triangle without any work in the pixel shader.
+    /// </summary>
+    public MeshData Faceted()
+    {
+        var m = new MeshData();
+        for (int t = 0; t < TriangleCount; t++)
+        {
+            Vector3 a = Positions[Indices[t * 3]], b = Positions[Indices[t * 3 + 1]], c = Positions[Indices[t * 3 + 2]];
+            Vector3 n = Vector3.Cross(b - a, c - a);
+            // Sliver triangles at the poles keep their smooth normal.
+            n = n.LengthSquared() > 1e-14f ? Vector3.Normalize(n) : Normals[Indices[t * 3]];
+            m.Tri(m.Vertex(a, n), m.Vertex(b, n), m.Vertex(c, n));
+        }
+        return m;
+    }
 
     private int Vertex(Vector3 p, Vector3 n)
     {

@@ -17,18 +17,27 @@ namespace Stackyard.Rendering;
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private const int KindCount = 6;
-    private const float ShadowY = 0.03f;
+    private const int BucketCount = KindCount * 4;
 
-    private readonly Mesh[] _meshes = new Mesh[KindCount];
-    private readonly Matrix4x4[][] _instances = new Matrix4x4[KindCount][];
-    private readonly int[] _instanceCounts = new int[KindCount];
+    /// <summary>Parts smaller than this (largest world size) are drawn with the coarse meshes.</summary>
+    private const float SmallPart = 0.32f;
+    private const float ShadowY = 0.03f;
+    private static readonly int[] DrawOrder =
+    {
+        (int)PrimitiveMesh.Box, (int)PrimitiveMesh.Sphere, (int)PrimitiveMesh.Capsule, (int)PrimitiveMesh.Cone,
+        (int)PrimitiveMesh.Plane, (int)PrimitiveMesh.Cylinder,
+    };
+
+    // Four meshes per shape: bucket = kind * 4 + (smooth ? 1 : 0) + (small ? 2 : 0).
+    private readonly Mesh[] _meshes = new Mesh[BucketCount];
+    private readonly Matrix4x4[][] _instances = new Matrix4x4[BucketCount][];
+    private readonly int[] _instanceCounts = new int[BucketCount];
     private Shader _litShader;
     private Shader _instancedShader;
     private RMaterial _litMaterial;
     private RMaterial _instancedMaterial;
     private Texture2D _blobTexture;
     private Texture2D _white;
-    private int _locSmooth;
     private readonly ShaderLocations _litLocs;
     private readonly ShaderLocations _instLocs;
 
@@ -42,8 +51,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         for (int k = 0; k < KindCount; k++)
         {
-            _meshes[k] = Upload(MeshData.Create((PrimitiveMesh)k));
-            _instances[k] = new Matrix4x4[256];
+            for (int small = 0; small < 2; small++)
+            {
+                MeshData smooth = MeshData.Create((PrimitiveMesh)k, small == 1);
+                _meshes[k * 4 + small * 2] = Upload(smooth.Faceted());
+                _meshes[k * 4 + small * 2 + 1] = Upload(smooth);
+            }
+            for (int b = 0; b < 4; b++) _instances[k * 4 + b] = new Matrix4x4[256];
         }
         _litShader = Raylib.LoadShaderFromMemory(Shaders.Vertex, Shaders.Fragment);
         _instancedShader = Raylib.LoadShaderFromMemory(Shaders.InstancedVertex, Shaders.InstancedFragment);
@@ -51,7 +65,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _instancedShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_instancedShader, "instanceTransform");
         _litShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(_litShader, "matModel");
         _litShader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(_litShader, "matNormal");
-        _locSmooth = Raylib.GetShaderLocation(_litShader, "smoothShading");
         _litLocs = new ShaderLocations(_litShader);
         _instLocs = new ShaderLocations(_instancedShader);
 
@@ -81,6 +94,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Parts drawn in the last frame (instanced plus translucent), for the benchmark.</summary>
     public int LastPartCount { get; private set; }
 
+    /// <summary>Vertices sent in the last frame's instanced calls (the software rasteriser's other cost).</summary>
+    public int LastVertexCount { get; private set; }
+
     /// <summary>Draws the 3D scene. Call between BeginDrawing and EndDrawing.</summary>
     public void Draw(Runtime runtime, in ViewPose view)
     {
@@ -96,8 +112,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetLighting(_instancedShader, _instLocs, view.Position);
         SetLighting(_litShader, _litLocs, view.Position);
 
-        for (int k = 0; k < KindCount; k++)
+        // Cylinders last: the ground is one, and most of it lies behind everything else.
+        for (int i = 0; i < BucketCount; i++)
         {
+            int k = DrawOrder[i / 4] * 4 + i % 4;
             int n = _instanceCounts[k];
             if (n == 0) continue;
             fixed (Matrix4x4* p = _instances[k]) Raylib.DrawMeshInstanced(_meshes[k], _instancedMaterial, p, n);
@@ -113,7 +131,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void Collect(RenderRegistry registry)
     {
-        for (int k = 0; k < KindCount; k++) _instanceCounts[k] = 0;
+        for (int k = 0; k < BucketCount; k++) _instanceCounts[k] = 0;
         _translucentCount = 0;
         _blobCount = 0;
         IReadOnlyList<MeshRenderer> list = registry.Renderers;
@@ -138,14 +156,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             EColor c = mat.Color;
             if (opacity >= 0.996f)
             {
-                int k = (int)r.Mesh;
+                int k = Bucket(r.Mesh, smooth, world);
                 ref Matrix4x4[] arr = ref _instances[k];
                 if (_instanceCounts[k] == arr.Length) Array.Resize(ref arr, arr.Length * 2);
                 Matrix4x4 m = Matrix4x4.Transpose(world);
                 m.M41 = c.R;
                 m.M42 = c.G;
                 m.M43 = c.B;
-                m.M44 = smooth ? 2f : 1f;
+                m.M44 = 1f;
                 arr[_instanceCounts[k]++] = m;
             }
             else
@@ -156,7 +174,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (r.CastsShadow) AddBlob(world, objectWorld.M42, r, opacity);
         }
         LastPartCount = _translucentCount;
-        for (int k = 0; k < KindCount; k++) LastPartCount += _instanceCounts[k];
+        LastVertexCount = 0;
+        for (int k = 0; k < BucketCount; k++)
+        {
+            LastPartCount += _instanceCounts[k];
+            LastVertexCount += _instanceCounts[k] * _meshes[k].VertexCount;
+        }
+    }
+
+    private static int Bucket(PrimitiveMesh mesh, bool smooth, in Matrix4x4 world)
+    {
+        float sx = world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13;
+        float sy = world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23;
+        float sz = world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33;
+        bool small = Math.Max(sx, Math.Max(sy, sz)) < SmallPart * SmallPart;
+        return (int)mesh * 4 + (smooth ? 1 : 0) + (small ? 2 : 0);
     }
 
     private void AddBlob(in Matrix4x4 world, float objectY, MeshRenderer r, float opacity)
@@ -221,9 +253,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             ref Translucent t = ref _translucent[i];
             _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(t.Color);
-            float smooth = t.Smooth ? 1f : 0f;
-            Raylib.SetShaderValue(_litShader, _locSmooth, &smooth, ShaderUniformDataType.Float);
-            Raylib.DrawMesh(_meshes[(int)t.Renderer.Mesh], _litMaterial, Matrix4x4.Transpose(t.World));
+            Raylib.DrawMesh(_meshes[Bucket(t.Renderer.Mesh, t.Smooth, t.World)], _litMaterial, Matrix4x4.Transpose(t.World));
         }
         Rlgl.EnableDepthMask();
         // Drop references so faded-out objects can be collected.
@@ -324,7 +354,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        for (int k = 0; k < KindCount; k++) Raylib.UnloadMesh(_meshes[k]);
+        for (int k = 0; k < BucketCount; k++) Raylib.UnloadMesh(_meshes[k]);
         Raylib.UnloadTexture(_blobTexture);
         Raylib.UnloadTexture(_white);
         Raylib.UnloadShader(_litShader);

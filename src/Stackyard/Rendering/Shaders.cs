@@ -2,8 +2,8 @@ namespace Stackyard.Rendering;
 
 /// <summary>
 /// GLSL 330 sources of the lit shaders: one warm directional light, a cool sky-to-ground ambient and a
-/// faint rim. Faceted parts take their normal from screen-space derivatives, so every triangle is flat;
-/// smooth parts use the mesh normals.
+/// faint rim. Normals come from the meshes (faceted meshes carry one normal per triangle), which keeps the
+/// pixel shader cheap: the software rasteriser pays dearly for screen-space derivatives under MSAA.
 /// </summary>
 internal static class Shaders
 {
@@ -15,16 +15,10 @@ internal static class Shaders
         uniform vec3 viewPos;
         out vec4 finalColor;
 
-        vec4 shade(vec3 position, vec3 normal, vec4 color, float smoothShading)
+        vec4 shade(vec3 position, vec3 normal, vec4 color)
         {
             vec3 v = normalize(viewPos - position);
-            vec3 n;
-            if (smoothShading > 0.5) {
-                n = normalize(normal);
-            } else {
-                n = normalize(cross(dFdx(position), dFdy(position)));
-                if (dot(n, v) < 0.0) n = -n;
-            }
+            vec3 n = normalize(normal);
             float ndl = max(dot(n, -lightDir), 0.0);
             vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
             vec3 lit = color.rgb * (ambient + lightColor * ndl);
@@ -56,18 +50,17 @@ internal static class Shaders
         in vec3 fragPosition;
         in vec3 fragNormal;
         uniform vec4 colDiffuse;
-        uniform float smoothShading;
         """ + Lighting + """
 
         void main()
         {
-            finalColor = shade(fragPosition, fragNormal, colDiffuse, smoothShading);
+            finalColor = shade(fragPosition, fragNormal, colDiffuse);
         }
         """;
 
     /// <summary>
-    /// Instanced variant: the per-instance matrix carries the part's colour in its unused bottom row, with
-    /// 1 added to alpha for smooth parts (instanced parts are opaque).
+    /// Instanced variant: the per-instance matrix carries the part's colour in its unused bottom row
+    /// (instanced parts are opaque).
     /// </summary>
     public const string InstancedVertex = """
         #version 330
@@ -78,17 +71,17 @@ internal static class Shaders
         out vec3 fragPosition;
         out vec3 fragNormal;
         flat out vec4 fragColor;
-        flat out float fragSmooth;
         void main()
         {
             mat4 m = instanceTransform;
-            vec4 pk = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
+            fragColor = vec4(m[0][3], m[1][3], m[2][3], 1.0);
             m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
-            fragSmooth = pk.a > 1.5 ? 1.0 : 0.0;
-            fragColor = vec4(pk.rgb, 1.0);
             vec4 world = m * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
-            fragNormal = normalize(transpose(inverse(mat3(m))) * vertexNormal);
+            // The inverse transpose of a rotation-and-scale matrix, without inverting: M (S^-2 n).
+            mat3 r = mat3(m);
+            vec3 s2 = vec3(dot(r[0], r[0]), dot(r[1], r[1]), dot(r[2], r[2]));
+            fragNormal = normalize(r * (vertexNormal / max(s2, vec3(1e-8))));
             gl_Position = mvp * world;
         }
         """;
@@ -98,12 +91,11 @@ internal static class Shaders
         in vec3 fragPosition;
         in vec3 fragNormal;
         flat in vec4 fragColor;
-        flat in float fragSmooth;
         """ + Lighting + """
 
         void main()
         {
-            finalColor = shade(fragPosition, fragNormal, fragColor, fragSmooth);
+            finalColor = shade(fragPosition, fragNormal, fragColor);
         }
         """;
 }

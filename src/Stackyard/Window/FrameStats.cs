@@ -43,7 +43,7 @@ internal sealed class FrameStats
     }
 
     /// <summary>One line: frames, median frame time and fps, 95th percentile, median drawing share.</summary>
-    public string Report(int width, int height, bool msaa, int parts)
+    public string Report(int width, int height, bool msaa, int parts, int vertices)
     {
         // Skip the first frames: shader compilation and first uploads are not the steady state.
         int skip = Math.Min(_count / 10, 30);
@@ -59,6 +59,6 @@ internal sealed class FrameStats
         double fps = median > 0 ? 1000.0 / median : 0;
         return string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"bench {width}x{height} msaa {(msaa ? "on" : "off")}: {n} frames, median frame {median:F2} ms ({fps:F0} fps), " +
-            $"95th percentile {p95:F2} ms, drawing {drawMedian:F2} ms = {share:F0}% of the frame, {parts} parts drawn");
+            $"95th percentile {p95:F2} ms, drawing {drawMedian:F2} ms = {share:F0}% of the frame, {parts} parts ({vertices} vertices) drawn");
     }
 }

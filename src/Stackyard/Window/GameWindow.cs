@@ -181,7 +181,7 @@ internal sealed class GameWindow : IDisposable
         if (_host is not null) _host.Shutdown();
         else _runtime.Quit();
 
-        if (_stats is not null) Console.WriteLine(_stats.Report(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _options.Msaa, _scene.LastPartCount));
+        if (_stats is not null) Console.WriteLine(_stats.Report(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _options.Msaa, _scene.LastPartCount, _scene.LastVertexCount));
         if (_screenshotPath is not null)
         {
             if (_captureError is not null)
@@ -237,7 +237,8 @@ internal sealed class GameWindow : IDisposable
     {
         if (_showcase)
         {
-            var (pos, target) = ShowcaseTour.At(_runtime.Time.UnscaledTime);
+            // A benchmark holds the overview so runs compare.
+            var (pos, target) = ShowcaseTour.At(_stats is null ? _runtime.Time.UnscaledTime : 0f);
             return ViewPose.LookAt(pos, target, 40f, w, h);
         }
         if (_runtime.TryGetSystem(out CameraRig rig) && rig.HasView)
