@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Stackyard.Engine;
+using Stackyard.Engine.Effects;
 using Stackyard.Engine.Rendering;
 using Transform = Stackyard.Engine.Scenes.Transform;
 using EColor = Stackyard.Engine.Maths.Color;
@@ -38,6 +39,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private RMaterial _instancedMaterial;
     private Texture2D _blobTexture;
     private Texture2D _white;
+    private readonly Texture2D _dot;
+    private readonly Texture2D _sparkle;
+    private readonly Texture2D _bill;
+    private readonly Texture2D _feather;
     private readonly ShaderLocations _litLocs;
     private readonly ShaderLocations _instLocs;
 
@@ -75,6 +80,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         _blobTexture = MakeBlobTexture();
         Raylib.SetTextureFilter(_blobTexture, TextureFilter.Bilinear);
+        _dot = MakeSprite(32, static (x, y) => Soft(1f - MathF.Sqrt(x * x + y * y), 0.45f));
+        _sparkle = MakeSprite(32, static (x, y) =>
+        {
+            float ax = MathF.Abs(x), ay = MathF.Abs(y);
+            float star = Math.Max(1f - (ax * 6f + ay) , 1f - (ay * 6f + ax));
+            return Math.Max(Soft(star, 0.3f), Soft(1f - MathF.Sqrt(x * x + y * y) * 2.2f, 0.5f));
+        });
+        _feather = MakeSprite(32, static (x, y) => Soft(1f - MathF.Sqrt(x * x * 4f + y * y), 0.3f));
+        _bill = MakeBillSprite();
         Image white = Raylib.GenImageColor(2, 2, Color.White);
         _white = Raylib.LoadTextureFromImage(white);
         Raylib.UnloadImage(white);
@@ -123,6 +137,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         DrawBlobs();
         DrawTranslucent(view);
+        if (runtime.TryGetSystem(out ParticleSystemRunner particles)) DrawParticles(particles, view);
         DrawLines(registry, view);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
@@ -260,6 +275,82 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Array.Clear(_translucent, 0, _translucentCount);
     }
 
+    /// <summary>Every live particle as a quad facing the camera, textured by its effect's look.</summary>
+    private void DrawParticles(ParticleSystemRunner runner, in ViewPose view)
+    {
+        IReadOnlyList<ParticleEffect> effects = runner.Effects;
+        if (effects.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Vector3 right = view.Right, up = view.Up;
+        for (int e = 0; e < effects.Count; e++)
+        {
+            ReadOnlySpan<Particle> live = effects[e].Particles;
+            if (live.Length == 0) continue;
+            string? look = effects[e].SpriteId;
+            Texture2D tex = look switch
+            {
+                "money" or "bill" or "cash" => _bill,
+                "sparkle" or "star" or "glow" => _sparkle,
+                "feather" or "feathers" => _feather,
+                _ => _dot,
+            };
+            Rlgl.SetTexture(tex.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            for (int i = 0; i < live.Length; i++)
+            {
+                ref readonly Particle p = ref live[i];
+                if (p.Color.A <= 0.004f || p.Size <= 0f) continue;
+                float h = p.Size * 0.5f;
+                Vector3 rx = right * h, uy = up * h;
+                Vector3 c = p.Position;
+                Rlgl.Color4f(p.Color.R, p.Color.G, p.Color.B, p.Color.A);
+                Vector3 v0 = c - rx + uy, v1 = c - rx - uy, v2 = c + rx - uy, v3 = c + rx + uy;
+                Rlgl.TexCoord2f(0f, 0f); Rlgl.Vertex3f(v0.X, v0.Y, v0.Z);
+                Rlgl.TexCoord2f(0f, 1f); Rlgl.Vertex3f(v1.X, v1.Y, v1.Z);
+                Rlgl.TexCoord2f(1f, 1f); Rlgl.Vertex3f(v2.X, v2.Y, v2.Z);
+                Rlgl.TexCoord2f(1f, 0f); Rlgl.Vertex3f(v3.X, v3.Y, v3.Z);
+            }
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static float Soft(float v, float edge) => Math.Clamp(v / edge, 0f, 1f);
+
+    /// <summary>A white sprite whose opacity is <paramref name="alpha"/>(x, y) over −1..1.</summary>
+    private static Texture2D MakeSprite(int size, Func<float, float, float> alpha)
+    {
+        Image img = Raylib.GenImageColor(size, size, new Color(255, 255, 255, 0));
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            float a = alpha((x + 0.5f) / size * 2f - 1f, (y + 0.5f) / size * 2f - 1f);
+            Raylib.ImageDrawPixel(ref img, x, y, new Color(255, 255, 255, (int)(Math.Clamp(a, 0f, 1f) * 255f)));
+        }
+        Texture2D tex = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        return tex;
+    }
+
+    /// <summary>A small banknote (its own colours; the particle colour tints it).</summary>
+    private static Texture2D MakeBillSprite()
+    {
+        Image img = Raylib.GenImageColor(32, 32, new Color(0, 0, 0, 0));
+        Raylib.ImageDrawRectangle(ref img, 2, 8, 28, 16, new Color(64, 196, 104, 255));
+        Raylib.ImageDrawRectangle(ref img, 6, 11, 20, 10, new Color(190, 244, 200, 255));
+        Raylib.ImageDrawCircle(ref img, 16, 16, 4, new Color(34, 140, 72, 255));
+        Texture2D tex = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        return tex;
+    }
+
     private void DrawLines(RenderRegistry registry, in ViewPose view)
     {
         IReadOnlyList<LineSegment> lines = registry.Lines;
@@ -357,6 +448,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int k = 0; k < BucketCount; k++) Raylib.UnloadMesh(_meshes[k]);
         Raylib.UnloadTexture(_blobTexture);
         Raylib.UnloadTexture(_white);
+        Raylib.UnloadTexture(_dot);
+        Raylib.UnloadTexture(_sparkle);
+        Raylib.UnloadTexture(_bill);
+        Raylib.UnloadTexture(_feather);
         Raylib.UnloadShader(_litShader);
         Raylib.UnloadShader(_instancedShader);
     }

@@ -1,6 +1,10 @@
 using System.Numerics;
 using Stackyard.Engine;
+using Stackyard.Engine.Effects;
+using Stackyard.Engine.Maths;
+using Stackyard.Engine.Rendering;
 using Stackyard.Engine.Scenes;
+using Stackyard.Engine.Ui;
 using Stackyard.Game.Template.Helpers;
 using Stackyard.Game.Visuals;
 
@@ -71,8 +75,144 @@ internal static class ShowcaseScene
             ArtKit.Rock(Make(rt, "Rock", -15f, -6f), 1.2f);
             ArtKit.Rock(Make(rt, "Rock2", 12f, -7f), 0.8f);
             ArtKit.Fence(Make(rt, "Fence", 13f, -5.5f), 5f);
+
+            // Effects: chimney smoke, sparkles over the pad, a line between two stations.
+            SceneObject smoke = Make(rt, "Smoke", -7.2f, 8f, 0f, 4.1f);
+            smoke.AddComponent<ParticleEffect>(e =>
+            {
+                e.RateOverTime = 6f;
+                e.StartLifetime = new FloatRange(1.6f, 2.2f);
+                e.StartSpeed = new FloatRange(0.8f, 1.2f);
+                e.StartSize = new FloatRange(0.5f, 0.7f);
+                e.EndSizeFactor = 2.2f;
+                e.StartColor = new Color(1f, 1f, 1f, 0.85f);
+                e.EndColor = new Color(0.9f, 0.92f, 1f, 0f);
+                e.ConeAngle = 12f;
+                e.ShapeRadius = 0.15f;
+                e.SpriteId = "smoke";
+            });
+            smoke.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
+            SceneObject sparkle = Make(rt, "Sparkle", -6f, -4f, 0f, 0.3f);
+            sparkle.AddComponent<ParticleEffect>(e =>
+            {
+                e.RateOverTime = 10f;
+                e.StartLifetime = new FloatRange(0.6f, 1.2f);
+                e.StartSpeed = new FloatRange(1f, 2f);
+                e.StartSize = new FloatRange(0.25f, 0.4f);
+                e.EndSizeFactor = 0.2f;
+                e.StartColor = new Color(1f, 0.95f, 0.5f, 1f);
+                e.EndColor = new Color(1f, 0.8f, 0.2f, 0f);
+                e.Shape = ParticleShape.Sphere;
+                e.ShapeRadius = 0.8f;
+                e.SpriteId = "sparkle";
+            });
+            rt.CreateObject("Line").AddComponent<LineSegment>(l =>
+            {
+                l.StartPoint = new Vector3(-11f, 0.6f, 1f);
+                l.EndPoint = new Vector3(-8f, 0.6f, 2f);
+                l.Width = 0.15f;
+                l.Color = new Color(0.55f, 0.85f, 0.3f, 0.8f);
+            });
+
+            // World-space labels: the pad's price with its fill, a bar over a pig.
+            SceneObject price = Make(rt, "PriceLabel", -6f, -4f, 0f, 0.12f);
+            price.AddComponent<UiCanvas>(c =>
+            {
+                c.Mode = CanvasMode.WorldSpace;
+                c.Size = new Vector2(220f, 220f);
+                c.WorldScale = 0.01f;
+                c.FaceCamera = false;
+            });
+            price.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+            Widget(price, "Fill", new Vector2(0.5f, 0.5f), new Vector2(170f, 170f), Vector2.Zero).AddComponent<UiImage>(i =>
+            {
+                i.SpriteId = "circle";
+                i.Color = new Color(1f, 0.62f, 0.1f, 0.9f);
+                i.FillMethod = FillMethod.Radial;
+                i.FillAmount = 0.62f;
+            });
+            SceneObject label = Make(rt, "Price", -6f, -3.2f, 0f, 1.3f);
+            label.AddComponent<UiCanvas>(c =>
+            {
+                c.Mode = CanvasMode.WorldSpace;
+                c.Size = new Vector2(240f, 80f);
+                c.WorldScale = 0.01f;
+            });
+            Widget(label, "Icon", new Vector2(0f, 0.5f), new Vector2(90f, 56f), new Vector2(45f, 0f)).AddComponent<UiImage>(i =>
+            {
+                i.SpriteId = "money";
+                i.Color = ArtKit.MoneyGreen;
+            });
+            SceneObject priceText = Widget(label, "Text", new Vector2(0f, 0.5f), new Vector2(140f, 80f), new Vector2(170f, 0f));
+            priceText.AddComponent<UiText>(t =>
+            {
+                t.Text = "120";
+                t.FontSize = 64f;
+                t.Color = Color.White;
+                t.Alignment = TextAlignment.Left;
+            });
+            priceText.AddComponent<Outline>(o =>
+            {
+                o.Color = Color.FromBytes(30, 40, 80);
+                o.Thickness = 5f;
+            });
+            SceneObject bar = Make(rt, "Bar", -13f, 3.4f, 0f, 1.4f);
+            bar.AddComponent<UiCanvas>(c =>
+            {
+                c.Mode = CanvasMode.WorldSpace;
+                c.Size = new Vector2(120f, 30f);
+            });
+            Widget(bar, "Back", new Vector2(0.5f, 0.5f), new Vector2(120f, 30f), Vector2.Zero).AddComponent<UiImage>(i =>
+            {
+                i.Color = Color.FromBytes(40, 50, 80, 220);
+                i.CornerRadius = 15f;
+            });
+            Widget(bar, "Fill", new Vector2(0.5f, 0.5f), new Vector2(108f, 20f), Vector2.Zero).AddComponent<UiImage>(i =>
+            {
+                i.Color = ArtKit.Palette(AnimalKind.Pig).Main;
+                i.CornerRadius = 10f;
+                i.FillAmount = 0.4f;
+            });
+
+            // A screen-space money counter, as the game's HUD draws it.
+            SceneObject hud = rt.CreateObject("Hud");
+            hud.AddComponent<UiCanvas>();
+            SceneObject box = Widget(hud, "MoneyBox", new Vector2(0.5f, 0f), new Vector2(330f, 110f), new Vector2(0f, 80f));
+            box.AddComponent<UiImage>(i =>
+            {
+                i.Color = Color.FromBytes(48, 58, 96, 235);
+                i.CornerRadius = 55f;
+            });
+            box.AddComponent<Outline>(o =>
+            {
+                o.Color = Color.White;
+                o.Thickness = 6f;
+            });
+            Widget(box, "Icon", new Vector2(0f, 0.5f), new Vector2(110f, 66f), new Vector2(85f, 0f)).AddComponent<UiImage>(i =>
+            {
+                i.SpriteId = "money";
+                i.Color = ArtKit.MoneyGreen;
+            });
+            Widget(box, "Amount", new Vector2(0f, 0.5f), new Vector2(170f, 100f), new Vector2(235f, 0f)).AddComponent<UiText>(t =>
+            {
+                t.Text = "1.2K";
+                t.FontSize = 68f;
+                t.Color = Color.White;
+            });
         }
         return rt;
+    }
+
+    private static SceneObject Widget(SceneObject parent, string name, Vector2 anchor, Vector2 size, Vector2 position)
+    {
+        var o = new SceneObject(parent.Runtime, name, parent.Transform);
+        o.AddComponent<UiRect>(r =>
+        {
+            r.SetAnchor(anchor);
+            r.Size = size;
+            r.AnchoredPosition = position;
+        });
+        return o;
     }
 
     private static SceneObject Make(Runtime rt, string name, float x, float z, float yaw = 0f, float y = 0f)
