@@ -20,6 +20,7 @@ internal sealed class HudRenderer
 {
     private const int MaxPoints = 160;
     private readonly HudFont _font;
+    private readonly IconCache _icons;
     private readonly List<UiGraphic> _graphics = new();
     private readonly List<UiCanvas> _world = new();
     private readonly Vector2[] _shape = new Vector2[MaxPoints];
@@ -27,7 +28,11 @@ internal sealed class HudRenderer
     private readonly Vector2[] _screen = new Vector2[MaxPoints];
     private readonly WorldDepthOrder _depthOrder = new();
 
-    public HudRenderer(HudFont font) => _font = font;
+    public HudRenderer(HudFont font, IconCache icons)
+    {
+        _font = font;
+        _icons = icons;
+    }
 
     public void Draw(Runtime runtime, in ViewPose view)
     {
@@ -86,6 +91,11 @@ internal sealed class HudRenderer
             int n = round ? Ellipse(grown) : RoundedRect(grown, img.CornerRadius > 0 ? img.CornerRadius + t : 0f);
             Fill(_shape, n, Tint(outline.Color, alpha), map);
         }
+        if (img.SpriteId.StartsWith("good/", StringComparison.Ordinal))
+        {
+            DrawIcon(img, area, alpha, map);
+            return;
+        }
         if (img.SpriteId == "ring")
         {
             DrawRing(area, img, alpha, map);
@@ -113,6 +123,18 @@ internal sealed class HudRenderer
             Fill(_clip, n, c, map);
         }
         if (img.SpriteId == "money") MoneyMarks(area, alpha, map);
+    }
+
+    private void DrawIcon(UiImage img, UiArea area, float alpha, in Mapping map)
+    {
+        if (!_icons.TryGet(img.SpriteId, out Texture2D tex)) return;
+        Vector2 a = map.Map(area.Min), b = map.Map(area.Max);
+        Vector2 min = Vector2.Min(a, b), max = Vector2.Max(a, b);
+        float side = Math.Min(max.X - min.X, max.Y - min.Y);
+        Vector2 c = (min + max) * 0.5f;
+        // Render textures come out upside down: a negative source height turns them back.
+        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height),
+            new Rectangle(c.X - side * 0.5f, c.Y - side * 0.5f, side, side), Vector2.Zero, 0f, Tint(img.Color, alpha));
     }
 
     /// <summary>A banknote glyph: a lighter field and a dark seal on the green note.</summary>

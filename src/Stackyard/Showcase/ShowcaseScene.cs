@@ -174,6 +174,22 @@ internal static class ShowcaseScene
                 i.FillAmount = 0.4f;
             });
 
+            // A screen-space money counter and a cargo counter with a good's icon, as the game's HUD draws them.
+            SceneObject hudLeft = rt.CreateObject("HudLeft");
+            hudLeft.AddComponent<UiCanvas>();
+            SceneObject cargo = Widget(hudLeft, "Cargo", new Vector2(0f, 0f), new Vector2(220f, 96f), new Vector2(150f, 70f));
+            cargo.AddComponent<UiImage>(i =>
+            {
+                i.Color = Color.FromBytes(48, 58, 96, 235);
+                i.CornerRadius = 48f;
+            });
+            Widget(cargo, "Icon", new Vector2(0f, 0.5f), new Vector2(96f, 96f), new Vector2(55f, -4f)).AddComponent<UiImage>(i => i.SpriteId = ArtKit.GoodSprite(AnimalKind.Pig, ResourceType.Cage));
+            Widget(cargo, "Count", new Vector2(0f, 0.5f), new Vector2(100f, 96f), new Vector2(150f, 0f)).AddComponent<UiText>(t =>
+            {
+                t.Text = "8";
+                t.FontSize = 60f;
+                t.Color = Color.White;
+            });
             // A screen-space money counter, as the game's HUD draws it.
             SceneObject hud = rt.CreateObject("Hud");
             hud.AddComponent<UiCanvas>();

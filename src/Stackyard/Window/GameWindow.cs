@@ -37,6 +37,7 @@ internal sealed class GameWindow : IDisposable
     private readonly SoundOutput _sound;
     private readonly PauseOverlay _pause;
     private readonly HudRenderer _hud;
+    private readonly IconCache _icons;
     private readonly InputFeeder _input = new();
     private readonly Runtime _runtime;
     private readonly GameHost? _host;
@@ -69,7 +70,8 @@ internal sealed class GameWindow : IDisposable
         _pause = new PauseOverlay(_font, _sound);
         if (options.Bench is float seconds) _stats = new FrameStats((int)(seconds * 2000) + 64);
 
-        _hud = new HudRenderer(_font);
+        _icons = new IconCache(_scene);
+        _hud = new HudRenderer(_font, _icons);
 
         _showcase = options.Showcase;
         if (_showcase)
@@ -222,6 +224,7 @@ internal sealed class GameWindow : IDisposable
     {
         long start = Stopwatch.GetTimestamp();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        _icons.RenderPending();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Sea);
         ViewPose view = CurrentView(w, h);
@@ -263,6 +266,7 @@ internal sealed class GameWindow : IDisposable
     public void Dispose()
     {
         _sound.Dispose();
+        _icons.Dispose();
         _font.Dispose();
         _scene.Dispose();
         Raylib.CloseWindow();

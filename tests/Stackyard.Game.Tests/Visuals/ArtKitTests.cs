@@ -120,4 +120,19 @@ public sealed class ArtKitTests
         Assert.Contains(Parts(looks[0]), p => p.Part.CastsShadow);
         Assert.DoesNotContain(Parts(looks[16]), p => p.Part.CastsShadow);
     }
+
+    [Fact]
+    public void GoodSpriteNamesReadBack()
+    {
+        foreach (AnimalKind kind in Kinds)
+        foreach (ResourceType g in Goods)
+        {
+            string id = ArtKit.GoodSprite(kind, g);
+            Assert.True(ArtKit.TryParseGoodSprite(id, out AnimalKind k, out ResourceType t), id);
+            Assert.Equal((kind, g), (k, t));
+            Assert.Same(id, ArtKit.GoodSprite(kind, g));
+        }
+        foreach (string bad in new[] { "", "money", "good/", "good/Pig", "good/Pig/Nothing", "good/Dog/Cage", "good/Pig/Cage/x", "good/7/1" })
+            Assert.False(ArtKit.TryParseGoodSprite(bad, out _, out _), bad);
+    }
 }
