@@ -47,6 +47,30 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void FirstLevelShowsTheGroundTheSceneAndTheMoneyBox()
+    {
+        // A save with money in the older plain form (read once, then replaced), so the money box shows.
+        string data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"), "{ \"gameData\": { \"money\": 1500 } }");
+        string png = Path.Combine(_dir, "level.png");
+        var r = ProgramRunner.Run(new[] { "--data-dir", data, "--seed", "2", "--size", "640x360", "--msaa", "off", "--screenshot", png, "--after", "4" });
+
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        var shot = ScreenshotAnalysis.Load(png);
+        var histogram = shot.Histogram();
+        Assert.True(histogram.Count(c => c.Share > 0.0005) >= 25, $"only {histogram.Count} colours");
+        var top = histogram[0].Colour;
+        Assert.True(ScreenshotAnalysis.IsGrass(((byte)top.R, (byte)top.G, (byte)top.B)), $"most common colour {top}");
+        Assert.True(shot.Share(ScreenshotAnalysis.IsGrass) > 0.3, "grass covers under a third of the picture");
+        // The money box: a light rounded panel at the top centre with dark digits on it.
+        double panel = shot.Share(p => p.R > 225 && p.G > 225 && p.B > 225, 290, 12, 60, 22);
+        double ink = shot.Share(p => p.R < 90 && p.G < 90 && p.B < 110, 270, 8, 100, 30);
+        Assert.True(panel > 0.3, $"money box panel covers {panel:P0} of its place");
+        Assert.True(ink > 0.02, $"money digits cover {ink:P0} of the box");
+    }
+
+    [WindowFact]
     public void ScreenshotIntoAMissingFolderFailsWithOneLine()
     {
         string png = Path.Combine(_dir, "no-such-folder", "shot.png");

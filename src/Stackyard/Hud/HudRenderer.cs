@@ -91,7 +91,7 @@ internal sealed class HudRenderer
             int n = round ? Ellipse(grown) : RoundedRect(grown, img.CornerRadius > 0 ? img.CornerRadius + t : 0f);
             Fill(_shape, n, Tint(outline.Color, alpha), map);
         }
-        if (img.SpriteId.StartsWith("good/", StringComparison.Ordinal))
+        if (img.SpriteId.StartsWith("good-", StringComparison.Ordinal))
         {
             DrawIcon(img, area, alpha, map);
             return;
@@ -101,8 +101,14 @@ internal sealed class HudRenderer
             DrawRing(area, img, alpha, map);
             return;
         }
-        int count = round ? Ellipse(area) : RoundedRect(area, img.CornerRadius);
-        if (img.SpriteId == "money") count = RoundedRect(area, Math.Min(area.Width, area.Height) * 0.18f);
+        bool money = img.SpriteId is "icon_money" or "money";
+        if (money)
+        {
+            // A banknote keeps its proportions, centred in the rectangle.
+            float w = Math.Min(area.Width, area.Height / 0.6f);
+            area = new UiArea(area.Center.X - w * 0.5f, area.Center.Y - w * 0.3f, w, w * 0.6f);
+        }
+        int count = round ? Ellipse(area) : RoundedRect(area, money ? area.Height * 0.18f : img.CornerRadius);
         float fill = img.FillAmount;
         Color c = Tint(img.Color, alpha);
         if (fill <= 0f) return;
@@ -122,7 +128,7 @@ internal sealed class HudRenderer
             int n = ClipHalfPlane(_shape, count, _clip, horizontal, edge);
             Fill(_clip, n, c, map);
         }
-        if (img.SpriteId == "money") MoneyMarks(area, alpha, map);
+        if (money) MoneyMarks(area, alpha, map);
     }
 
     private void DrawIcon(UiImage img, UiArea area, float alpha, in Mapping map)

@@ -140,7 +140,7 @@ internal static class ShowcaseScene
             });
             Widget(label, "Icon", new Vector2(0f, 0.5f), new Vector2(90f, 56f), new Vector2(45f, 0f)).AddComponent<UiImage>(i =>
             {
-                i.SpriteId = "money";
+                i.SpriteId = ArtKit.SpriteMoney;
                 i.Color = ArtKit.MoneyGreen;
             });
             SceneObject priceText = Widget(label, "Text", new Vector2(0f, 0.5f), new Vector2(140f, 80f), new Vector2(170f, 0f));
@@ -206,7 +206,7 @@ internal static class ShowcaseScene
             });
             Widget(box, "Icon", new Vector2(0f, 0.5f), new Vector2(110f, 66f), new Vector2(85f, 0f)).AddComponent<UiImage>(i =>
             {
-                i.SpriteId = "money";
+                i.SpriteId = ArtKit.SpriteMoney;
                 i.Color = ArtKit.MoneyGreen;
             });
             Widget(box, "Amount", new Vector2(0f, 0.5f), new Vector2(170f, 100f), new Vector2(235f, 0f)).AddComponent<UiText>(t =>

@@ -132,7 +132,8 @@ public sealed class ArtKitTests
             Assert.Equal((kind, g), (k, t));
             Assert.Same(id, ArtKit.GoodSprite(kind, g));
         }
-        foreach (string bad in new[] { "", "money", "good/", "good/Pig", "good/Pig/Nothing", "good/Dog/Cage", "good/Pig/Cage/x", "good/7/1" })
+        Assert.Equal("good-pig-processed-one", ArtKit.GoodSprite(AnimalKind.Pig, ResourceType.ProcessedOne));
+        foreach (string bad in new[] { "", "icon_money", "good-", "good-pig", "good-pig-nothing", "good-dog-cage", "good-pig-cage-x", "Good-Pig-Cage" })
             Assert.False(ArtKit.TryParseGoodSprite(bad, out _, out _), bad);
     }
 }
