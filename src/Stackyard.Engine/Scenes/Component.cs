@@ -16,7 +16,13 @@ namespace Stackyard.Engine.Scenes;
 public abstract class Component : EngineObject
 {
     private static readonly Dictionary<Type, int> s_orders = new();
+    private static readonly Dictionary<Type, FrameSteps> s_steps = new();
     private bool _enabled = true;
+
+    protected Component() => Steps = StepsOf(GetType());
+
+    /// <summary>Which per-frame steps this type overrides; the others are empty and the frame skips them.</summary>
+    internal readonly FrameSteps Steps;
 
     public SceneObject SceneObject { get; internal set; } = null!;
 
@@ -61,6 +67,30 @@ public abstract class Component : EngineObject
             }
             return o;
         }
+    }
+
+    private static FrameSteps StepsOf(Type t)
+    {
+        lock (s_steps)
+        {
+            if (s_steps.TryGetValue(t, out FrameSteps steps)) return steps;
+            if (Overrides(t, nameof(Update))) steps |= FrameSteps.Update;
+            if (Overrides(t, nameof(FixedUpdate))) steps |= FrameSteps.FixedUpdate;
+            if (Overrides(t, nameof(LateUpdate))) steps |= FrameSteps.LateUpdate;
+            s_steps[t] = steps;
+            return steps;
+        }
+    }
+
+    private static bool Overrides(Type t, string name)
+    {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        for (Type? x = t; x is not null && x != typeof(Component); x = x.BaseType)
+        {
+            MethodInfo? m = x.GetMethod(name, flags, Type.EmptyTypes);
+            if (m is not null && m.IsVirtual && m.GetBaseDefinition().DeclaringType == typeof(Component)) return true;
+        }
+        return false;
     }
 
     protected internal virtual void Awake() { }

@@ -227,7 +227,7 @@ internal sealed class Lifecycle
         for (int i = 0; i < _live.Count; i++)
         {
             Component? c = _live[i];
-            if (c is null || !c.Started || !c.IsActiveAndEnabled) continue;
+            if (c is null || (c.Steps & FrameSteps.FixedUpdate) == 0 || !c.Started || !c.IsActiveAndEnabled) continue;
             try { c.FixedUpdate(); } catch (Exception e) when (_runtime.Report(e, c)) { }
         }
     }
@@ -238,7 +238,7 @@ internal sealed class Lifecycle
         for (int i = 0; i < _live.Count; i++)
         {
             Component? c = _live[i];
-            if (c is null || !c.Started || !c.IsActiveAndEnabled) continue;
+            if (c is null || (c.Steps & FrameSteps.Update) == 0 || !c.Started || !c.IsActiveAndEnabled) continue;
             try { c.Update(); } catch (Exception e) when (_runtime.Report(e, c)) { }
         }
     }
@@ -249,7 +249,7 @@ internal sealed class Lifecycle
         for (int i = 0; i < _live.Count; i++)
         {
             Component? c = _live[i];
-            if (c is null || !c.Started || !c.IsActiveAndEnabled) continue;
+            if (c is null || (c.Steps & FrameSteps.LateUpdate) == 0 || !c.Started || !c.IsActiveAndEnabled) continue;
             try { c.LateUpdate(); } catch (Exception e) when (_runtime.Report(e, c)) { }
         }
     }
