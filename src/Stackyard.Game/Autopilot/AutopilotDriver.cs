@@ -1,23 +1,77 @@
+using System.Numerics;
 using Stackyard.Engine;
 using Stackyard.Engine.Input;
+using Stackyard.Engine.Navigation;
+using Stackyard.Engine.Physics;
+using Stackyard.Engine.Scenes;
+using Stackyard.Game.Animals;
+using Stackyard.Game.Backpack;
+using Stackyard.Game.Content;
+using Stackyard.Game.Factory;
+using Stackyard.Game.MoneyDrop;
+using Stackyard.Game.Save;
+using Stackyard.Game.Shops;
+using Stackyard.Game.Template.Helpers;
+using Stackyard.Game.Template.Scriptable.References.Values;
 
 namespace Stackyard.Game.Autopilot;
 
 /// <summary>
-/// Plays the game as a person would, through the joystick and the pointer only. Attach it to a runtime
-/// and call <see cref="Tick"/> once per frame before the runtime's step; switch <see cref="Enabled"/> off
-/// to hand the input back (the window does this at any key or click).
+/// Plays the game as a person would, through the joystick and the pointer only: it walks with the stick
+/// (the finger is down while it steers), lets go to stand in zones, catches animals and fish, carries goods
+/// to where they are wanted, collects money piles and buys the cheapest money zone it can afford. When
+/// nothing is affordable it earns; an errand that does not finish in reasonable time is dropped and its
+/// target left alone for a while, so it never stalls for good. It reads the scene to choose where to go.
+///
+/// Attach it to a runtime and call <see cref="Tick"/> once per frame before the runtime's step; switch
+/// <see cref="Enabled"/> off to hand the input back (the window does this at any key or click). It makes
+/// no garbage per frame.
 /// </summary>
 public sealed class AutopilotDriver
 {
+    /// <summary>Seconds an errand may take to reach its spot before it is dropped.</summary>
+    public const float TravelLimit = 40f;
+
+    /// <summary>Seconds a dropped target is left alone.</summary>
+    public const float AvoidTime = 20f;
+
+    private const float WaitTime = 0.5f;
+
+    /// <summary>Seconds between path plans while walking.</summary>
+    public const float RepathTime = 1.5f;
+
+    // How near a path corner counts as passed.
+    private const float CornerRadius = 0.35f;
+
+    // Seconds without payment after which a money zone counts as stalled.
+    private const float StallTime = 0.3f;
+
+    // Seconds a sale's notes take to land on the pile: the goods' flight into the shop and the notes' jump.
+    private const float SaleWait = 2f;
+    private const float StandRadius = 0.3f;
+    private const int AvoidSlots = 16;
+    private const int DetourLimit = 8;
+
     private readonly Runtime _runtime;
     private readonly InputState _input;
+    private readonly SceneCatalog _catalog;
+    private readonly Steering _steering = new();
+    private readonly Component?[] _avoid = new Component?[AvoidSlots];
+    private readonly float[] _avoidUntil = new float[AvoidSlots];
+    private readonly List<Vector3> _corners = new(32);
+    private int _corner;
+    private float _pathAt = float.NegativeInfinity;
+    private Vector3 _pathGoal;
+    private Errand _errand;
+    private MoneyTakeZone? _soldAt;
+    private float _soldUntil;
     private bool _enabled = true;
 
     public AutopilotDriver(Runtime runtime)
     {
         _runtime = runtime;
         _input = runtime.GetSystem<InputState>();
+        _catalog = new SceneCatalog(runtime);
     }
 
     public Runtime Runtime => _runtime;
@@ -31,19 +85,448 @@ public sealed class AutopilotDriver
             if (_enabled == value) return;
             _enabled = value;
             if (!value) Release();
+            _errand = default;
         }
     }
+
+    /// <summary>The errand being run.</summary>
+    public ErrandKind CurrentErrand => _errand.Kind;
+
+    /// <summary>What the errand is about (an animal, a zone, a pile), or null.</summary>
+    public Component? ErrandTarget => _errand.Target;
+
+    /// <summary>Errands finished so far, and errands given up.</summary>
+    public int ErrandsDone { get; private set; }
+
+    public int ErrandsDropped { get; private set; }
 
     /// <summary>Chooses this frame's input. Call before the runtime's step.</summary>
     public void Tick()
     {
         if (!_enabled) return;
-        Release();
+        _catalog.Refresh();
+        Player.Player? player = _catalog.Player;
+        if (player is null || !player.IsAlive || !player.SceneObject.ActiveInHierarchy || player.InPlane
+            || !_input.Joystick.Enabled || !_runtime.TryGlobal(out SaveFile _))
+        {
+            _errand = default;
+            Release();
+            return;
+        }
+
+        float now = _runtime.Time.FrameTime;
+        Vector3 at = player.Transform.Position;
+        if (_errand.Kind != ErrandKind.None && IsOver(player, now, out bool overstayed))
+        {
+            if (overstayed)
+            {
+                ErrandsDropped++;
+                if (_errand.Target is { } target) Avoid(target, now + AvoidTime);
+            }
+            else ErrandsDone++;
+            _errand = default;
+        }
+        if (_errand.Kind == ErrandKind.None)
+        {
+            Choose(player, at, now);
+            _steering.Reset(now);
+            _pathAt = float.NegativeInfinity;
+        }
+        Drive(player, at, now);
+    }
+
+    // ------------------------------------------------------------------ moving
+
+    private void Drive(Player.Player player, Vector3 at, float now)
+    {
+        if (_errand.Kind == ErrandKind.Wait)
+        {
+            Release();
+            return;
+        }
+        if (_errand.Target is { } t) _errand.Point = PointOf(t, out _errand.Radius);
+        float distance = Flat(at, _errand.Point);
+        if (distance <= _errand.Radius)
+        {
+            if (!_errand.Arrived) _errand.ArrivedAt = now;
+            Release();
+            return;
+        }
+        // Pushed out of the spot (a worker, a slide along a wall): walk back in.
+        _errand.ArrivedAt = -1f;
+        if (now - _errand.StartedAt > TravelLimit || _steering.Detours > DetourLimit)
+        {
+            GiveUp(now);
+            Release();
+            return;
+        }
+        float dt = _runtime.Time.DeltaTime;
+        float step = player.Settings.GetMoveSpeed() * (dt > 0f ? dt : 1f / 60f);
+        Vector3 aim = NextCorner(player, at, now);
+        Vector2 stick = _steering.Steer(at, aim, step, MainCamera.Forward(_runtime), MainCamera.Right(_runtime), now);
+        _input.Joystick.SetDirection(stick);
+        _input.PointerHeld = true;
+    }
+
+    /// <summary>
+    /// Where to walk now: the next corner of a path round the buildings to the errand's spot (planned
+    /// afresh every <see cref="RepathTime"/> seconds or when the spot moves), or the spot itself.
+    /// </summary>
+    private Vector3 NextCorner(Player.Player player, Vector3 at, float now)
+    {
+        if (now - _pathAt > RepathTime || Flat(_pathGoal, _errand.Point) > 0.5f)
+        {
+            _pathAt = now;
+            _pathGoal = _errand.Point;
+            _corner = 0;
+            float radius = player.Agent?.Radius ?? 0.5f;
+            if (!_runtime.TryGetSystem(out NavigationSystem nav) || !nav.IsBaked || !nav.CalculatePath(at, _errand.Point, _corners, radius))
+                _corners.Clear();
+        }
+        while (_corner < _corners.Count && Flat(at, _corners[_corner]) < CornerRadius)
+        {
+            _corner++;
+            _steering.NewLeg(now);
+        }
+        return _corner < _corners.Count ? _corners[_corner] : _errand.Point;
     }
 
     private void Release()
     {
         _input.Joystick.Release();
         _input.PointerHeld = false;
+    }
+
+    private void GiveUp(float now)
+    {
+        ErrandsDropped++;
+        if (_errand.Target is { } target) Avoid(target, now + AvoidTime);
+        _errand = Errand.To(ErrandKind.Wait, null, Vector3.Zero, 0f, now);
+    }
+
+    // ------------------------------------------------------------------ is the errand over?
+
+    /// <summary>
+    /// The errand has done its work (or its target is gone); <paramref name="overstayed"/> when the player has
+    /// stood there for longer than it should take without it finishing.
+    /// </summary>
+    private bool IsOver(Player.Player player, float now, out bool overstayed)
+    {
+        overstayed = false;
+        BackpackController backpack = player.Backpack;
+        float stood = _errand.Arrived ? now - _errand.ArrivedAt : 0f;
+        Component? target = _errand.Target;
+        if (target is not null && (!target.IsAlive || !target.SceneObject.ActiveInHierarchy)) return true;
+        switch (_errand.Kind)
+        {
+            case ErrandKind.Wait:
+                return now - _errand.StartedAt >= WaitTime;
+            case ErrandKind.Catch:
+            {
+                var animal = (AnimalZone)target!;
+                if (!CanCatch(animal, player) || !backpack.CanAdd()) return true;
+                return overstayed = stood > animal.ConsumeTime + 2f;
+            }
+            case ErrandKind.Drop:
+            {
+                var zone = (FactoryDrop)target!;
+                if (!Carries(backpack, zone.Place))
+                {
+                    if (zone.Place is ShopController { MoneyTake: { } shopPile }) SoldAt(shopPile, now);
+                    return true;
+                }
+                return overstayed = stood > 4f;
+            }
+            case ErrandKind.Take:
+            {
+                var zone = (FactoryTake)target!;
+                if (!backpack.CanAdd() || zone.Place is not { } place || !place.CanTake()) return true;
+                return overstayed = stood > 4f;
+            }
+            case ErrandKind.Collect:
+            {
+                var pile = (MoneyTakeZone)target!;
+                if (pile.ItemsAmount == 0 && now >= _errand.HoldUntil) return true;
+                return overstayed = stood > 3f && now > _errand.HoldUntil + 1f;
+            }
+            case ErrandKind.Buy:
+            {
+                var zone = (BaseMoneyDrop)target!;
+                if (zone.Disabled || zone.Price < 0 || zone.NeedExit) return true;
+                if (Data.GetUpgrade(zone.UpgradeType, zone.Line) > _errand.Level) return true;
+                if (!_errand.Arrived) return Money == 0;
+                // Paying shows as standing time that grows; when it stops growing the money ran out.
+                float paid = zone.PaidTime;
+                if (paid != _errand.Paid)
+                {
+                    _errand.Paid = paid;
+                    _errand.PaidAt = now;
+                }
+                if (stood > StallTime && now - MathF.Max(_errand.PaidAt, _errand.ArrivedAt) > StallTime) return true;
+                return overstayed = stood > zone.StandTime + 3f;
+            }
+            default:
+                return true;
+        }
+    }
+
+    // ------------------------------------------------------------------ choosing the next errand
+
+    private void Choose(Player.Player player, Vector3 at, float now)
+    {
+        BackpackController backpack = player.Backpack;
+        int money = Money;
+        int carried = backpack.Items.Count;
+        bool full = !backpack.CanAdd();
+
+        // 1. Buy what can be bought, cheapest first. Note the cheapest zone for later: with half its price
+        //    in hand a player starts paying it.
+        BaseMoneyDrop? buy = null, start = null;
+        int cheapest = int.MaxValue;
+        foreach (BaseMoneyDrop zone in _catalog.MoneyZones)
+        {
+            if (!IsOpen(zone, now) || zone.Disabled || zone.NeedExit || zone.Price <= 0) continue;
+            int remaining = zone.Remaining;
+            if (remaining < cheapest)
+            {
+                cheapest = remaining;
+                start = zone;
+            }
+            if (remaining > money) continue;
+            if (buy is null || remaining < buy.Remaining || (remaining == buy.Remaining && Flat(at, zone.Transform.Position) < Flat(at, buy.Transform.Position)))
+                buy = zone;
+        }
+        if (buy is not null)
+        {
+            Buy(buy, now);
+            return;
+        }
+
+        // 2. A full backpack goes to where its goods are wanted.
+        FactoryDrop? outlet = carried > 0 ? BestOutlet(backpack, at, now) : null;
+        if (outlet is not null && full)
+        {
+            Go(ErrandKind.Drop, outlet, now);
+            return;
+        }
+
+        // 3. The money of the sale just made, when its notes are about to land.
+        if (_soldAt is { } sold && now < _soldUntil && IsOpen(sold, now))
+        {
+            _soldAt = null;
+            Go(ErrandKind.Collect, sold, now);
+            _errand.HoldUntil = _soldUntil;
+            return;
+        }
+        _soldAt = null;
+
+        //    Money waiting on a pile, when empty-handed or when it buys something.
+        int onPiles = 0;
+        MoneyTakeZone? pile = null;
+        foreach (MoneyTakeZone p in _catalog.Piles)
+        {
+            if (!IsOpen(p, now) || p.ItemsAmount == 0) continue;
+            onPiles += p.StoredMoney;
+            if (pile is null || Flat(at, p.Transform.Position) < Flat(at, pile.Transform.Position)) pile = p;
+        }
+        if (pile is not null && (carried == 0 || (cheapest != int.MaxValue && money + onPiles >= cheapest)))
+        {
+            Go(ErrandKind.Collect, pile, now);
+            return;
+        }
+
+        //    A first payment towards the cheapest zone, once half of it is in hand.
+        if (start is not null && start.PaidMoney == 0 && money > 0 && money * 2 >= start.Remaining)
+        {
+            Buy(start, now);
+            return;
+        }
+
+        // 4. Earn: fill the backpack from a store or a source whose goods a shop buys, else from a source
+        //    whose goods a store keeps.
+        if (!full)
+        {
+            Component? source = null;
+            ErrandKind kind = ErrandKind.None;
+            float best = float.MaxValue;
+            foreach (FactoryTake take in _catalog.Takes)
+            {
+                if (!IsOpen(take, now) || take.Place is not Warehouse store || !store.CanTake()) continue;
+                if (!ShopBuys(store.Type, now)) continue;
+                float d = Flat(at, take.Transform.Position);
+                if (d < best) { best = d; source = take; kind = ErrandKind.Take; }
+            }
+            AnimalZone? animal = NearestSource(at, now, sold: true);
+            if (animal is not null && Flat(at, animal.Transform.Position) < best) { source = animal; kind = ErrandKind.Catch; }
+            if (source is null)
+            {
+                animal = NearestSource(at, now, sold: false);
+                if (animal is not null) { source = animal; kind = ErrandKind.Catch; }
+            }
+            if (source is not null)
+            {
+                Go(kind, source, now);
+                return;
+            }
+        }
+
+        // 5. Nothing to catch: deliver what is carried.
+        if (outlet is not null)
+        {
+            Go(ErrandKind.Drop, outlet, now);
+            return;
+        }
+
+        _errand = Errand.To(ErrandKind.Wait, null, Vector3.Zero, 0f, now);
+    }
+
+    /// <summary>Remembers a sale so that the next errand waits on its pile for the notes.</summary>
+    private void SoldAt(MoneyTakeZone pile, float now)
+    {
+        _soldAt = pile;
+        _soldUntil = now + SaleWait;
+    }
+
+    private void Buy(BaseMoneyDrop zone, float now)
+    {
+        Go(ErrandKind.Buy, zone, now);
+        _errand.Level = Data.GetUpgrade(zone.UpgradeType, zone.Line);
+        _errand.Paid = zone.PaidTime;
+    }
+
+    private void Go(ErrandKind kind, Component target, float now)
+    {
+        Vector3 point = PointOf(target, out float radius);
+        _errand = Errand.To(kind, target, point, radius, now);
+    }
+
+    /// <summary>The nearest catchable animal or fish whose good a shop buys (or, if not <paramref name="sold"/>, a store keeps).</summary>
+    private AnimalZone? NearestSource(Vector3 at, float now, bool sold)
+    {
+        AnimalZone? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (AnimalSpawner pen in _catalog.Pens)
+        {
+            IReadOnlyList<AnimalZone> animals = pen.Spawned;
+            for (int i = 0; i < animals.Count; i++) Consider(animals[i], at, now, sold, ref best, ref bestDistance);
+        }
+        foreach (FishZone spot in _catalog.FishSpots) Consider(spot, at, now, sold, ref best, ref bestDistance);
+        return best;
+    }
+
+    private void Consider(AnimalZone animal, Vector3 at, float now, bool sold, ref AnimalZone? best, ref float bestDistance)
+    {
+        if (!IsOpen(animal, now) || !CanCatch(animal, null)) return;
+        var kind = (animal.Line, animal._type);
+        if (sold ? !ShopBuys(kind, now) : !StoreKeeps(kind, now)) return;
+        float d = Flat(at, animal.Transform.Position);
+        if (d >= bestDistance) return;
+        best = animal;
+        bestDistance = d;
+    }
+
+    /// <summary>The drop zone to take carried goods to: a shop that buys one of them, else a store that keeps one, nearest first.</summary>
+    private FactoryDrop? BestOutlet(BackpackController backpack, Vector3 at, float now)
+    {
+        FactoryDrop? best = null;
+        float bestScore = float.MaxValue;
+        foreach (FactoryDrop zone in _catalog.Drops)
+        {
+            if (!IsOpen(zone, now) || zone.Place is not { } place || !place.SceneObject.ActiveInHierarchy) continue;
+            if (!Carries(backpack, place)) continue;
+            float score = Flat(at, zone.Transform.Position) + (place is ShopController ? 0f : 1000f);
+            if (score >= bestScore) continue;
+            best = zone;
+            bestScore = score;
+        }
+        return best;
+    }
+
+    // ------------------------------------------------------------------ what the places want
+
+    /// <summary>The backpack holds something <paramref name="place"/> takes.</summary>
+    private static bool Carries(BackpackController backpack, BaseWarehouse? place)
+    {
+        if (place is null) return false;
+        List<BackpackItem> items = backpack.Items;
+        for (int i = 0; i < items.Count; i++)
+            if (Accepts(place, items[i].Type)) return true;
+        return false;
+    }
+
+    private static bool Accepts(BaseWarehouse place, (Line line, ResourceType type) kind) => place switch
+    {
+        ShopController shop => shop.Line == kind.line && !shop._excludeFromLine.Contains(kind.type),
+        Warehouse store => store.Type == kind,
+        _ => false,
+    };
+
+    private bool ShopBuys((Line line, ResourceType type) kind, float now)
+    {
+        foreach (FactoryDrop zone in _catalog.Drops)
+            if (zone.Place is ShopController shop && IsOpen(zone, now) && shop.SceneObject.ActiveInHierarchy && Accepts(shop, kind))
+                return true;
+        return false;
+    }
+
+    private bool StoreKeeps((Line line, ResourceType type) kind, float now)
+    {
+        foreach (FactoryDrop zone in _catalog.Drops)
+            if (zone.Place is Warehouse store && IsOpen(zone, now) && store.SceneObject.ActiveInHierarchy
+                && store.Type == kind && store.ItemList.Count < GameData.WarehouseLimit)
+                return true;
+        return false;
+    }
+
+    /// <summary>Not caught yet, and not being caught by another carrier than <paramref name="by"/>.</summary>
+    private static bool CanCatch(AnimalZone animal, Player.Player? by) =>
+        !animal.Finished
+        && (animal.Consumer is null || (by is not null && ReferenceEquals(animal.Consumer, by)))
+        && (animal is not FishZone fish || fish.CanCatch);
+
+    // ------------------------------------------------------------------ small helpers
+
+    private int Money => _runtime.TryGlobal(out GameAssets assets) ? assets.Money.value : 0;
+
+    private static GameData Data => SaveFile.instance.gameData;
+
+    /// <summary>Active, alive and not being avoided.</summary>
+    private bool IsOpen(Component c, float now)
+    {
+        if (!c.IsAlive || !c.SceneObject.ActiveInHierarchy) return false;
+        for (int i = 0; i < AvoidSlots; i++)
+            if (ReferenceEquals(_avoid[i], c) && _avoidUntil[i] > now) return false;
+        return true;
+    }
+
+    private void Avoid(Component c, float until)
+    {
+        int slot = 0;
+        for (int i = 0; i < AvoidSlots; i++)
+        {
+            if (ReferenceEquals(_avoid[i], c)) { slot = i; break; }
+            if (_avoidUntil[i] < _avoidUntil[slot]) slot = i;
+        }
+        _avoid[slot] = c;
+        _avoidUntil[slot] = until;
+    }
+
+    /// <summary>Where to stand for <paramref name="c"/>: the middle of its trigger volume (of a fishing spot, its trigger's).</summary>
+    private static Vector3 PointOf(Component c, out float radius)
+    {
+        radius = StandRadius;
+        SceneObject o = c is FishZone fish ? fish.Trigger.SceneObject : c.SceneObject;
+        Collider? collider = o.GetComponent<Collider>();
+        if (collider is null || !collider.Enabled) return o.Transform.Position;
+        collider.GetBounds(out Vector3 min, out Vector3 max);
+        float half = MathF.Min(max.X - min.X, max.Z - min.Z) * 0.5f;
+        radius = Math.Clamp(half - 0.4f, 0.15f, StandRadius);
+        return (min + max) * 0.5f;
+    }
+
+    private static float Flat(Vector3 a, Vector3 b)
+    {
+        float dx = a.X - b.X, dz = a.Z - b.Z;
+        return MathF.Sqrt(dx * dx + dz * dz);
     }
 }

@@ -23,7 +23,7 @@ public sealed class FrameSamples
 
     public void Add(long value) => _values[Count++] = value;
 
-    /// <summary>Median, 99th percentile (nearest rank) and maximum of the samples, each times <paramref name="scale"/>.</summary>
+    /// <summary>Median, mean, 99th percentile (nearest rank) and maximum of the samples, each times <paramref name="scale"/>.</summary>
     public Spread Spread(double scale)
     {
         if (Count == 0) return default;
@@ -31,7 +31,7 @@ public sealed class FrameSamples
         Array.Sort(sorted);
         double median = Count % 2 == 1 ? sorted[Count / 2] : (sorted[Count / 2 - 1] + sorted[Count / 2]) / 2.0;
         int p99 = Math.Clamp((int)Math.Ceiling(0.99 * Count) - 1, 0, Count - 1);
-        return new Spread(median * scale, sorted[p99] * scale, sorted[Count - 1] * scale);
+        return new Spread(median * scale, MeanFrom(0) * scale, sorted[p99] * scale, sorted[Count - 1] * scale);
     }
 
     /// <summary>Mean of the samples from <paramref name="from"/> to the end; 0 when there are none.</summary>

@@ -1,22 +1,20 @@
 using Stackyard.Engine;
 using Stackyard.Engine.Scenes;
+using Stackyard.Game.MoneyDrop;
+using Stackyard.Game.Save;
 
 namespace Stackyard.Game.Simulation;
 
 /// <summary>
 /// Every completed purchase of a run, in order, stamped with the simulated time that <see cref="Time"/>
-/// holds when it happens.
+/// holds when it happens. It listens to the <c>OnBuy</c> of every money zone of each scene that loads.
 /// </summary>
 public sealed class PurchaseLog
 {
     private readonly List<Purchase> _entries = new();
-    private readonly Runtime _runtime;
+    private readonly List<BaseMoneyDrop> _found = new();
 
-    public PurchaseLog(Runtime runtime)
-    {
-        _runtime = runtime;
-        runtime.Scenes.SceneLoaded += Watch;
-    }
+    public PurchaseLog(Runtime runtime) => runtime.Scenes.SceneLoaded += Watch;
 
     /// <summary>Simulated seconds at the frame being stepped.</summary>
     public double Time { get; set; }
@@ -25,5 +23,20 @@ public sealed class PurchaseLog
 
     private void Watch(Scene scene)
     {
+        _found.Clear();
+        scene.FindComponents(_found);
+        foreach (BaseMoneyDrop zone in _found)
+        {
+            BaseMoneyDrop z = zone;
+            z.OnBuy += () => Bought(z);
+        }
+    }
+
+    // OnBuy comes after the stored level rose and before the zone's kind acts.
+    private void Bought(BaseMoneyDrop zone)
+    {
+        int level = SaveFile.instance.gameData.GetUpgrade(zone.UpgradeType, zone.Line);
+        int price = zone._settings?.GetLastPrice(zone.Line) ?? 0;
+        _entries.Add(new Purchase(Time, zone.UpgradeType, zone.Line, level, price));
     }
 }

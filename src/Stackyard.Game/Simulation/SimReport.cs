@@ -44,8 +44,16 @@ public sealed class SimReport
     /// <summary>Mean managed bytes allocated per frame (game and autopilot) over the second half of the run.</summary>
     public double AllocatedBytesPerFrame { get; init; }
 
+    /// <summary>The autopilot's share of <see cref="AllocatedBytesPerFrame"/>.</summary>
+    public double AutopilotAllocatedBytesPerFrame { get; init; }
+
     /// <summary>Frames of the second half that allocated anything.</summary>
     public int AllocatingFrames { get; init; }
+
+    /// <summary>Errands the autopilot finished and gave up.</summary>
+    public int ErrandsDone { get; init; }
+
+    public int ErrandsDropped { get; init; }
 
     public int? UntilLevel { get; init; }
 
@@ -99,6 +107,15 @@ public sealed class SimReport
                 WriteSpread(w, "autopilotMs", AutopilotMs);
                 w.WriteNumber("allocatedBytesPerFrame", Round(AllocatedBytesPerFrame, 2));
                 w.WriteNumber("allocatingFrames", AllocatingFrames);
+                w.WriteNumber("autopilotAllocatedBytesPerFrame", Round(AutopilotAllocatedBytesPerFrame, 2));
+            }
+
+            if (Autopilot)
+            {
+                w.WriteStartObject("errands");
+                w.WriteNumber("done", ErrandsDone);
+                w.WriteNumber("dropped", ErrandsDropped);
+                w.WriteEndObject();
             }
 
             w.WriteStartArray("purchases");
@@ -149,6 +166,7 @@ public sealed class SimReport
     {
         w.WriteStartObject(name);
         w.WriteNumber("median", Round(s.Median, 4));
+        w.WriteNumber("mean", Round(s.Mean, 4));
         w.WriteNumber("p99", Round(s.P99, 4));
         w.WriteNumber("max", Round(s.Max, 4));
         w.WriteEndObject();

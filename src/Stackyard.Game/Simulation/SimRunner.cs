@@ -22,6 +22,11 @@ public sealed class SimRunner
     private readonly SimOptions _options;
     private readonly List<string> _errors = new();
     private int _errorCount;
+    private bool _started, _finished, _failed, _reached;
+    private int _maxFrames;
+    private long _wallStart;
+    private double _wallSeconds;
+    private FrameSamples _stepTicks = new(), _pilotTicks = new(), _allocated = new(), _pilotAllocated = new();
 
     public SimRunner(SimOptions options)
     {
@@ -71,55 +76,95 @@ public sealed class SimRunner
 
     public double SimulatedSeconds => Frames * (double)_options.FrameTime;
 
+    /// <summary>True once the time limit or the wanted level was reached, or too many errors happened.</summary>
+    public bool IsDone => _started && (Frames >= _maxFrames || _reached || _errorCount >= ErrorLimit || _failed);
+
     /// <summary>Boots, plays to the end and shuts down; the report of the whole run.</summary>
     public SimReport Run()
     {
-        double limit = _options.TimeLimit;
-        int maxFrames = (int)Math.Min(int.MaxValue - 1, Math.Round(limit / _options.FrameTime));
-        var stepTicks = new FrameSamples(Math.Min(maxFrames + 1, 1 << 20));
-        var pilotTicks = new FrameSamples(Math.Min(maxFrames + 1, 1 << 20));
-        var allocated = new FrameSamples(Math.Min(maxFrames + 1, 1 << 20));
-        bool reached = false;
+        Start();
+        while (!IsDone) StepFrame();
+        return Finish();
+    }
 
-        long wallStart = Stopwatch.GetTimestamp();
+    /// <summary>Opens the boot scene (as the window does at start) and starts the wall clock.</summary>
+    public void Start()
+    {
+        if (_started) return;
+        _started = true;
+        _maxFrames = (int)Math.Min(int.MaxValue - 1, Math.Round(_options.TimeLimit / _options.FrameTime));
+        int capacity = Math.Min(_maxFrames + 1, 1 << 20);
+        _stepTicks = new FrameSamples(capacity);
+        _pilotTicks = new FrameSamples(capacity);
+        _allocated = new FrameSamples(capacity);
+        _pilotAllocated = new FrameSamples(capacity);
+        _wallStart = Stopwatch.GetTimestamp();
         try
         {
             Host.Boot();
-            reached = ReachedLevel();
-            while (Frames < maxFrames && !reached && _errorCount < ErrorLimit)
-            {
-                stepTicks.Reserve();
-                pilotTicks.Reserve();
-                allocated.Reserve();
-                Purchases.Time = SimulatedSeconds;
-
-                long bytes = GC.GetAllocatedBytesForCurrentThread();
-                long t0 = Stopwatch.GetTimestamp();
-                Pilot?.Tick();
-                long t1 = Stopwatch.GetTimestamp();
-                Host.Step(_options.FrameTime);
-                long t2 = Stopwatch.GetTimestamp();
-                long used = GC.GetAllocatedBytesForCurrentThread() - bytes;
-
-                Frames++;
-                pilotTicks.Add(t1 - t0);
-                stepTicks.Add(t2 - t1);
-                allocated.Add(used);
-                reached = ReachedLevel();
-            }
+            _reached = ReachedLevel();
         }
         catch (Exception e)
         {
             AddError(e);
+            _failed = true;
         }
-        long wallEnd = Stopwatch.GetTimestamp();
+    }
 
-        try { Host.Shutdown(); }
-        catch (Exception e) { AddError(e); }
+    /// <summary>
+    /// One measured frame: the autopilot chooses its input, then the game steps. An exception that escapes
+    /// the step ends the run (it is in the report).
+    /// </summary>
+    public void StepFrame()
+    {
+        if (!_started) Start();
+        if (_finished || _failed) return;
+        _stepTicks.Reserve();
+        _pilotTicks.Reserve();
+        _allocated.Reserve();
+        _pilotAllocated.Reserve();
+        Purchases.Time = SimulatedSeconds;
+        try
+        {
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            Pilot?.Tick();
+            long t1 = Stopwatch.GetTimestamp();
+            long pilotBytes = GC.GetAllocatedBytesForCurrentThread();
+            Host.Step(_options.FrameTime);
+            long t2 = Stopwatch.GetTimestamp();
+            long end = GC.GetAllocatedBytesForCurrentThread();
+
+            _pilotTicks.Add(t1 - t0);
+            _stepTicks.Add(t2 - t1);
+            _allocated.Add(end - bytes);
+            _pilotAllocated.Add(pilotBytes - bytes);
+        }
+        catch (Exception e)
+        {
+            AddError(e);
+            _failed = true;
+        }
+        Frames++;
+        _reached = ReachedLevel();
+    }
+
+    /// <summary>Ends the game like closing the window (the save is written) and makes the report.</summary>
+    public SimReport Finish()
+    {
+        if (!_started) Start();
+        long wallEnd = Stopwatch.GetTimestamp();
+        if (!_finished)
+        {
+            _finished = true;
+            _wallSeconds = (wallEnd - _wallStart) / (double)Stopwatch.Frequency;
+            try { Host.Shutdown(); }
+            catch (Exception e) { AddError(e); }
+        }
 
         SaveFile? save = Host.Runtime.TryGlobal(out SaveFile s) ? s : null;
         double msPerTick = 1000.0 / Stopwatch.Frequency;
-        int half = allocated.Count / 2;
+        int half = _allocated.Count / 2;
         return new SimReport
         {
             Level = save?.level ?? 0,
@@ -131,14 +176,17 @@ public sealed class SimRunner
             FrameTime = _options.FrameTime,
             Autopilot = Pilot is not null,
             SimulatedSeconds = SimulatedSeconds,
-            WallSeconds = (wallEnd - wallStart) / (double)Stopwatch.Frequency,
+            WallSeconds = _wallSeconds,
             Frames = Frames,
-            UpdateMs = stepTicks.Spread(msPerTick),
-            AutopilotMs = pilotTicks.Spread(msPerTick),
-            AllocatedBytesPerFrame = allocated.MeanFrom(half),
-            AllocatingFrames = allocated.NonZeroFrom(half),
+            UpdateMs = _stepTicks.Spread(msPerTick),
+            AutopilotMs = _pilotTicks.Spread(msPerTick),
+            AllocatedBytesPerFrame = _allocated.MeanFrom(half),
+            AllocatingFrames = _allocated.NonZeroFrom(half),
+            AutopilotAllocatedBytesPerFrame = _pilotAllocated.MeanFrom(half),
+            ErrandsDone = Pilot?.ErrandsDone ?? 0,
+            ErrandsDropped = Pilot?.ErrandsDropped ?? 0,
             UntilLevel = _options.UntilLevel,
-            ReachedLevel = reached,
+            ReachedLevel = _reached,
             Purchases = Purchases.Entries.ToArray(),
             Analytics = Analytics.Counts,
             Errors = _errors.ToArray(),

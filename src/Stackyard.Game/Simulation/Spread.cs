@@ -1,4 +1,4 @@
 namespace Stackyard.Game.Simulation;
 
-/// <summary>Median, 99th percentile and maximum of a set of per-frame figures.</summary>
-public readonly record struct Spread(double Median, double P99, double Max);
+/// <summary>Median, mean, 99th percentile and maximum of a set of per-frame figures.</summary>
+public readonly record struct Spread(double Median, double Mean, double P99, double Max);

@@ -1,0 +1,79 @@
+using Stackyard.Engine;
+using Stackyard.Engine.Scenes;
+using Stackyard.Game.Animals;
+using Stackyard.Game.Factory;
+using Stackyard.Game.MoneyDrop;
+using Stackyard.Game.Shops;
+
+namespace Stackyard.Game.Autopilot;
+
+/// <summary>
+/// The things of the loaded scenes the autopilot looks at, found once per scene load (inactive ones
+/// included, since buildings appear later) and kept in reused lists.
+/// </summary>
+internal sealed class SceneCatalog
+{
+    private readonly Runtime _runtime;
+    private readonly List<FactoryDrop> _zones = new();
+    private bool _dirty = true;
+
+    public SceneCatalog(Runtime runtime)
+    {
+        _runtime = runtime;
+        runtime.Scenes.SceneLoaded += MarkDirty;
+        runtime.Scenes.SceneUnloaded += MarkDirty;
+    }
+
+    public Player.Player? Player { get; private set; }
+
+    public List<AnimalSpawner> Pens { get; } = new();
+
+    public List<FishZone> FishSpots { get; } = new();
+
+    /// <summary>Zones where a place takes from the carrier (transfer drop zones of stores and shops).</summary>
+    public List<FactoryDrop> Drops { get; } = new();
+
+    /// <summary>Zones where a place gives to the carrier.</summary>
+    public List<FactoryTake> Takes { get; } = new();
+
+    public List<MoneyTakeZone> Piles { get; } = new();
+
+    public List<BaseMoneyDrop> MoneyZones { get; } = new();
+
+    /// <summary>Bumped whenever the lists were rebuilt.</summary>
+    public int Version { get; private set; }
+
+    private void MarkDirty(Scene scene) => _dirty = true;
+
+    /// <summary>Rebuilds the lists when a scene came or went since the last call.</summary>
+    public void Refresh()
+    {
+        if (!_dirty && (Player is null || Player.IsAlive)) return;
+        _dirty = false;
+        Version++;
+        Player = null;
+        Pens.Clear();
+        FishSpots.Clear();
+        Drops.Clear();
+        Takes.Clear();
+        Piles.Clear();
+        MoneyZones.Clear();
+        _zones.Clear();
+        IReadOnlyList<Scene> scenes = _runtime.Scenes.LoadedScenes;
+        for (int i = 0; i < scenes.Count; i++)
+        {
+            Scene scene = scenes[i];
+            Player ??= scene.FindComponent<Player.Player>();
+            scene.FindComponents(Pens);
+            scene.FindComponents(FishSpots);
+            scene.FindComponents(_zones);
+            scene.FindComponents(Piles);
+            scene.FindComponents(MoneyZones);
+        }
+        foreach (FactoryDrop zone in _zones)
+        {
+            if (zone is FactoryTake take) Takes.Add(take);
+            else Drops.Add(zone);
+        }
+    }
+}

@@ -1,0 +1,115 @@
+using Stackyard.Engine.Scenes;
+using Stackyard.Engine.Services;
+using Stackyard.Game.Factory;
+using Stackyard.Game.MoneyDrop;
+using Stackyard.Game.Save;
+using Stackyard.Game.Shops;
+using Stackyard.Game.Simulation;
+using Stackyard.Game.Template.Helpers;
+using Stackyard.Game.Tests.Support;
+
+namespace Stackyard.Game.Tests.WholeGame;
+
+/// <summary>The real game booted headless, played by the autopilot.</summary>
+public sealed class WholeGameTests : IDisposable
+{
+    private const int Seed = 7;
+    private readonly List<string> _folders = new();
+
+    public void Dispose()
+    {
+        foreach (string folder in _folders)
+        {
+            try { Directory.Delete(folder, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    private string FreshFolder()
+    {
+        string folder = Directory.CreateTempSubdirectory("stackyard-whole-").FullName;
+        _folders.Add(folder);
+        return folder;
+    }
+
+    private static SimRunner Runner(string folder, double seconds, bool autopilot = true) => new(new SimOptions
+    {
+        Seconds = seconds,
+        Seed = Seed,
+        Autopilot = autopilot,
+        Content = TestGame.ShippedContent,
+        Services = new ServiceSet { DataFolder = new FixedDataFolder(folder) },
+        Storage = new SaveStorage { Errors = new StringWriter() },
+    });
+
+    private static T[] Find<T>(SimRunner runner) where T : class
+    {
+        var found = new List<T>();
+        foreach (Scene scene in runner.Runtime.Scenes.LoadedScenes) scene.FindComponents(found);
+        return found.ToArray();
+    }
+
+    [Fact]
+    public void Ten_minutes_of_autopilot_earn_and_build_and_the_next_launch_restores_what_was_saved()
+    {
+        string folder = FreshFolder();
+        SimRunner first = Runner(folder, 600);
+        first.Start();
+        while (!first.IsDone) first.StepFrame();
+        // Play on to a moment with money lying on a pile and, while anything is still for sale, a zone
+        // part-paid, so that the save holds them.
+        BaseMoneyDrop[] firstZones = Find<BaseMoneyDrop>(first);
+        MoneyTakeZone[] firstPiles = Find<MoneyTakeZone>(first);
+        bool forSale = firstZones.Any(z => !z.Disabled);
+        bool Rich() => firstPiles.Any(p => p.StoredMoney > 0) && (!forSale || firstZones.Any(z => z.PaidMoney > 0));
+        for (int i = 0; i < 60 * 120 && !Rich(); i++) first.StepFrame();
+        Assert.True(Rich(), "no moment with money on a pile" + (forSale ? " and a part-paid zone" : "") + " in two more minutes");
+        SimReport report = first.Finish();
+
+        Assert.True(report.Succeeded, string.Join("\n", report.Errors));
+        Assert.True(report.Analytics.Any(e => e.Key == "Resource:Earned" && e.Value >= 5), "money was collected fewer than five times");
+        Assert.True(report.Purchases.Count >= 2, "bought " + report.Purchases.Count + " zones");
+        Assert.All(report.Purchases, p => Assert.True(p.Price > 0 && p.Level >= 1));
+        GameData saved = SaveFile.instance.gameData;
+        foreach (Purchase last in report.Purchases.GroupBy(p => (p.Type, p.Line)).Select(g => g.Last()))
+            Assert.Equal(saved.GetUpgrade(last.Type, last.Line), last.Level);
+
+        SimRunner second = Runner(folder, 5, autopilot: false);
+        second.Start();
+        for (int i = 0; i < 120; i++) second.StepFrame();
+        GameData restored = SaveFile.instance.gameData;
+
+        BaseMoneyDrop[] zones = Find<BaseMoneyDrop>(second);
+        Assert.NotEmpty(zones);
+        foreach (BaseMoneyDrop zone in zones)
+        {
+            Assert.Equal(saved.GetUpgrade(zone.UpgradeType, zone.Line), restored.GetUpgrade(zone.UpgradeType, zone.Line));
+            Assert.Equal(saved.GetZoneMoney(zone.UpgradeType, zone.Line), zone.PaidMoney);
+            if (zone is BuildingMoneyDrop building && restored.GetUpgrade(zone.UpgradeType, zone.Line) > 0)
+                Assert.All(building.Building, b => Assert.True(b.ActiveInHierarchy, b.Name + " is not standing again"));
+        }
+        if (forSale) Assert.Contains(zones, z => z.PaidMoney > 0);
+
+        foreach (Warehouse store in Find<Warehouse>(second))
+            Assert.Equal(saved.GetWarehouse(store.WarehouseType, store.Type), store.ItemList.Count);
+        MoneyTakeZone[] piles = Find<MoneyTakeZone>(second);
+        foreach (MoneyTakeZone pile in piles)
+        {
+            Assert.Equal(saved.GetShopMoney(pile._type, pile.Line), pile.StoredMoney);
+            Assert.Equal(pile.StoredMoney > 0, pile.SpawnedMoney.Count > 0);
+        }
+        Assert.Contains(piles, p => p.StoredMoney > 0);
+        Assert.Equal(saved.money, restored.money);
+        second.Finish();
+    }
+
+    [Fact]
+    public void The_same_seed_plays_the_same_game()
+    {
+        SimReport a = Runner(FreshFolder(), 240).Run();
+        SimReport b = Runner(FreshFolder(), 240).Run();
+
+        Assert.True(a.Purchases.Count > 0, "nothing was bought in four minutes");
+        Assert.Equal(a.ToJson(measurements: false), b.ToJson(measurements: false));
+    }
+}
