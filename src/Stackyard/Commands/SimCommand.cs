@@ -30,17 +30,17 @@ internal sealed class SimCommand
     {
         _dt.Validators.Add(r =>
         {
-            float v = r.GetValueOrDefault<float>();
+            if (!TryValue(r, out float v)) return;
             if (!(v > 0f) || v > 1f / 3f) r.AddError("--dt expects a frame time above 0 and at most 0.333 seconds, not " + v.ToString(CultureInfo.InvariantCulture));
         });
         _seconds.Validators.Add(r =>
         {
-            double? v = r.GetValueOrDefault<double?>();
+            if (!TryValue(r, out double? v)) return;
             if (v is { } s && (!(s >= 0) || s > 1e7)) r.AddError("--seconds expects simulated seconds from 0 to 10000000");
         });
         _untilLevel.Validators.Add(r =>
         {
-            if (r.GetValueOrDefault<int?>() is < 0) r.AddError("--until-level expects a level number of 0 or more");
+            if (TryValue(r, out int? v) && v is < 0) r.AddError("--until-level expects a level number of 0 or more");
         });
         _report.Validators.Add(r =>
         {
@@ -125,6 +125,21 @@ internal sealed class SimCommand
             case "on": value = true; return true;
             case "off": value = false; return true;
             default: value = false; return false;
+        }
+    }
+
+    // A value that does not parse is reported by the parser itself; its validator has nothing to add.
+    private static bool TryValue<T>(OptionResult r, out T value)
+    {
+        try
+        {
+            value = r.GetValueOrDefault<T>();
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            value = default!;
+            return false;
         }
     }
 
