@@ -104,6 +104,7 @@ public sealed class AutopilotDriver
     public void Tick()
     {
         if (!_enabled) return;
+        _runtime.MakeCurrent();
         _catalog.Refresh();
         Player.Player? player = _catalog.Player;
         if (player is null || !player.IsAlive || !player.SceneObject.ActiveInHierarchy || player.InPlane
