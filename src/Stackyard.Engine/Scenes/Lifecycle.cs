@@ -9,6 +9,9 @@ internal sealed class Lifecycle
 {
     private readonly Runtime _runtime;
     private readonly List<Component?> _live = new();
+    // The live components whose type has a per-frame step, in the same order as in _live: the frame walks
+    // only these (most components, such as renderer parts, have none).
+    private readonly List<Component?> _ticking = new();
     private readonly List<Component> _toRegister = new();
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _batchPending = new();
@@ -20,6 +23,7 @@ internal sealed class Lifecycle
     private int _batchDepth;
     private int _seq;
     private int _deadSlots;
+    private int _deadTicking;
 
     public Lifecycle(Runtime runtime) => _runtime = runtime;
 
@@ -188,25 +192,41 @@ internal sealed class Lifecycle
     {
         if (_deadSlots > 0)
         {
-            int w = 0;
-            for (int r = 0; r < _live.Count; r++)
-                if (_live[r] is { } c) _live[w++] = c;
-            _live.RemoveRange(w, _live.Count - w);
+            Compact(_live);
             _deadSlots = 0;
+        }
+        if (_deadTicking > 0)
+        {
+            Compact(_ticking);
+            _deadTicking = 0;
         }
         if (_toRegister.Count == 0) return;
         foreach (Component c in _toRegister)
         {
             if (!c.IsAlive) continue;
-            int lo = 0, hi = _live.Count;
-            while (lo < hi)
-            {
-                int mid = (lo + hi) >> 1;
-                if (CompareOrder(_live[mid]!, c) <= 0) lo = mid + 1; else hi = mid;
-            }
-            _live.Insert(lo, c);
+            InsertSorted(_live, c);
+            if (c.Steps != FrameSteps.None) InsertSorted(_ticking, c);
         }
         _toRegister.Clear();
+    }
+
+    private static void Compact(List<Component?> list)
+    {
+        int w = 0;
+        for (int r = 0; r < list.Count; r++)
+            if (list[r] is { } c) list[w++] = c;
+        list.RemoveRange(w, list.Count - w);
+    }
+
+    private static void InsertSorted(List<Component?> list, Component c)
+    {
+        int lo = 0, hi = list.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (CompareOrder(list[mid]!, c) <= 0) lo = mid + 1; else hi = mid;
+        }
+        list.Insert(lo, c);
     }
 
     public void RunPendingStarts()
@@ -224,9 +244,9 @@ internal sealed class Lifecycle
     public void FixedUpdate()
     {
         MergeRegistrations();
-        for (int i = 0; i < _live.Count; i++)
+        for (int i = 0; i < _ticking.Count; i++)
         {
-            Component? c = _live[i];
+            Component? c = _ticking[i];
             if (c is null || (c.Steps & FrameSteps.FixedUpdate) == 0 || !c.Started || !c.IsActiveAndEnabled) continue;
             try { c.FixedUpdate(); } catch (Exception e) when (_runtime.Report(e, c)) { }
         }
@@ -235,9 +255,9 @@ internal sealed class Lifecycle
     public void Update()
     {
         MergeRegistrations();
-        for (int i = 0; i < _live.Count; i++)
+        for (int i = 0; i < _ticking.Count; i++)
         {
-            Component? c = _live[i];
+            Component? c = _ticking[i];
             if (c is null || (c.Steps & FrameSteps.Update) == 0 || !c.Started || !c.IsActiveAndEnabled) continue;
             try { c.Update(); } catch (Exception e) when (_runtime.Report(e, c)) { }
         }
@@ -246,9 +266,9 @@ internal sealed class Lifecycle
     public void LateUpdate()
     {
         MergeRegistrations();
-        for (int i = 0; i < _live.Count; i++)
+        for (int i = 0; i < _ticking.Count; i++)
         {
-            Component? c = _live[i];
+            Component? c = _ticking[i];
             if (c is null || (c.Steps & FrameSteps.LateUpdate) == 0 || !c.Started || !c.IsActiveAndEnabled) continue;
             try { c.LateUpdate(); } catch (Exception e) when (_runtime.Report(e, c)) { }
         }
@@ -355,6 +375,11 @@ internal sealed class Lifecycle
         {
             int idx = _live.IndexOf(c);
             if (idx >= 0) { _live[idx] = null; _deadSlots++; }
+            if (c.Steps != FrameSteps.None)
+            {
+                idx = _ticking.IndexOf(c);
+                if (idx >= 0) { _ticking[idx] = null; _deadTicking++; }
+            }
             _toRegister.Remove(c);
             c.Registered = false;
         }
