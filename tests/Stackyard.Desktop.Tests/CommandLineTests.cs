@@ -17,7 +17,7 @@ public sealed class CommandLineTests
     [InlineData("--bogus", "--bogus")]
     [InlineData("--size 800", "WIDTHxHEIGHT")]
     [InlineData("--size 10x10", "out of range")]
-    [InlineData("--msaa maybe", "on or off")]
+    [InlineData("--msaa maybe", "on, off or auto")]
     [InlineData("play --new-features sometimes", "on or off")]
     [InlineData("--after -1", "--after")]
     [InlineData("--seed many", "many")]

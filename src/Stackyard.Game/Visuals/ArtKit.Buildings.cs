@@ -14,19 +14,20 @@ public static partial class ArtKit
         LinePalette p = Palette(kind);
         Part(root, PrimitiveMesh.Box, V(0f, 0.1f, 0f), V(4.6f, 0.2f, 3.8f), White);
         Part(root, PrimitiveMesh.Box, V(0f, 1.3f, 0f), V(4.4f, 2.4f, 3.6f), p.Main);
-        // Gable: a turned box whose top corner shows above the walls as the roof's triangle.
-        Part(root, PrimitiveMesh.Box, V(0f, 2.5f, 0f), V(4.36f, 2.3f, 2.3f), p.Main, V(45f, 0f, 0f));
+        // Gable: a box turned 45° whose upper half shows above the walls (top at 2.5) as the roof's
+        // triangle, its ridge at 4.3; the two roof slopes lie on its upper faces.
+        Part(root, PrimitiveMesh.Box, V(0f, 2.5f, 0f), V(4.36f, 2.55f, 2.55f), p.Main, V(45f, 0f, 0f));
         for (int s = -1; s <= 1; s += 2)
-            Part(root, PrimitiveMesh.Box, V(0f, 3.06f, s * 0.95f), V(4.8f, 0.16f, 2.3f), p.Dark, V(s * 40f, 0f, 0f));
-        Part(root, PrimitiveMesh.Box, V(0f, 3.8f, 0f), V(4.9f, 0.16f, 0.22f), White);
+            Part(root, PrimitiveMesh.Box, V(0f, 3.4f + 0.06f, s * (0.9f + 0.06f)), V(4.8f, 0.16f, 2.9f), p.Dark, V(s * 45f, 0f, 0f));
+        Part(root, PrimitiveMesh.Box, V(0f, 4.34f, 0f), V(4.9f, 0.18f, 0.26f), White);
         // Doors with the white cross.
         Part(root, PrimitiveMesh.Box, V(0f, 1.0f, 1.8f), V(1.9f, 1.8f, 0.06f), White);
         Part(root, PrimitiveMesh.Box, V(0f, 0.98f, 1.82f), V(1.6f, 1.6f, 0.06f), p.Dark);
         Part(root, PrimitiveMesh.Box, V(0f, 0.98f, 1.86f), V(0.14f, 2.1f, 0.04f), White, V(0f, 0f, 45f));
         Part(root, PrimitiveMesh.Box, V(0f, 0.98f, 1.86f), V(0.14f, 2.1f, 0.04f), White, V(0f, 0f, -45f));
         // Round vent in the gable.
-        Part(root, PrimitiveMesh.Cylinder, V(0f, 2.85f, 1.72f), V(0.6f, 0.1f, 0.6f), White, V(90f, 0f, 0f));
-        Part(root, PrimitiveMesh.Cylinder, V(0f, 2.85f, 1.76f), V(0.4f, 0.1f, 0.4f), p.Dark, V(90f, 0f, 0f));
+        Part(root, PrimitiveMesh.Cylinder, V(0f, 3.1f, 1.78f), V(0.6f, 0.1f, 0.6f), White, V(90f, 0f, 0f));
+        Part(root, PrimitiveMesh.Cylinder, V(0f, 3.1f, 1.82f), V(0.4f, 0.1f, 0.4f), p.Dark, V(90f, 0f, 0f));
         // Corner trims.
         for (int s = -1; s <= 1; s += 2)
             Part(root, PrimitiveMesh.Box, V(s * 2.2f, 1.3f, 1.8f), V(0.18f, 2.4f, 0.1f), White);

@@ -14,7 +14,7 @@ internal sealed class PlayCommand
     private readonly Option<string?> _dataDir = new("--data-dir") { HelpName = "FOLDER", Description = "Folder for the save file (default: the user's data folder)" };
     private readonly Option<int?> _seed = new("--seed") { HelpName = "N", Description = "Seed of the game's random source (default: from the clock)" };
     private readonly Option<string> _size = new("--size") { HelpName = "WxH", Description = "Window size as WIDTHxHEIGHT", DefaultValueFactory = _ => "1280x720" };
-    private readonly Option<string> _msaa = new("--msaa") { HelpName = "on|off", Description = "4x multisampling: on or off", DefaultValueFactory = _ => "on" };
+    private readonly Option<string> _msaa = new("--msaa") { HelpName = "on|off|auto", Description = "4x multisampling; auto: on with a graphics device, off when drawing in software", DefaultValueFactory = _ => "auto" };
     private readonly Option<string?> _screenshot = new("--screenshot") { HelpName = "FILE", Description = "Write a PNG of the window to FILE and exit" };
     private readonly Option<float> _after = new("--after") { HelpName = "SECONDS", Description = "Simulated seconds before the screenshot", DefaultValueFactory = _ => 3f };
     private readonly Option<float?> _bench = new("--bench") { HelpName = "SECONDS", Description = "Run for SECONDS and print the median frame time and the share spent drawing" };
@@ -30,7 +30,12 @@ internal sealed class PlayCommand
             string? text = r.GetValueOrDefault<string>();
             if (text is not null && !OptionParsing.TryParseSize(text, out _, out _, out string e)) r.AddError(e);
         });
-        _msaa.Validators.Add(r => ValidateSwitch(r, "--msaa"));
+        _msaa.Validators.Add(r =>
+        {
+            string? text = r.GetValueOrDefault<string?>();
+            if (text is not null && text != "auto" && !OptionParsing.TryParseSwitch("--msaa", text, out _, out _))
+                r.AddError($"--msaa expects on, off or auto, not \"{text}\"");
+        });
         _newFeatures.Validators.Add(r => ValidateSwitch(r, "--new-features"));
         _after.Validators.Add(r =>
         {
@@ -80,7 +85,8 @@ internal sealed class PlayCommand
     private int Run(ParseResult result)
     {
         OptionParsing.TryParseSize(result.GetValue(_size)!, out int w, out int h, out _);
-        OptionParsing.TryParseSwitch("--msaa", result.GetValue(_msaa)!, out bool msaa, out _);
+        bool? msaa = null;
+        if (result.GetValue(_msaa) is { } m && m != "auto" && OptionParsing.TryParseSwitch("--msaa", m, out bool msaaOn, out _)) msaa = msaaOn;
         bool? newFeatures = null;
         if (result.GetValue(_newFeatures) is { } nf && OptionParsing.TryParseSwitch("--new-features", nf, out bool on, out _)) newFeatures = on;
         var options = new PlayOptions

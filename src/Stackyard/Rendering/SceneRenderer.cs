@@ -115,6 +115,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(Runtime runtime, in ViewPose view)
     {
         RenderRegistry registry = runtime.GetSystem<RenderRegistry>();
+        SetFrustum(view.ViewProjection);
         Collect(registry);
 
         Raylib.BeginMode3D(new Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfView, CameraProjection.Perspective));
@@ -165,8 +166,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 lastTransform = t;
             }
             Matrix4x4 world = r.PartMatrix * objectWorld;
+            float sx = world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13;
             // Popped-out objects sit at zero scale: nothing to draw.
-            if (world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13 < 1e-10f) continue;
+            if (sx < 1e-10f) continue;
+            float sy = world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23;
+            float sz = world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33;
+            // Bounding sphere of the unit shape (a capsule is two units tall); shadows reach a little further.
+            float radius = 0.5f * MathF.Sqrt(sx + sz + (r.Mesh == PrimitiveMesh.Capsule ? 4f : 1f) * sy);
+            if (!InFrustum(world.Translation, radius + (r.CastsShadow ? 0.5f : 0f))) continue;
             bool smooth = mat.GetFloat(Engine.Rendering.Material.Smooth) > 0.5f;
             EColor c = mat.Color;
             if (opacity >= 0.996f)
@@ -195,6 +202,36 @@ internal sealed unsafe class SceneRenderer : IDisposable
             LastPartCount += _instanceCounts[k];
             LastVertexCount += _instanceCounts[k] * _meshes[k].VertexCount;
         }
+    }
+
+    private readonly Vector4[] _planes = new Vector4[6];
+
+    /// <summary>The six planes of the view volume, inside positive, from a row-vector view-projection matrix.</summary>
+    private void SetFrustum(in Matrix4x4 m)
+    {
+        Vector4 c1 = new(m.M11, m.M21, m.M31, m.M41), c2 = new(m.M12, m.M22, m.M32, m.M42);
+        Vector4 c3 = new(m.M13, m.M23, m.M33, m.M43), c4 = new(m.M14, m.M24, m.M34, m.M44);
+        _planes[0] = c4 + c1;
+        _planes[1] = c4 - c1;
+        _planes[2] = c4 + c2;
+        _planes[3] = c4 - c2;
+        _planes[4] = c4 + c3;
+        _planes[5] = c4 - c3;
+        for (int i = 0; i < 6; i++)
+        {
+            float len = new Vector3(_planes[i].X, _planes[i].Y, _planes[i].Z).Length();
+            if (len > 1e-8f) _planes[i] /= len;
+        }
+    }
+
+    private bool InFrustum(Vector3 centre, float radius)
+    {
+        for (int i = 0; i < 6; i++)
+        {
+            Vector4 p = _planes[i];
+            if (p.X * centre.X + p.Y * centre.Y + p.Z * centre.Z + p.W < -radius) return false;
+        }
+        return true;
     }
 
     private static int Bucket(PrimitiveMesh mesh, bool smooth, in Matrix4x4 world)

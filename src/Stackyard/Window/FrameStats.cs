@@ -45,9 +45,8 @@ internal sealed class FrameStats
     /// <summary>One line: frames, median frame time and fps, 95th percentile, median drawing share.</summary>
     public string Report(int width, int height, bool msaa, int parts, int vertices)
     {
-        // Skip the first frames: shader compilation and first uploads are not the steady state.
-        int skip = Math.Min(_count / 10, 30);
-        int n = _count - skip;
+        int skip = 0;
+        int n = _count;
         var frame = new double[n];
         var draw = new double[n];
         Array.Copy(_frame, skip, frame, 0, n);

@@ -48,13 +48,17 @@ internal sealed class GameWindow : IDisposable
     private bool _captured;
     private string? _captureError;
     private double _lastDrawMs;
+    private long _drawAllocated;
+    private readonly string? _benchDataDir;
+    private readonly bool _msaa;
 
     private GameWindow(PlayOptions options, string? screenshotPath, string contentDir)
     {
         _options = options;
         _screenshotPath = screenshotPath;
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        _msaa = options.Msaa ?? !SoftwareRendering.Likely();
+        if (_msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, Title);
@@ -82,6 +86,14 @@ internal sealed class GameWindow : IDisposable
         {
             GameContent content = GameContent.Load(contentDir);
             string dataDir = DataFolderResolver.Resolve(options.DataDir);
+            if (options.Bench is not null)
+            {
+                // A benchmark plays a fully built first level from a scratch folder, never the player's save.
+                _benchDataDir = Path.Combine(Path.GetTempPath(), $"stackyard-bench-{Environment.ProcessId}");
+                if (Directory.Exists(_benchDataDir)) Directory.Delete(_benchDataDir, true);
+                BenchSave.Write(_benchDataDir, content);
+                dataDir = _benchDataDir;
+            }
             Directory.CreateDirectory(dataDir);
             Dictionary<string, string>? overrides = null;
             if (options.NewFeatures is bool on) overrides = new Dictionary<string, string> { ["newFeatures"] = on ? "true" : "false" };
@@ -132,7 +144,12 @@ internal sealed class GameWindow : IDisposable
     {
         float simulated = 0f;
         bool deterministic = _screenshotPath is not null;
-        double benchEnd = _options.Bench is float b ? b : double.MaxValue;
+        // The benchmark measures after a warm-up (loading, first uploads).
+        double warmup = _options.Bench is float bw ? Math.Min(3.0, bw / 3.0) : 0.0;
+        double benchEnd = _options.Bench is float b ? warmup + b : double.MaxValue;
+        long allocatedAtStart = 0;
+        int measuredFrames = 0;
+        bool measuring = false;
         var clock = Stopwatch.StartNew();
         long last = Stopwatch.GetTimestamp();
         bool focused = true;
@@ -170,7 +187,20 @@ internal sealed class GameWindow : IDisposable
             simulated += dt;
 
             long now = Stopwatch.GetTimestamp();
-            _stats?.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds, _lastDrawMs);
+            if (_stats is not null && clock.Elapsed.TotalSeconds >= warmup)
+            {
+                if (!measuring)
+                {
+                    measuring = true;
+                    allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+                    _drawAllocated = 0;
+                }
+                else
+                {
+                    _stats.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds, _lastDrawMs);
+                    measuredFrames++;
+                }
+            }
             last = now;
 
             if (_captured) break;
@@ -183,7 +213,14 @@ internal sealed class GameWindow : IDisposable
         if (_host is not null) _host.Shutdown();
         else _runtime.Quit();
 
-        if (_stats is not null) Console.WriteLine(_stats.Report(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _options.Msaa, _scene.LastPartCount, _scene.LastVertexCount));
+        if (_stats is not null)
+        {
+            Console.WriteLine(_stats.Report(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _msaa, _scene.LastPartCount, _scene.LastVertexCount));
+            long total = GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart;
+            int n = Math.Max(1, measuredFrames);
+            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"allocated per frame: {total / (double)n:F0} bytes in all, {_drawAllocated / (double)n:F0} bytes while drawing"));
+        }
         if (_screenshotPath is not null)
         {
             if (_captureError is not null)
@@ -223,6 +260,7 @@ internal sealed class GameWindow : IDisposable
     private void Draw(Runtime runtime)
     {
         long start = Stopwatch.GetTimestamp();
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         _icons.RenderPending();
         Raylib.BeginDrawing();
@@ -234,6 +272,7 @@ internal sealed class GameWindow : IDisposable
         if (_captureThisFrame && !_captured) Capture();
         Raylib.EndDrawing();
         _lastDrawMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        _drawAllocated += GC.GetAllocatedBytesForCurrentThread() - allocated;
     }
 
     private ViewPose CurrentView(int w, int h)
@@ -270,5 +309,6 @@ internal sealed class GameWindow : IDisposable
         _font.Dispose();
         _scene.Dispose();
         Raylib.CloseWindow();
+        if (_benchDataDir is not null && Directory.Exists(_benchDataDir)) Directory.Delete(_benchDataDir, true);
     }
 }

@@ -1,0 +1,88 @@
+using System.Text;
+using System.Text.Json;
+using Stackyard.Game.Content;
+using Stackyard.Game.Save;
+using Stackyard.Game.Template.Helpers;
+
+namespace Stackyard.Window;
+
+/// <summary>
+/// The save a benchmark plays from: the first level with everything bought (every building and upgrade at
+/// its table's top level, a worker on every worker route), the stores full and every shop's pile of money
+/// waiting, the tutorial done. Written in the older plain save form into a scratch data folder, so the
+/// player's own save is never touched.
+/// </summary>
+internal static class BenchSave
+{
+    private const int StoreCount = 30;
+    private const int NotesPerShop = 40;
+
+    public static void Write(string dataDir, GameContent content)
+    {
+        Line[] lines = { Line.Bottom, Line.Top, Line.Center };
+        var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("level", 0);
+            w.WriteNumber("tutorialStep", (int)TutorialStep.finish);
+            w.WritePropertyName("gameData");
+            w.WriteStartObject();
+            w.WriteNumber("money", 5000);
+
+            w.WritePropertyName("_upgrades");
+            w.WriteStartObject();
+            foreach (Line line in lines)
+            {
+                w.WritePropertyName(line.ToString());
+                w.WriteStartObject();
+                foreach (UpgradeType type in Enum.GetValues<UpgradeType>()) w.WriteNumber(type.ToString(), TopLevel(content, line, type));
+                w.WriteEndObject();
+            }
+            w.WriteEndObject();
+
+            w.WritePropertyName("_warehouse");
+            w.WriteStartObject();
+            foreach (Line line in lines)
+            {
+                w.WritePropertyName(line.ToString());
+                w.WriteStartObject();
+                foreach (ResourceType resource in Enum.GetValues<ResourceType>())
+                {
+                    w.WritePropertyName(resource.ToString());
+                    w.WriteStartObject();
+                    foreach (UpgradeType type in Enum.GetValues<UpgradeType>()) w.WriteNumber(type.ToString(), Math.Min(StoreCount, GameData.WarehouseLimit));
+                    w.WriteEndObject();
+                }
+                w.WriteEndObject();
+            }
+            w.WriteEndObject();
+
+            w.WritePropertyName("shopMoney");
+            w.WriteStartObject();
+            int pile = (int)MathF.Round(content.Gameplay.NoteValue * NotesPerShop);
+            foreach (Line line in lines)
+            {
+                w.WritePropertyName(line.ToString());
+                w.WriteStartObject();
+                w.WriteNumber(nameof(UpgradeType.Money1), pile);
+                w.WriteNumber(nameof(UpgradeType.Money2), pile);
+                w.WriteEndObject();
+            }
+            w.WriteEndObject();
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        Directory.CreateDirectory(dataDir);
+        File.WriteAllText(Path.Combine(dataDir, SaveFile.JsonFileName), Encoding.UTF8.GetString(buffer.ToArray()));
+    }
+
+    /// <summary>The top level of the line's table for this upgrade in the first level; one worker per worker route.</summary>
+    private static int TopLevel(GameContent content, Line line, UpgradeType type)
+    {
+        if (type.ToString().StartsWith("WorkerTo", StringComparison.Ordinal)) return 1;
+        string id = $"level1/{line}/{type}";
+        if (!content.Upgrades.Contains(id)) return 1;
+        return Math.Max(1, content.Upgrades[id].GetLevelAmount());
+    }
+}
