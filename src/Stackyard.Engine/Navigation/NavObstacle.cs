@@ -5,8 +5,10 @@ namespace Stackyard.Engine.Navigation;
 
 /// <summary>
 /// Blocks the walkable cells under it while it is switched on and its object is active; agents whose path
-/// is affected re-plan around it. It follows its object: moving, turning or scaling it moves the blocked
-/// cells at the navigation system's next update. <see cref="Size"/> and <see cref="Center"/> are in the
+/// is affected re-plan around it. It follows its object: once a moved, turned or scaled object has kept
+/// its new footprint for <see cref="SettleTime"/> seconds, the blocked cells move with it. Brief motions
+/// that come back to where they started (a building's punch on a sale) never re-block anything, so they
+/// cost no re-planning. <see cref="Size"/> and <see cref="Center"/> are in the
 /// object's local space; only the footprint on the ground counts.
 /// </summary>
 public sealed class NavObstacle : Component
@@ -17,8 +19,15 @@ public sealed class NavObstacle : Component
 
     public NavObstacleShape Shape { get; set; } = NavObstacleShape.Box;
 
+    /// <summary>Seconds a changed footprint must hold before the blocked cells follow it (0: at once).</summary>
+    public float SettleTime { get; set; } = 0.3f;
+
     /// <summary>The footprint now blocking cells of the current grid, if any.</summary>
     internal Footprint? Placed;
+
+    /// <summary>A changed footprint waiting to settle, and the scaled time it was first seen.</summary>
+    internal Footprint? Pending;
+    internal float PendingSince;
 
     internal Footprint ComputeFootprint()
     {

@@ -203,6 +203,7 @@ public sealed class NavigationSystem : RuntimeSystem
         if (!_obstacles.Remove(o)) return;
         if (o.Placed is { } f) Grid?.Block(f, -1);
         o.Placed = null;
+        o.Pending = null;
     }
 
     private void Place(NavObstacle o)
@@ -211,11 +212,23 @@ public sealed class NavigationSystem : RuntimeSystem
         Footprint f = o.ComputeFootprint();
         if (o.Placed is { } old)
         {
-            if (old.Equals(f)) return;
+            if (old.Equals(f))
+            {
+                o.Pending = null;
+                return;
+            }
+            float now = Runtime.Time.FrameTime;
+            if (o.Pending is not { } pending || !pending.Equals(f))
+            {
+                o.Pending = f;
+                o.PendingSince = now;
+            }
+            if (now - o.PendingSince < o.SettleTime) return;
             Grid.Block(old, -1);
         }
         Grid.Block(f, +1);
         o.Placed = f;
+        o.Pending = null;
     }
 
     protected internal override void Update()

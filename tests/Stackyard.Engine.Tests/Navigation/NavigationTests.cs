@@ -210,16 +210,38 @@ public class NavigationTests
     }
 
     [Fact]
-    public void AMovedObstacleFreesItsOldCells()
+    public void AMovedObstacleFreesItsOldCellsOnceItHasSettled()
     {
         _nav.Bake([new NavRect(-10, -5, 10, 5)]);
         SceneObject block = _rt.CreateObject("block");
-        using (_rt.Build()) block.AddComponent<NavObstacle>(o => o.Shape = NavObstacleShape.Cylinder);
+        NavObstacle obstacle;
+        using (_rt.Build()) obstacle = block.AddComponent<NavObstacle>(o => o.Shape = NavObstacleShape.Cylinder);
         Assert.False(_nav.IsWalkable(Vector3.Zero));
         block.Transform.Position = new Vector3(4, 0, 0);
         _rt.Step(Frame);
+        Assert.False(_nav.IsWalkable(Vector3.Zero)); // not settled yet
+        int steps = (int)MathF.Ceiling(obstacle.SettleTime / Frame) + 1;
+        for (int i = 0; i < steps; i++) _rt.Step(Frame);
         Assert.True(_nav.IsWalkable(Vector3.Zero));
         Assert.False(_nav.IsWalkable(new Vector3(4, 0, 0)));
+    }
+
+    [Fact]
+    public void APunchThatReturnsToItsSizeNeverChangesTheWalkableArea()
+    {
+        _nav.Bake([new NavRect(-10, -5, 10, 5)]);
+        SceneObject block = _rt.CreateObject("building");
+        using (_rt.Build()) block.AddComponent<NavObstacle>(o => o.Size = new Vector3(3, 1, 3));
+        _rt.Step(Frame);
+        long version = _nav.MapVersion;
+        for (int i = 0; i < 12; i++)
+        {
+            block.Transform.LocalScale = new Vector3(1f + 0.1f * MathF.Sin(i / 12f * MathF.PI));
+            _rt.Step(Frame);
+        }
+        block.Transform.LocalScale = Vector3.One;
+        for (int i = 0; i < 30; i++) _rt.Step(Frame);
+        Assert.Equal(version, _nav.MapVersion);
     }
 
     [Fact]
