@@ -20,7 +20,9 @@ public sealed class CommandLineTests
     [InlineData("--msaa maybe", "on, off or auto")]
     [InlineData("play --new-features sometimes", "on or off")]
     [InlineData("--after -1", "--after")]
-    [InlineData("--seed many", "many")]
+    [InlineData("--after abc", "--after expects seconds")]
+    [InlineData("--bench 0", "--bench expects seconds")]
+    [InlineData("--seed many", "--seed expects a whole number, not \"many\"")]
     public void BadOptionsGiveOneLineAndExitOne(string args, string mentioned)
     {
         var r = ProgramRunner.Run(args.Split(' '));

@@ -1,3 +1,4 @@
+using System.CommandLine.Parsing;
 using System.Globalization;
 
 namespace Stackyard.Commands;
@@ -39,5 +40,19 @@ internal static class OptionParsing
                 error = $"{name} expects on or off, not \"{text}\"";
                 return false;
         }
+    }
+
+    /// <summary>
+    /// Parses the option's single token as a number within [min, max] (invariant culture); on failure adds
+    /// "NAME expects WHAT, not "TEXT"" to the result and returns the default.
+    /// </summary>
+    public static T ParseNumber<T>(ArgumentResult result, string name, string what, double min, double max, Func<double, T> make, bool integer = false)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        NumberStyles styles = integer ? NumberStyles.AllowLeadingSign : NumberStyles.Float;
+        if (double.TryParse(text, styles, CultureInfo.InvariantCulture, out double v) && double.IsFinite(v) && v >= min && v <= max)
+            return make(v);
+        result.AddError($"{name} expects {what}, not \"{text}\"");
+        return default!;
     }
 }

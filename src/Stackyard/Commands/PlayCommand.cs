@@ -37,16 +37,10 @@ internal sealed class PlayCommand
                 r.AddError($"--msaa expects on, off or auto, not \"{text}\"");
         });
         _newFeatures.Validators.Add(r => ValidateSwitch(r, "--new-features"));
-        _after.Validators.Add(r =>
-        {
-            float v = r.GetValueOrDefault<float>();
-            if (!(v >= 0f) || v > 3600f) r.AddError($"--after expects seconds from 0 to 3600, not {v.ToString(CultureInfo.InvariantCulture)}");
-        });
-        _bench.Validators.Add(r =>
-        {
-            float? v = r.GetValueOrDefault<float?>();
-            if (v is not null && (!(v > 0f) || v > 3600f)) r.AddError("--bench expects seconds from 0 to 3600");
-        });
+        // Numbers get their own parsers, so a bad value is one plain sentence rather than a type name.
+        _seed.CustomParser = r => OptionParsing.ParseNumber(r, "--seed", "a whole number", int.MinValue, int.MaxValue, v => (int?)(int)v, integer: true);
+        _after.CustomParser = r => OptionParsing.ParseNumber(r, "--after", "seconds from 0 to 3600", 0, 3600, v => (float)v);
+        _bench.CustomParser = r => OptionParsing.ParseNumber(r, "--bench", "seconds above 0 and up to 3600", double.Epsilon, 3600, v => (float?)(float)v);
         _screenshot.Validators.Add(r =>
         {
             string? path = r.GetValueOrDefault<string?>();
