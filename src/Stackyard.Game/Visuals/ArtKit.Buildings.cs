@@ -18,19 +18,36 @@ public static partial class ArtKit
         // triangle, its ridge at 4.3; the two roof slopes lie on its upper faces.
         Part(root, PrimitiveMesh.Box, V(0f, 2.5f, 0f), V(4.36f, 2.55f, 2.55f), p.Main, V(45f, 0f, 0f));
         for (int s = -1; s <= 1; s += 2)
+        {
             Part(root, PrimitiveMesh.Box, V(0f, 3.4f + 0.06f, s * (0.9f + 0.06f)), V(4.8f, 0.16f, 2.9f), p.Dark, V(s * 45f, 0f, 0f));
+            // Shingle rows across the slope.
+            for (int r = 0; r < 3; r++)
+            {
+                float d = -0.75f + r * 0.75f;
+                Part(root, PrimitiveMesh.Box, V(0f, 3.4f + 0.13f - d * 0.707f, s * (0.9f + 0.13f + d * 0.707f)), V(4.82f, 0.05f, 0.14f), p.Main, V(s * 45f, 0f, 0f));
+            }
+        }
         Part(root, PrimitiveMesh.Box, V(0f, 4.34f, 0f), V(4.9f, 0.18f, 0.26f), White);
-        // Doors with the white cross.
-        Part(root, PrimitiveMesh.Box, V(0f, 1.0f, 1.8f), V(1.9f, 1.8f, 0.06f), White);
-        Part(root, PrimitiveMesh.Box, V(0f, 0.98f, 1.82f), V(1.6f, 1.6f, 0.06f), p.Dark);
-        Part(root, PrimitiveMesh.Box, V(0f, 0.98f, 1.86f), V(0.14f, 2.1f, 0.04f), White, V(0f, 0f, 45f));
-        Part(root, PrimitiveMesh.Box, V(0f, 0.98f, 1.86f), V(0.14f, 2.1f, 0.04f), White, V(0f, 0f, -45f));
-        // Round vent in the gable.
-        Part(root, PrimitiveMesh.Cylinder, V(0f, 3.1f, 1.78f), V(0.6f, 0.1f, 0.6f), White, V(90f, 0f, 0f));
-        Part(root, PrimitiveMesh.Cylinder, V(0f, 3.1f, 1.82f), V(0.4f, 0.1f, 0.4f), p.Dark, V(90f, 0f, 0f));
-        // Corner trims.
+        // Doors with the white cross and a round vent in the gable, at both ends, so the barn reads from
+        // whichever side the camera sees it.
+        for (int e = -1; e <= 1; e += 2)
+        {
+            Part(root, PrimitiveMesh.Box, V(0f, 1.0f, e * 1.8f), V(1.9f, 1.8f, 0.06f), White);
+            Part(root, PrimitiveMesh.Box, V(0f, 0.98f, e * 1.82f), V(1.6f, 1.6f, 0.06f), p.Dark);
+            Part(root, PrimitiveMesh.Box, V(0f, 0.98f, e * 1.86f), V(0.14f, 2.1f, 0.04f), White, V(0f, 0f, 45f));
+            Part(root, PrimitiveMesh.Box, V(0f, 0.98f, e * 1.86f), V(0.14f, 2.1f, 0.04f), White, V(0f, 0f, -45f));
+            Part(root, PrimitiveMesh.Cylinder, V(0f, 3.1f, e * 1.78f), V(0.6f, 0.1f, 0.6f), White, V(90f, 0f, 0f));
+            Part(root, PrimitiveMesh.Cylinder, V(0f, 3.1f, e * 1.82f), V(0.4f, 0.1f, 0.4f), p.Dark, V(90f, 0f, 0f));
+            for (int s = -1; s <= 1; s += 2)
+                Part(root, PrimitiveMesh.Box, V(s * 2.2f, 1.3f, e * 1.8f), V(0.18f, 2.4f, 0.1f), White);
+        }
+        // Windows along the sides.
         for (int s = -1; s <= 1; s += 2)
-            Part(root, PrimitiveMesh.Box, V(s * 2.2f, 1.3f, 1.8f), V(0.18f, 2.4f, 0.1f), White);
+        for (int i = -1; i <= 1; i += 2)
+        {
+            Part(root, PrimitiveMesh.Box, V(s * 2.2f, 1.5f, i * 0.9f), V(0.06f, 0.8f, 0.8f), White);
+            Part(root, PrimitiveMesh.Box, V(s * 2.22f, 1.5f, i * 0.9f), V(0.06f, 0.6f, 0.6f), Color.FromBytes(120, 190, 230));
+        }
         return root;
     }
 
@@ -63,6 +80,10 @@ public static partial class ArtKit
             Part(root, PrimitiveMesh.Box, V(0.8f, 0.45f + i * 0.36f, 1.75f), V(1.5f, 0.05f, 0.03f), p.Light);
         Part(root, PrimitiveMesh.Box, V(-1.0f, 0.8f, 1.72f), V(1.1f, 0.7f, 0.08f), Ink);
         Part(root, PrimitiveMesh.Box, V(-1.0f, 0.42f, 2.1f), V(1.1f, 0.12f, 0.9f), Metal);
+        // Back: a row of windows in the line's colour.
+        for (int i = -1; i <= 1; i++)
+            Part(root, PrimitiveMesh.Box, V(i * 1.2f, 1.4f, -1.71f), V(0.8f, 0.6f, 0.05f), Color.FromBytes(150, 210, 240));
+        Part(root, PrimitiveMesh.Box, V(0f, 0.45f, -1.72f), V(4.04f, 0.5f, 0.05f), p.Dark);
         // Hopper on the side where goods go in.
         Part(root, PrimitiveMesh.Cone, V(2.3f, 2.1f, 0.4f), V(1.1f, 0.9f, 1.1f), p.Light, V(180f, 0f, 0f));
         Part(root, PrimitiveMesh.Cylinder, V(2.3f, 1.3f, 0.4f), V(0.3f, 0.8f, 0.3f), Metal);
@@ -85,6 +106,13 @@ public static partial class ArtKit
         Part(root, PrimitiveMesh.Box, V(0f, 1.1f, 0f), V(4f, 2f, 3f), White);
         Part(root, PrimitiveMesh.Box, V(0f, 2.2f, 0f), V(4.2f, 0.24f, 3.2f), p.Dark);
         Part(root, PrimitiveMesh.Box, V(0f, 2.36f, 0f), V(3.6f, 0.1f, 2.6f), p.Main);
+        // Back: two windows and a door, so the shop reads from every side.
+        for (int i = -1; i <= 1; i += 2)
+        {
+            Part(root, PrimitiveMesh.Box, V(i * 1.1f, 1.3f, -1.51f), V(0.9f, 0.7f, 0.04f), White);
+            Part(root, PrimitiveMesh.Box, V(i * 1.1f, 1.3f, -1.53f), V(0.74f, 0.54f, 0.04f), Color.FromBytes(120, 190, 230));
+        }
+        Part(root, PrimitiveMesh.Box, V(0f, 0.8f, -1.52f), V(0.8f, 1.4f, 0.05f), p.Dark);
         // Window and counter.
         Part(root, PrimitiveMesh.Box, V(0f, 1.15f, 1.51f), V(3f, 1f, 0.04f), Color.FromBytes(120, 190, 230));
         Part(root, PrimitiveMesh.Box, V(0f, 0.55f, 1.75f), V(3.4f, 0.7f, 0.5f), p.Light);
