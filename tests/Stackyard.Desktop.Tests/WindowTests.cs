@@ -68,6 +68,12 @@ public sealed class WindowTests : IDisposable
         double ink = shot.Share(p => p.R < 90 && p.G < 90 && p.B < 110, 270, 8, 100, 30);
         Assert.True(panel > 0.3, $"money box panel covers {panel:P0} of its place");
         Assert.True(ink > 0.02, $"money digits cover {ink:P0} of the box");
+
+        // Closing saved the game as it stood at the end: the play timer has run the four seconds.
+        string saved = System.Text.Encoding.UTF8.GetString(Convert.FromBase64String(File.ReadAllText(Path.Combine(data, "settings.data"))));
+        using var json = System.Text.Json.JsonDocument.Parse(saved);
+        Assert.InRange(json.RootElement.GetProperty("playTimer").GetSingle(), 3.5f, 4.5f);
+        Assert.Equal(1500, json.RootElement.GetProperty("gameData").GetProperty("money").GetInt32());
     }
 
     [WindowFact]
