@@ -236,7 +236,11 @@ internal sealed class Lifecycle
             Component c = _pendingStart[i];
             if (c.Started || !c.IsActiveAndEnabled) continue;
             c.Started = true;
+            int pending = _pendingStart.Count;
             _runtime.Guard(c, static x => x.Start());
+            // A first-frame step that switched objects on may have queued components that sort before this
+            // one; scan again from the start so that none of them is dropped.
+            if (_pendingStart.Count != pending) i = -1;
         }
         _pendingStart.Clear();
     }
