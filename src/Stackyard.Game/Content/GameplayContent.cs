@@ -52,6 +52,7 @@ public sealed class GameplayContent
                 type = g.Type,
                 price = g.Price,
                 activeSprite = g.Icon,
+                iconColor = ArtKit.Palette(g.Look).Main,
                 _template = PrefabBuilder.GoodTemplate(g.Line, g.Type, g.Look),
             };
         }

@@ -25,25 +25,26 @@ public static class Level1Builder
 {
     public const string LevelName = "Level1";
 
-    public static readonly Vector3 PlayerStart = new(-6f, 0f, -7f);
+    public static readonly Vector3 PlayerStart = new(-6f, 0f, -11.5f);
 
-    // Bottom line, along the south; its buildings face north (+Z), towards the middle.
-    public static readonly Vector3 PigPen = new(-15f, 0f, -10f);
-    public static readonly Vector3 BottomWarehouse = new(-5f, 0f, -12.5f);
-    public static readonly Vector3 BottomShop = new(15f, 0f, -12.5f);
+    // Bottom line, along the south. Every building faces south (-Z), towards the camera, with its zones
+    // on the path in front of it.
+    public static readonly Vector3 PigPen = new(-15f, 0f, -12f);
+    public static readonly Vector3 BottomWarehouse = new(-5f, 0f, -6f);
+    public static readonly Vector3 BottomShop = new(15f, 0f, -6f);
 
-    // Top line, along the north; its buildings face south (-Z).
-    public static readonly Vector3 FishPond = new(-15f, 0f, 10f);
-    public static readonly Vector3 TopWarehouse = new(-5f, 0f, 12.5f);
-    public static readonly Vector3 TopShop = new(15f, 0f, 12.5f);
+    // Top line, along the north.
+    public static readonly Vector3 FishPond = new(-15f, 0f, 11.5f);
+    public static readonly Vector3 TopWarehouse = new(-5f, 0f, 13f);
+    public static readonly Vector3 TopShop = new(15f, 0f, 13f);
 
     /// <summary>Ground kept free for what later steps add (factories, workers' stations, the Center line, the runway).</summary>
     public static readonly (string what, Vector3 center, Vector2 size)[] Reserved =
     [
-        ("Bottom factories", new Vector3(5f, 0f, -13f), new Vector2(11f, 7f)),
-        ("Bottom delivery, food and second shop", new Vector3(22f, 0f, -12f), new Vector2(6f, 8f)),
-        ("Top factories", new Vector3(5f, 0f, 13f), new Vector2(11f, 7f)),
-        ("Top delivery, food and second shop", new Vector3(22f, 0f, 12f), new Vector2(6f, 8f)),
+        ("Bottom factories", new Vector3(5f, 0f, -6f), new Vector2(11f, 6f)),
+        ("Bottom delivery, food and second shop", new Vector3(5f, 0f, -15f), new Vector2(30f, 6f)),
+        ("Top factories", new Vector3(5f, 0f, 13f), new Vector2(11f, 6f)),
+        ("Top delivery, food and second shop", new Vector3(23f, 0f, 13f), new Vector2(6f, 8f)),
         ("Center line", new Vector3(18f, 0f, 0f), new Vector2(12f, 8f)),
         ("Runway and next zone", new Vector3(27.5f, 0f, 0f), new Vector2(3f, 16f)),
         ("Trash can", new Vector3(-9f, 0f, -3f), new Vector2(2f, 2f)),
@@ -74,8 +75,8 @@ public static class Level1Builder
         index._hud = prefabs.Hud(root.Transform);
 
         SceneObject bottom = prefabs.LineRoot(root.Transform, Line.Bottom);
-        index._pens.Add(prefabs.Pen(bottom.Transform, PigPen, AnimalKind.Pig, amount: 4, radius: 2.4f, catchTime: 0.8f, checkTime: 2f));
-        LineBuildings(prefabs, assets, index, bottom, Line.Bottom, AnimalKind.Pig, BottomWarehouse, BottomShop, yaw: 0f);
+        index._pens.Add(prefabs.Pen(bottom.Transform, PigPen, AnimalKind.Pig, amount: 4, radius: 2.4f, catchTime: 0.8f, checkTime: 2f, yaw: 180f));
+        LineBuildings(prefabs, assets, index, bottom, Line.Bottom, AnimalKind.Pig, BottomWarehouse, BottomShop, yaw: 180f);
 
         SceneObject top = prefabs.LineRoot(root.Transform, Line.Top);
         index._ponds.Add(prefabs.Pond(top.Transform, FishPond, spots: 4, radius: 3f, catchTime: 1.1f, refillTime: 4f));
@@ -109,22 +110,22 @@ public static class Level1Builder
         var ground = new SceneObject("Ground", root.Transform, Vector3.Zero);
         ArtKit.Ground(ground, 60f, 40f);
 
-        Path(root, new Vector3(1f, 0f, -6.2f), 90f, 34f);
-        Path(root, new Vector3(1f, 0f, 6.2f), 90f, 34f);
-        Path(root, new Vector3(-9f, 0f, 0f), 0f, 12.4f);
-        Path(root, new Vector3(11f, 0f, 0f), 0f, 12.4f);
-        Path(root, new Vector3(22f, 0f, 0f), 90f, 10f);
+        Path(root, new Vector3(1f, 0f, -9.6f), 90f, 34f);
+        Path(root, new Vector3(1f, 0f, 9f), 90f, 34f);
+        Path(root, new Vector3(-10f, 0f, -0.3f), 0f, 18.6f);
+        Path(root, new Vector3(10f, 0f, -0.3f), 0f, 18.6f);
+        Path(root, new Vector3(21f, 0f, 0f), 90f, 10f);
 
         var decor = new SceneObject("Decor", root.Transform, Vector3.Zero);
         (float x, float z, int variant)[] trees =
         [
-            (-27f, -15f, 0), (-26f, -4f, 1), (-27f, 5f, 0), (-26f, 16f, 1), (-20f, -17.5f, 2), (-12f, -18.5f, 0),
-            (3f, -18.5f, 1), (22f, -18f, 2), (27f, -16f, 0), (-20f, 17.5f, 2), (-11f, 18.5f, 1), (4f, 18.5f, 0),
-            (22f, 18f, 2), (27f, 16f, 1), (-21f, 0f, 2), (3f, 2.5f, 2), (3f, -2.5f, 0), (-14f, -2.5f, 1),
+            (-27f, -15f, 0), (-26f, -4f, 1), (-27f, 5f, 0), (-26f, 16f, 1), (-21f, -17.5f, 2), (-8f, -18.5f, 0),
+            (14f, -18.5f, 1), (24f, -17f, 2), (27f, -12f, 0), (-22f, 17.5f, 2), (-11f, 18.5f, 1), (5f, 18.5f, 0),
+            (21f, 18f, 2), (27f, 16f, 1), (-21f, 0f, 2), (3f, 2.5f, 2), (3f, -2.5f, 0), (-15f, 2.5f, 1),
         ];
         foreach ((float x, float z, int variant) in trees)
             ArtKit.Tree(new SceneObject("Tree", decor.Transform, new Vector3(x, 0f, z)), variant);
-        (float x, float z, float size)[] rocks = [(-22f, -8f, 0.8f), (-21f, 6f, 1.1f), (7f, -3.5f, 0.7f), (-13f, 3f, 0.6f), (27f, 8f, 0.9f)];
+        (float x, float z, float size)[] rocks = [(-22f, -9f, 0.8f), (-21f, 7f, 1.1f), (7f, -3f, 0.7f), (-13f, -3f, 0.6f), (27f, 8f, 0.9f)];
         foreach ((float x, float z, float size) in rocks)
             ArtKit.Rock(new SceneObject("Rock", decor.Transform, new Vector3(x, 0f, z)), size);
     }

@@ -189,9 +189,9 @@ public sealed class PrefabBuilder
 
     /// <summary>A pen that keeps <paramref name="amount"/> animals inside a circle of <paramref name="radius"/>.</summary>
     public AnimalSpawner Pen(Transform parent, Vector3 position, AnimalKind kind, int amount = 4, float radius = 2.2f,
-        float catchTime = 0.8f, float checkTime = 2f, float checkDistance = 1.3f)
+        float catchTime = 0.8f, float checkTime = 2f, float checkDistance = 1.3f, float yaw = 0f)
     {
-        SceneObject root = Place(parent, kind + "Pen", position);
+        SceneObject root = Place(parent, kind + "Pen", position, yaw);
         Prefab animal = Animal(kind, catchTime);
         AnimalSpawner spawner = root.AddComponent<AnimalSpawner>(s =>
         {
@@ -459,12 +459,11 @@ public sealed class PrefabBuilder
             i.CornerRadius = 45f;
         });
         SceneObject coin = LevelUi.Child(box, "Icon");
-        LevelUi.Rect(coin, new Vector2(0f, 0.5f), new Vector2(70f, 70f), new Vector2(50f, 0f));
+        LevelUi.Rect(coin, new Vector2(0f, 0.5f), new Vector2(84f, 52f), new Vector2(60f, 0f));
         coin.AddComponent<UiImage>(i =>
         {
-            i.SpriteId = "icon_money";
+            i.SpriteId = "money";
             i.Color = LevelUi.Money;
-            i.CornerRadius = 35f;
         });
         SceneObject amount = LevelUi.Child(box, "Amount");
         LevelUi.Rect(amount, new Vector2(0.5f, 0.5f), new Vector2(200f, 80f), new Vector2(30f, 0f));

@@ -132,7 +132,7 @@ public sealed class Level1PlaythroughTests : IDisposable
         Assert.Single(Player.Backpack.Items);
         _game.Step(60);
         CatchPigs(2);
-        WalkTo(Zone(store, "TakeZone") + new Vector3(-2f, 0f, 2.5f)); // round the front of the warehouse
+        WalkTo(Zone(store, "TakeZone") + new Vector3(0f, 0f, -2.5f)); // along the front of the warehouse
         WalkTo(Zone(store, "TakeZone"));
         Stand(() => Player.Backpack.Items.Count == 5, 60);
         Assert.Equal(2, store.ItemList.Count);

@@ -25,7 +25,11 @@ public sealed class ResourcePanel : Component
         _settings = settings;
         _type = type;
         _counter = counter;
-        if (_icon is not null) _icon.SpriteId = settings.activeSprite;
+        if (_icon is not null)
+        {
+            _icon.SpriteId = settings.activeSprite;
+            _icon.Color = settings.iconColor;
+        }
         SetValue();
     }
 
