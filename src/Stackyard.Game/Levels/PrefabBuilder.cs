@@ -107,7 +107,7 @@ public sealed class PrefabBuilder
         hint.AddComponent<UiRect>(r => r.Stretch());
         LevelUi.Label(hint, "FULL!", 48f, Color.FromBytes(240, 60, 60));
         PlayerText text = hint.AddComponent<PlayerText>(t => t._zOffset = 1f);
-        hint.SetActive(false);
+        hint.AddComponent<DisableOnCreation>();
 
         PlayerBackPack backpack = root.AddComponent<PlayerBackPack>(b =>
         {
@@ -176,7 +176,9 @@ public sealed class PrefabBuilder
             });
             ArtKit.Animal(root, kind);
             SceneObject? model = root.Transform.Find("Model")?.SceneObject;
-            model?.AddComponent<HeadRotate>(h => h._rotation = new Vector3(4f, 30f, 4f));
+            if (model is null) return;
+            model.AddComponent<HeadRotate>(h => h._rotation = new Vector3(4f, 30f, 4f));
+            IdleMotions(model);
         });
     }
 
@@ -185,6 +187,25 @@ public sealed class PrefabBuilder
         SceneObject canvas = LevelUi.WorldCanvas(parent, "Progress", at, new Vector2(120f, 24f));
         UiImage fill = LevelUi.Bar(canvas, LevelUi.BarFill);
         return canvas.AddComponent<ProgressBarController>(b => b._fill = fill);
+    }
+
+    // Breathing, with now and then a sniff at the ground, started out of step with the other animals.
+    private static void IdleMotions(SceneObject model)
+    {
+        ClipPlayer clips = model.AddComponent<ClipPlayer>(c =>
+        {
+            c.PlayAutomatically = false;
+            c.AddClip(new AnimationClip("idle", 2f, MotionKind.Idle, WrapMode.Loop));
+            c.AddClip(new AnimationClip("sniff", 1.2f, MotionKind.Take, WrapMode.Once));
+            c.DefaultClip = "idle";
+        });
+        model.AddComponent<PlayAnimationAfterDelay>(p =>
+        {
+            p._animation = clips;
+            p._randomAnimations = ["idle", "sniff"];
+            p._delay = new Vector2(0f, 1.5f);
+            p._idleChangeTime = new Vector2(3f, 7f);
+        });
     }
 
     /// <summary>A pen that keeps <paramref name="amount"/> animals inside a circle of <paramref name="radius"/>.</summary>
@@ -227,6 +248,8 @@ public sealed class PrefabBuilder
             });
             var fish = new SceneObject("Fish", spot.Transform, new Vector3(0f, 0.15f, 0f));
             ArtKit.Animal(fish, AnimalKind.Fish);
+            // The fish circles slowly where it waits.
+            fish.Transform.Find("Model")?.SceneObject.AddComponent<Rotator>(r => r.speed = 40f + 12f * i);
             var ripple = new SceneObject("Ripple", spot.Transform, new Vector3(0f, 0.06f, 0f));
             ArtKit.ZonePad(ripple, AnimalKind.Fish, 1.3f, 1.3f);
             ProgressBarController bar = ProgressBar(spot, new Vector3(0f, 1.6f, 0f));

@@ -1,12 +1,13 @@
-using System.Collections;
 using System.Numerics;
-using Stackyard.Engine.Routines;
 using Stackyard.Engine.Scenes;
 using Stackyard.Engine.Tweening;
 
 namespace Stackyard.Game.Visuals;
 
-/// <summary>Slides a zone's arrows from a start height to an end height and jumps back, once per cycle, forever.</summary>
+/// <summary>
+/// Slides a zone's arrows from a start height to an end height and jumps back, once per
+/// <see cref="animationDuration"/>, forever: one linear tween that restarts from the start height each time.
+/// </summary>
 public sealed class ZoneArrowsController : Component
 {
     internal Transform? arrowsHandle;
@@ -14,23 +15,15 @@ public sealed class ZoneArrowsController : Component
     internal float endYOffset = -0.4f;
     internal float animationDuration = 1f;
     private Tween? _animationTween;
-    private Action<float>? _setY;
-    private WaitSeconds? _wait;
 
-    protected override void Start() => StartRoutine(Slide());
-
-    private IEnumerator Slide()
+    protected override void Start()
     {
-        _setY = SetY;
-        _wait = Wait.Seconds(animationDuration);
-        while (true)
-        {
-            if (arrowsHandle is null) yield break;
-            SetY(startYOffset);
-            _animationTween?.Kill();
-            _animationTween = Tween.Float(startYOffset, endYOffset, animationDuration, _setY, arrowsHandle.SceneObject).SetEase(Ease.Linear);
-            yield return _wait;
-        }
+        if (arrowsHandle is null) return;
+        SetY(startYOffset);
+        _animationTween?.Kill();
+        _animationTween = Tween.Float(startYOffset, endYOffset, animationDuration, SetY, arrowsHandle.SceneObject)
+            .SetEase(Ease.Linear)
+            .SetLoops(-1, LoopType.Restart);
     }
 
     private void SetY(float y)
