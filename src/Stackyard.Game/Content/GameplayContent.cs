@@ -52,7 +52,6 @@ public sealed class GameplayContent
                 type = g.Type,
                 price = g.Price,
                 activeSprite = g.Icon,
-                iconColor = ArtKit.Palette(g.Look).Main,
                 _template = PrefabBuilder.GoodTemplate(g.Line, g.Type, g.Look),
             };
         }
@@ -118,7 +117,11 @@ public sealed class GameplayContent
         var seen = new HashSet<(Line, ResourceType)>();
         foreach (ContentNode g in level["goods"].Items())
         {
-            var good = new Good(g.Enum<Line>("line"), g.Enum<ResourceType>("type"), g.Int("price"), g.String("icon", ""), g.Enum<AnimalKind>("look"));
+            Line line = g.Enum<Line>("line");
+            ResourceType type = g.Enum<ResourceType>("type");
+            AnimalKind look = g.Enum<AnimalKind>("look");
+            // Without an icon of its own a good shows its model.
+            var good = new Good(line, type, g.Int("price"), g.String("icon", ArtKit.GoodSprite(look, type)), look);
             if (good.Line == Line.player) throw g["line"].Fail("goods belong to a production line, not to the player");
             if (good.Price < 0) throw g["price"].Fail("must not be negative");
             if (!seen.Add((good.Line, good.Type))) throw g.Fail("the good " + good.Line + " " + good.Type + " is listed twice");

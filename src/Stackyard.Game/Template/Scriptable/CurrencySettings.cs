@@ -1,6 +1,5 @@
 using System.Numerics;
 using Stackyard.Engine;
-using Stackyard.Engine.Maths;
 using Stackyard.Engine.Scenes;
 using Stackyard.Game.Backpack;
 using Stackyard.Game.Template.Helpers;
@@ -18,9 +17,6 @@ public sealed class CurrencySettings
 
     /// <summary>Sprite id of the good's icon in panels.</summary>
     public string activeSprite = "";
-
-    /// <summary>Tint of the icon (the line's colour).</summary>
-    public Color iconColor = Color.White;
 
     /// <summary>What a shop pays for one item before its upgrade factor.</summary>
     public int price;

@@ -25,11 +25,7 @@ public sealed class ResourcePanel : Component
         _settings = settings;
         _type = type;
         _counter = counter;
-        if (_icon is not null)
-        {
-            _icon.SpriteId = settings.activeSprite;
-            _icon.Color = settings.iconColor;
-        }
+        if (_icon is not null) _icon.SpriteId = settings.activeSprite;
         SetValue();
     }
 
