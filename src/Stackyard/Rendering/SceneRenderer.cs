@@ -51,6 +51,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Blob[] _blobs = new Blob[256];
     private int _blobCount;
     private readonly TranslucentOrder _order = new();
+    private readonly WorldMatrixCache _worlds = new();
 
     public SceneRenderer()
     {
@@ -151,6 +152,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _translucentCount = 0;
         _blobCount = 0;
         IReadOnlyList<MeshRenderer> list = registry.Renderers;
+        _worlds.BeginFrame(list.Count);
         Transform? lastTransform = null;
         Matrix4x4 objectWorld = Matrix4x4.Identity;
         for (int i = 0; i < list.Count; i++)
@@ -162,7 +164,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Transform t = r.Transform;
             if (!ReferenceEquals(t, lastTransform))
             {
-                objectWorld = t.LocalToWorldMatrix;
+                objectWorld = _worlds.World(t);
                 lastTransform = t;
             }
             Matrix4x4 world = r.PartMatrix * objectWorld;
@@ -240,7 +242,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float sy = world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23;
         float sz = world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33;
         bool small = Math.Max(sx, Math.Max(sy, sz)) < SmallPart * SmallPart;
-        return (int)mesh * 4 + (smooth ? 1 : 0) + (small ? 2 : 0);
+        // Facets show only on larger curved parts; boxes and planes look the same either way, and the
+        // indexed smooth meshes send far fewer vertices.
+        bool useSmooth = smooth || small || mesh is PrimitiveMesh.Box or PrimitiveMesh.Plane;
+        return (int)mesh * 4 + (useSmooth ? 1 : 0) + (small ? 2 : 0);
     }
 
     private void AddBlob(in Matrix4x4 world, float objectY, MeshRenderer r, float opacity)
