@@ -57,7 +57,7 @@ internal sealed class PauseOverlay
         _soundButton = new Rectangle(x, panel.Y + 330 * k, bw, bh);
         _quitButton = new Rectangle(x, panel.Y + 460 * k, bw, bh);
         DrawButton(_resume, "Resume", k);
-        DrawButton(_soundButton, _sound.Muted ? "Sound: off" : "Sound: on", k);
+        DrawButton(_soundButton, !_sound.Ready ? "No sound device" : _sound.Muted ? "Sound: off" : "Sound: on", k);
         DrawButton(_quitButton, "Quit", k);
     }
 
