@@ -7,7 +7,7 @@ internal sealed record PlayOptions
     public int? Seed { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
-    /// <summary>4x multisampling; null decides by the graphics (see <see cref="Platform.SoftwareRendering"/>).</summary>
+    /// <summary>4x multisampling; null (auto) decides by the graphics (see <see cref="Platform.SoftwareRendering"/>).</summary>
     public bool? Msaa { get; init; }
     public string? Screenshot { get; init; }
     public float After { get; init; } = 3f;

@@ -2,9 +2,8 @@ namespace Stackyard.Platform;
 
 /// <summary>
 /// Guesses, before the window opens, whether drawing will fall back to the software rasteriser: on Linux
-/// that happens when no graphics device node exists or software drawing is forced. There 4x multisampling
-/// roughly doubles the cost of a frame and the game would drop below 60 frames a second, so it is left
-/// off unless asked for.
+/// that happens when no graphics device node exists or software drawing is forced. `--msaa auto` leaves
+/// multisampling off there, where it costs about a third more per frame.
 /// </summary>
 internal static class SoftwareRendering
 {
