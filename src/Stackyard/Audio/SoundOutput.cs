@@ -19,7 +19,7 @@ internal sealed class SoundOutput : IAudioOutput, IDisposable
 
     public SoundOutput()
     {
-        Raylib.InitAudioDevice();
+        using (Platform.QuietStderr.Begin()) Raylib.InitAudioDevice();
         Ready = Raylib.IsAudioDeviceReady();
         if (!Ready) return;
         Add(SoundSynth.Pop(), "pop", "take");

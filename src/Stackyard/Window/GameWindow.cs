@@ -59,7 +59,8 @@ internal sealed class GameWindow : IDisposable
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         _msaa = options.Msaa ?? !SoftwareRendering.Likely();
         if (_msaa) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Only the drawing library's errors; what it warns about (no sound device...) the game handles.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, Title);
         Raylib.SetWindowMinSize(320, 240);
