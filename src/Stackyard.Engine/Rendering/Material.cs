@@ -1,4 +1,5 @@
 using Stackyard.Engine.Maths;
+using Stackyard.Engine.Tweening;
 
 namespace Stackyard.Engine.Rendering;
 
@@ -10,7 +11,7 @@ namespace Stackyard.Engine.Rendering;
 /// The renderer understands these floats: "_Show_T" (0 = invisible, 1 = fully shown; multiplies the
 /// opacity) and "_Smooth" (1 = smooth shading, otherwise faceted). Other names are kept for game code.
 /// </summary>
-public sealed class Material
+public sealed class Material : IColored
 {
     public const string ShowT = "_Show_T";
     public const string Smooth = "_Smooth";
