@@ -9,39 +9,25 @@ namespace Stackyard.Input;
 /// <summary>
 /// Reads the mouse (or the first touch), the movement keys and the first gamepad each frame and feeds
 /// the runtime's input state. A press on a HUD button clicks it and does not steer; a press anywhere else
-/// places the floating joystick where it began. The pointer counts as held while the press lasts or a key
-/// or stick is in use, so hands off means "finger lifted".
+/// places the floating joystick where it began. The pointer counts as held while such a press lasts or a
+/// key or stick is in use, so hands off means "finger lifted".
 /// </summary>
-internal sealed class InputFeeder
+public sealed class InputFeeder
 {
     private Vector2? _press;
+
+    /// <summary>One frame of the window's raw input.</summary>
+    public readonly record struct RawInput(Vector2 Pointer, bool Down, bool Pressed, Vector2 Keys, Vector2 Stick, bool AnyKey);
 
     /// <summary>True when any key, button or stick was used this frame (hands the game back from the autopilot).</summary>
     public bool AnyActivity { get; private set; }
 
     public void Feed(Runtime runtime, int width, int height)
     {
-        InputState input = runtime.GetSystem<InputState>();
         bool touch = Raylib.GetTouchPointCount() > 0;
         Vector2 pointer = touch ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         bool down = touch || Raylib.IsMouseButtonDown(MouseButton.Left);
-        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left) || (touch && _press is null);
-
-        if (pressed)
-        {
-            UiSystem ui = runtime.GetSystem<UiSystem>();
-            if (ui.IsOverUi(pointer, width, height))
-            {
-                ui.ClickAt(pointer, width, height);
-                _press = null;
-            }
-            else
-            {
-                _press = pointer;
-            }
-        }
-        if (!down) _press = null;
-
+        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left) || (touch && _press is null && !_pressWasUi);
         Vector2 keys = KeyAxes(
             Raylib.IsKeyDown(KeyboardKey.A) || Raylib.IsKeyDown(KeyboardKey.Left),
             Raylib.IsKeyDown(KeyboardKey.D) || Raylib.IsKeyDown(KeyboardKey.Right),
@@ -50,19 +36,49 @@ internal sealed class InputFeeder
         Vector2 stick = Vector2.Zero;
         if (Raylib.IsGamepadAvailable(0))
             stick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        Apply(runtime, new RawInput(pointer, down, pressed, keys, stick, Raylib.GetKeyPressed() != 0), width, height);
+    }
 
-        JoystickReading reading = JoystickMapper.Map(_press, pointer, height, keys, stick);
+    private bool _pressWasUi;
+
+    /// <summary>Turns one frame of raw input into the runtime's joystick, pointer and HUD clicks.</summary>
+    public void Apply(Runtime runtime, in RawInput raw, int width, int height)
+    {
+        InputState input = runtime.GetSystem<InputState>();
+        if (raw.Pressed)
+        {
+            UiSystem ui = runtime.GetSystem<UiSystem>();
+            if (ui.IsOverUi(raw.Pointer, width, height))
+            {
+                ui.ClickAt(raw.Pointer, width, height);
+                _press = null;
+                _pressWasUi = true;
+            }
+            else
+            {
+                _press = raw.Pointer;
+                _pressWasUi = false;
+            }
+        }
+        if (!raw.Down)
+        {
+            _press = null;
+            _pressWasUi = false;
+        }
+
+        JoystickReading reading = JoystickMapper.Map(_press, raw.Pointer, height, raw.Keys, raw.Stick);
         input.Joystick.Feed(reading);
-        bool steering = keys != Vector2.Zero || stick.Length() >= JoystickMapper.StickDeadZone;
-        input.PointerHeld = (down && _press is not null) || steering;
-        input.PointerPosition = pointer;
-        AnyActivity = pressed || steering || Raylib.GetKeyPressed() != 0;
+        bool steering = raw.Keys != Vector2.Zero || raw.Stick.Length() >= JoystickMapper.StickDeadZone;
+        input.PointerHeld = (raw.Down && _press is not null) || steering;
+        input.PointerPosition = raw.Pointer;
+        AnyActivity = raw.Pressed || steering || raw.AnyKey;
     }
 
     /// <summary>Lets go of everything (pause menu open, window unfocused).</summary>
     public void Release(Runtime runtime)
     {
         _press = null;
+        _pressWasUi = false;
         InputState input = runtime.GetSystem<InputState>();
         input.Joystick.Release();
         input.PointerHeld = false;
