@@ -5,9 +5,12 @@ namespace Stackyard.Desktop.Tests;
 /// <summary>A test that opens a window: skipped, with the reason, where no X display can be opened.</summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
+    // Asked once: test discovery builds these attributes on several threads at a time, and opening the
+    // display from several threads at once can fail where one at a time succeeds.
+    private static readonly Lazy<string?> s_problem = new(DisplayCheck.Problem, LazyThreadSafetyMode.ExecutionAndPublication);
+
     public WindowFactAttribute()
     {
-        string? problem = DisplayCheck.Problem();
-        if (problem is not null) Skip = $"needs a display: {problem}";
+        if (s_problem.Value is { } problem) Skip = $"needs a display: {problem}";
     }
 }

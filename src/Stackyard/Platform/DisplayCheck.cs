@@ -14,8 +14,16 @@ internal static partial class DisplayCheck
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
 
+    private static readonly object s_lock = new();
+
     /// <summary>Null when a window can be opened, else the reason in one line.</summary>
     public static string? Problem()
+    {
+        // The X library is not safe to enter from several threads at once unless told so beforehand.
+        lock (s_lock) return ProblemUnlocked();
+    }
+
+    private static string? ProblemUnlocked()
     {
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return null;
         string? name = Environment.GetEnvironmentVariable("DISPLAY");
