@@ -21,7 +21,7 @@ internal sealed class PlayCommand
     private readonly Option<bool> _debug = new("--debug") { Description = "Enable the debug keys (M: add money, R: reset the game)" };
     private readonly Option<bool> _autoplay = new("--autoplay") { Description = "Let the autopilot play" };
     private readonly Option<string?> _newFeatures = new("--new-features") { HelpName = "on|off", Description = "Force the new-features flag: on or off (default: remote configuration)" };
-    private readonly Option<bool> _showcase = new("--showcase") { Description = "Show every model of the art kit instead of the game" };
+    private readonly Option<bool> _showcase = new("--showcase") { Description = "Show every model of the art kit instead of the game (with --bench: a fully built island)" };
 
     private PlayCommand()
     {

@@ -63,7 +63,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _meshes[k * 4 + small * 2] = Upload(smooth.Faceted());
                 _meshes[k * 4 + small * 2 + 1] = Upload(smooth);
             }
-            for (int b = 0; b < 4; b++) _instances[k * 4 + b] = new Matrix4x4[256];
+            for (int b = 0; b < 4; b++) _instances[k * 4 + b] = new Matrix4x4[1024];
         }
         _litShader = Raylib.LoadShaderFromMemory(Shaders.Vertex, Shaders.Fragment);
         _instancedShader = Raylib.LoadShaderFromMemory(Shaders.InstancedVertex, Shaders.InstancedFragment);

@@ -81,7 +81,8 @@ internal sealed class GameWindow : IDisposable
         _showcase = options.Showcase;
         if (_showcase)
         {
-            _runtime = ShowcaseScene.Create(options.Seed ?? 1);
+            // With --bench the showcase is a fully built island, a stand-in for the busiest level.
+            _runtime = options.Bench is null ? ShowcaseScene.Create(options.Seed ?? 1) : BenchScene.Create(options.Seed ?? 1);
         }
         else
         {
@@ -280,8 +281,7 @@ internal sealed class GameWindow : IDisposable
     {
         if (_showcase)
         {
-            // A benchmark holds the overview so runs compare.
-            var (pos, target) = ShowcaseTour.At(_stats is null ? _runtime.Time.UnscaledTime : 0f);
+            var (pos, target) = _stats is null ? ShowcaseTour.At(_runtime.Time.UnscaledTime) : BenchScene.Camera(_runtime.Time.UnscaledTime);
             return ViewPose.LookAt(pos, target, 40f, w, h);
         }
         if (_runtime.TryGetSystem(out CameraRig rig) && rig.HasView)
