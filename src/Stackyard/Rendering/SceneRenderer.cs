@@ -20,8 +20,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const int KindCount = 6;
     private const int BucketCount = KindCount * 4;
 
-    /// <summary>Parts smaller than this (largest world size) are drawn with the coarse meshes.</summary>
-    private const float SmallPart = 0.32f;
+    /// <summary>Parts that cover fewer pixels than this on screen (their largest size) get the coarse meshes.</summary>
+    private const float SmallPixels = 30f;
+
+    /// <summary>Pixels per world unit at one unit in front of the camera, for the frame being drawn.</summary>
+    private float _pixelsAtUnitDepth = 1000f;
+    private Vector3 _viewPosition;
+    private Vector3 _viewForward;
     private const float ShadowY = 0.03f;
     private static readonly int[] DrawOrder =
     {
@@ -117,6 +122,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         RenderRegistry registry = runtime.GetSystem<RenderRegistry>();
         SetFrustum(view.ViewProjection);
+        _pixelsAtUnitDepth = view.PixelsPerUnitAt(view.Position + view.Forward);
+        _viewPosition = view.Position;
+        _viewForward = view.Forward;
         Collect(registry);
 
         Raylib.BeginMode3D(new Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfView, CameraProjection.Perspective));
@@ -180,7 +188,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             EColor c = mat.Color;
             if (opacity >= 0.996f)
             {
-                int k = Bucket(r.Mesh, smooth, world);
+                int k = Bucket(r.Mesh, smooth, IsSmallOnScreen(world, sx, sy, sz));
                 ref Matrix4x4[] arr = ref _instances[k];
                 if (_instanceCounts[k] == arr.Length) Array.Resize(ref arr, arr.Length * 2);
                 Matrix4x4 m = Matrix4x4.Transpose(world);
@@ -236,12 +244,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return true;
     }
 
-    private static int Bucket(PrimitiveMesh mesh, bool smooth, in Matrix4x4 world)
+    /// <summary>Whether a part with these squared axis sizes covers few pixels where it stands.</summary>
+    private bool IsSmallOnScreen(in Matrix4x4 world, float sx, float sy, float sz)
     {
-        float sx = world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13;
-        float sy = world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23;
-        float sz = world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33;
-        bool small = Math.Max(sx, Math.Max(sy, sz)) < SmallPart * SmallPart;
+        float depth = Math.Max(ViewPose.Near, Vector3.Dot(world.Translation - _viewPosition, _viewForward));
+        float size = MathF.Sqrt(Math.Max(sx, Math.Max(sy, sz)));
+        return size * _pixelsAtUnitDepth / depth < SmallPixels;
+    }
+
+    private static int Bucket(PrimitiveMesh mesh, bool smooth, bool small)
+    {
         // Facets show only on larger curved parts; boxes and planes look the same either way, and the
         // indexed smooth meshes send far fewer vertices.
         bool useSmooth = smooth || small || mesh is PrimitiveMesh.Box or PrimitiveMesh.Plane;
@@ -310,7 +322,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             ref Translucent t = ref _translucent[i];
             _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(t.Color);
-            Raylib.DrawMesh(_meshes[Bucket(t.Renderer.Mesh, t.Smooth, t.World)], _litMaterial, Matrix4x4.Transpose(t.World));
+            Raylib.DrawMesh(_meshes[Bucket(t.Renderer.Mesh, t.Smooth, false)], _litMaterial, Matrix4x4.Transpose(t.World));
         }
         Rlgl.EnableDepthMask();
         // Drop references so faded-out objects can be collected.
