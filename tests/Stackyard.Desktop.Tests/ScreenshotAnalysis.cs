@@ -64,4 +64,7 @@ internal sealed class ScreenshotAnalysis
     }
 
     public static bool IsGrass((byte R, byte G, byte B) p) => p.G > 120 && p.G > p.R + 30 && p.G > p.B + 50;
+
+    /// <summary>Sand and paths: light warm beige.</summary>
+    public static bool IsSand((byte R, byte G, byte B) p) => p.R > 190 && p.G > 170 && p.B > 110 && p.R - p.B > 30 && p.R >= p.G;
 }

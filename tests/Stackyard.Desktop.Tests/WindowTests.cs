@@ -63,11 +63,15 @@ public sealed class WindowTests : IDisposable
         var top = histogram[0].Colour;
         Assert.True(ScreenshotAnalysis.IsGrass(((byte)top.R, (byte)top.G, (byte)top.B)), $"most common colour {top}");
         Assert.True(shot.Share(ScreenshotAnalysis.IsGrass) > 0.3, "grass covers under a third of the picture");
-        // The money box: a light rounded panel at the top centre with dark digits on it.
-        double panel = shot.Share(p => p.R > 225 && p.G > 225 && p.B > 225, 290, 12, 60, 22);
-        double ink = shot.Share(p => p.R < 90 && p.G < 90 && p.B < 110, 270, 8, 100, 30);
-        Assert.True(panel > 0.3, $"money box panel covers {panel:P0} of its place");
-        Assert.True(ink > 0.02, $"money digits cover {ink:P0} of the box");
+        // The money box at the top centre: a panel covering the world there, with digits that stand out
+        // from it (whatever the HUD's colours).
+        var box = shot.Histogram(290, 12, 60, 22);
+        var panel = box[0].Colour;
+        var main = ((byte)panel.R, (byte)panel.G, (byte)panel.B);
+        Assert.False(ScreenshotAnalysis.IsGrass(main) || ScreenshotAnalysis.IsSand(main), $"ground where the money box belongs ({panel})");
+        Assert.True(box[0].Share > 0.3, $"no panel at the top centre: its main colour covers {box[0].Share:P0}");
+        double digits = shot.Share(p => Math.Abs(Luma(p) - Luma(((byte)panel.R, (byte)panel.G, (byte)panel.B))) > 100, 270, 8, 100, 30);
+        Assert.True(digits > 0.02, $"money digits cover {digits:P0} of the box");
 
         // Closing saved the game as it stood at the end: the play timer has run the four seconds.
         string saved = System.Text.Encoding.UTF8.GetString(Convert.FromBase64String(File.ReadAllText(Path.Combine(data, "settings.data"))));
@@ -87,4 +91,6 @@ public sealed class WindowTests : IDisposable
         Assert.Contains("does not exist", line);
         Assert.False(File.Exists(png));
     }
+
+    private static double Luma((byte R, byte G, byte B) p) => 0.299 * p.R + 0.587 * p.G + 0.114 * p.B;
 }
