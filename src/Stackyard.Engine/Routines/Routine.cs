@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Stackyard.Engine.Scenes;
 
 namespace Stackyard.Engine.Routines;
@@ -9,15 +10,16 @@ public sealed class Routine : IWaitCondition
     internal Routine(RoutineScheduler scheduler, Component owner, IEnumerator body)
     {
         Scheduler = scheduler;
-        Owner = owner;
-        Body = body;
-        Epoch = owner.SceneObject.ActivationEpoch;
+        Renew(owner, body);
     }
 
     internal RoutineScheduler Scheduler { get; }
-    internal Component Owner { get; }
-    internal IEnumerator Body { get; }
-    internal int Epoch { get; }
+    internal Component Owner { get; private set; }
+    internal IEnumerator Body { get; private set; }
+    internal int Epoch { get; private set; }
+
+    /// <summary>True while the routine is in its scheduler's list (finished ones are dropped at the end of a frame).</summary>
+    internal bool Listed;
 
     internal WaitKind Kind;
     internal int WaitFrame;
@@ -33,6 +35,23 @@ public sealed class Routine : IWaitCondition
     bool IWaitCondition.IsComplete => IsDone;
 
     public void Stop() => Scheduler.Stop(this);
+
+    /// <summary>Puts the handle in the state of a routine just made for <paramref name="owner"/>.</summary>
+    [MemberNotNull(nameof(Owner), nameof(Body))]
+    internal void Renew(Component owner, IEnumerator body)
+    {
+        Owner = owner;
+        Body = body;
+        Epoch = owner.SceneObject.ActivationEpoch;
+        Kind = WaitKind.None;
+        WaitFrame = 0;
+        ResumeAt = 0;
+        Until = null;
+        Condition = null;
+        Waiters = null;
+        Running = false;
+        IsDone = false;
+    }
 }
 
 internal enum WaitKind

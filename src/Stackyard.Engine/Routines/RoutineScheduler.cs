@@ -23,13 +23,56 @@ public sealed class RoutineScheduler
 
     public int Count => _routines.Count - _done;
 
-    public Routine? Start(Component owner, IEnumerator body)
+    /// <summary>
+    /// Starts <paramref name="body"/> as a routine of <paramref name="owner"/> (null when the owner is not
+    /// active). When <paramref name="reuse"/> is a finished routine of this scheduler, that handle is reset
+    /// and runs the new body, placed last like a new routine; pass only a handle that nobody else keeps, as
+    /// whoever still holds it sees the new routine.
+    /// </summary>
+    public Routine? Start(Component owner, IEnumerator body, Routine? reuse = null)
     {
         if (!owner.IsAlive || !owner.SceneObject.ActiveInHierarchy) return null;
-        var r = new Routine(this, owner, body);
+        Routine r;
+        if (reuse is { IsDone: true, Running: false } && reuse.Scheduler == this)
+        {
+            if (reuse.Listed) Vacate(reuse);
+            r = reuse;
+            r.Renew(owner, body);
+        }
+        else
+        {
+            r = new Routine(this, owner, body);
+        }
+        r.Listed = true;
         _routines.Add(r);
         Advance(r);
         return r;
+    }
+
+    // The old place of a reused routine holds this finished stand-in until the end of the frame.
+    private Routine? _vacated;
+
+    private void Vacate(Routine r)
+    {
+        for (int i = _routines.Count - 1; i >= 0; i--)
+        {
+            if (_routines[i] != r) continue;
+            _routines[i] = _vacated ??= NewVacated(r.Owner);
+            break;
+        }
+        r.Listed = false;
+    }
+
+    private Routine NewVacated(Component anyOwner)
+    {
+        var stand = new Routine(this, anyOwner, EmptyBody());
+        stand.IsDone = true;
+        return stand;
+    }
+
+    private static IEnumerator EmptyBody()
+    {
+        yield break;
     }
 
     public void Stop(Routine r)
@@ -183,7 +226,10 @@ public sealed class RoutineScheduler
         if (_done == 0) return;
         int w = 0;
         for (int i = 0; i < _routines.Count; i++)
+        {
             if (!_routines[i].IsDone) _routines[w++] = _routines[i];
+            else _routines[i].Listed = false;
+        }
         _routines.RemoveRange(w, _routines.Count - w);
         _done = 0;
     }

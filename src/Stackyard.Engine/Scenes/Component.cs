@@ -126,8 +126,11 @@ public abstract class Component : EngineObject
     /// Starts a timed routine owned by this component. It runs synchronously up to its first wait. It stops
     /// when the object is deactivated or destroyed; switching only this component off does not stop it.
     /// Starting on an inactive object does nothing and returns null.
+    /// <paramref name="reuse"/>, a finished routine this component started and nobody else keeps, is reset to
+    /// run the new body instead of a new handle being made (frequent routines then make no garbage); see
+    /// <see cref="RoutineScheduler.Start"/>.
     /// </summary>
-    public Routine? StartRoutine(IEnumerator routine) => Runtime.Routines.Start(this, routine);
+    public Routine? StartRoutine(IEnumerator routine, Routine? reuse = null) => Runtime.Routines.Start(this, routine, reuse);
 
     public void StopRoutine(Routine? routine) => routine?.Stop();
 

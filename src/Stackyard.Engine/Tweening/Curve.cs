@@ -77,6 +77,15 @@ public sealed class Curve
         foreach (Keyframe k in copy) AddKey(k);
     }
 
+    /// <summary>Replaces all keys with those of <paramref name="other"/>; once this curve has held as many keys, it allocates nothing.</summary>
+    public void CopyFrom(Curve other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        if (other == this) return;
+        _keys.Clear();
+        for (int i = 0; i < other._keys.Count; i++) _keys.Add(other._keys[i]);
+    }
+
     /// <summary>The keys copied into a new array.</summary>
     public Keyframe[] CopyKeys() => _keys.ToArray();
 

@@ -3,9 +3,9 @@ namespace Stackyard.Engine.Tweening;
 /// <summary>A whole-number tween: each step passes the eased value rounded half to even.</summary>
 internal sealed class IntTween : Tween
 {
-    private readonly int _from;
-    private readonly int _to;
-    private readonly Action<int> _setter;
+    private int _from;
+    private int _to;
+    private Action<int> _setter;
 
     public IntTween(int from, int to, float duration, Action<int> setter, EngineObject? target)
         : base(duration, target)
@@ -13,6 +13,17 @@ internal sealed class IntTween : Tween
         _from = from;
         _to = to;
         _setter = setter;
+    }
+
+    /// <summary>A new tween, or <paramref name="reuse"/> renewed when it may be (see <see cref="Tween"/>).</summary>
+    public static IntTween Make(Tween? reuse, int from, int to, float duration, Action<int> setter, EngineObject? target)
+    {
+        if (Reusable<IntTween>(reuse) is not { } t) return new IntTween(from, to, duration, setter, target);
+        t.Renew(duration, target);
+        t._from = from;
+        t._to = to;
+        t._setter = setter;
+        return t;
     }
 
     private protected override void Apply(float eased, float linear)

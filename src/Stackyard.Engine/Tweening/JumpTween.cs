@@ -10,17 +10,32 @@ namespace Stackyard.Engine.Tweening;
 /// </summary>
 internal sealed class JumpTween : Tween
 {
-    private readonly Transform _transform;
-    private readonly bool _local;
-    private readonly Vector3 _end;
-    private readonly float _power;
-    private readonly int _jumps;
+    private Transform _transform;
+    private bool _local;
+    private Vector3 _end;
+    private float _power;
+    private int _jumps;
     private Vector3 _start;
 
     public JumpTween(Transform transform, bool local, Vector3 end, float power, int jumps, float duration)
         : base(duration, transform.SceneObject)
     {
         _transform = transform;
+        Set(local, end, power, jumps);
+    }
+
+    /// <summary>A new tween, or <paramref name="reuse"/> renewed when it may be (see <see cref="Tween"/>).</summary>
+    public static JumpTween Make(Tween? reuse, Transform transform, bool local, Vector3 end, float power, int jumps, float duration)
+    {
+        if (Reusable<JumpTween>(reuse) is not { } t) return new JumpTween(transform, local, end, power, jumps, duration);
+        t.Renew(duration, transform.SceneObject);
+        t._transform = transform;
+        t.Set(local, end, power, jumps);
+        return t;
+    }
+
+    private void Set(bool local, Vector3 end, float power, int jumps)
+    {
         _local = local;
         _end = end;
         _power = power;

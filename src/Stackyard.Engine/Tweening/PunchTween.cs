@@ -14,21 +14,39 @@ namespace Stackyard.Engine.Tweening;
 /// </summary>
 internal sealed class PunchTween : Tween
 {
-    private readonly Transform _transform;
-    private readonly TransformProperty _property;
-    private readonly float[] _segmentEnd; // fraction of the duration at which each segment ends
-    private readonly Vector3[] _offset;   // offset from the start reached at each segment's end
+    private Transform _transform;
+    private TransformProperty _property;
+    private float[] _segmentEnd = []; // fraction of the duration at which each segment ends
+    private Vector3[] _offset = [];   // offset from the start reached at each segment's end
     private Vector3 _start;
 
     public PunchTween(Transform transform, TransformProperty property, Vector3 punch, float duration, int vibrato, float elasticity)
         : base(duration, transform.SceneObject)
     {
         _transform = transform;
+        Set(property, punch, vibrato, elasticity);
+    }
+
+    /// <summary>A new tween, or <paramref name="reuse"/> renewed when it may be (see <see cref="Tween"/>).</summary>
+    public static PunchTween Make(Tween? reuse, Transform transform, TransformProperty property, Vector3 punch, float duration, int vibrato, float elasticity)
+    {
+        if (Reusable<PunchTween>(reuse) is not { } t) return new PunchTween(transform, property, punch, duration, vibrato, elasticity);
+        t.Renew(duration, transform.SceneObject);
+        t._transform = transform;
+        t.Set(property, punch, vibrato, elasticity);
+        return t;
+    }
+
+    private void Set(TransformProperty property, Vector3 punch, int vibrato, float elasticity)
+    {
         _property = property;
         float e = Math.Clamp(float.IsNaN(elasticity) ? 0f : elasticity, 0f, 1f);
         int n = Math.Max(2, (int)MathF.Floor(Math.Max(0, vibrato) * DurationValue));
-        _segmentEnd = new float[n];
-        _offset = new Vector3[n];
+        if (_segmentEnd.Length != n)
+        {
+            _segmentEnd = new float[n];
+            _offset = new Vector3[n];
+        }
         float total = n * (n + 1) / 2f;
         float sum = 0f;
         for (int i = 0; i < n; i++)

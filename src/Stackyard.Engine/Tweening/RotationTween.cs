@@ -7,11 +7,11 @@ namespace Stackyard.Engine.Tweening;
 /// <summary>Turns a transform (world or local rotation) to an orientation, by the shortest turn or angle by angle.</summary>
 internal sealed class RotationTween : Tween
 {
-    private readonly Transform _transform;
-    private readonly bool _local;
-    private readonly RotateMode _mode;
-    private readonly Quaternion _endRotation;
-    private readonly Vector3 _endEuler;
+    private Transform _transform;
+    private bool _local;
+    private RotateMode _mode;
+    private Quaternion _endRotation;
+    private Vector3 _endEuler;
     private Quaternion _startRotation;
     private Vector3 _startEuler;
 
@@ -19,16 +19,46 @@ internal sealed class RotationTween : Tween
         : base(duration, transform.SceneObject)
     {
         _transform = transform;
-        _local = local;
-        _mode = RotateMode.Fast;
-        _endRotation = Quaternion.Normalize(end);
-        _endEuler = QuaternionUtil.ToEuler(_endRotation);
+        SetEnd(local, end);
     }
 
     public RotationTween(Transform transform, bool local, Vector3 endEuler, RotateMode mode, float duration)
         : base(duration, transform.SceneObject)
     {
         _transform = transform;
+        SetEnd(local, endEuler, mode);
+    }
+
+    /// <summary>A new tween to Euler angles, or <paramref name="reuse"/> renewed when it may be (see <see cref="Tween"/>).</summary>
+    public static RotationTween Make(Tween? reuse, Transform transform, bool local, Vector3 endEuler, RotateMode mode, float duration)
+    {
+        if (Reusable<RotationTween>(reuse) is not { } t) return new RotationTween(transform, local, endEuler, mode, duration);
+        t.Renew(duration, transform.SceneObject);
+        t._transform = transform;
+        t.SetEnd(local, endEuler, mode);
+        return t;
+    }
+
+    /// <summary>A new tween to an orientation, or <paramref name="reuse"/> renewed when it may be (see <see cref="Tween"/>).</summary>
+    public static RotationTween Make(Tween? reuse, Transform transform, bool local, Quaternion end, float duration)
+    {
+        if (Reusable<RotationTween>(reuse) is not { } t) return new RotationTween(transform, local, end, duration);
+        t.Renew(duration, transform.SceneObject);
+        t._transform = transform;
+        t.SetEnd(local, end);
+        return t;
+    }
+
+    private void SetEnd(bool local, Quaternion end)
+    {
+        _local = local;
+        _mode = RotateMode.Fast;
+        _endRotation = Quaternion.Normalize(end);
+        _endEuler = QuaternionUtil.ToEuler(_endRotation);
+    }
+
+    private void SetEnd(bool local, Vector3 endEuler, RotateMode mode)
+    {
         _local = local;
         _mode = mode;
         _endEuler = endEuler;

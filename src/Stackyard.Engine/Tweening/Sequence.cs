@@ -24,6 +24,23 @@ public sealed class Sequence : Tween
 
     internal Sequence() : base(0f, null, Ease.Linear) { }
 
+    /// <summary>A new empty sequence, or <paramref name="reuse"/> emptied and renewed when it may be (see <see cref="Tween"/>).</summary>
+    internal static Sequence Make(Tween? reuse)
+    {
+        if (Reusable<Sequence>(reuse) is not { } s) return new Sequence();
+        s.Renew(0f, null, Ease.Linear);
+        // The old pieces ended with the sequence: let go of them, free for their owners to reuse.
+        foreach (Entry e in s._entries)
+            if (e.Tween is { } piece && piece.Parent == s) piece.Parent = null;
+        s._entries.Clear();
+        s._lastTweenStart = 0f;
+        s._begun = false;
+        s._lastLoop = 0;
+        s._lastHead = 0f;
+        s._headInclusive = true;
+        return s;
+    }
+
     /// <summary>Number of tweens and callbacks on the timeline.</summary>
     public int Count => _entries.Count;
 

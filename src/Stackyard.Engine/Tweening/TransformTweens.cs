@@ -3,14 +3,18 @@ using Stackyard.Engine.Scenes;
 
 namespace Stackyard.Engine.Tweening;
 
-/// <summary>Tweens of a transform. Each plays at once and stops quietly when the transform's object is destroyed or deactivated.</summary>
+/// <summary>
+/// Tweens of a transform. Each plays at once and stops quietly when the transform's object is destroyed or
+/// deactivated. <c>reuse</c> hands back an ended tween of the same method to play again instead of making one
+/// (see <see cref="Tween"/>).
+/// </summary>
 public static class TransformTweens
 {
-    public static Tween TweenMove(this Transform transform, Vector3 end, float duration) =>
-        Tween.Launch(new VectorPropertyTween(transform, TransformProperty.Position, end, duration));
+    public static Tween TweenMove(this Transform transform, Vector3 end, float duration, Tween? reuse = null) =>
+        Tween.Launch(VectorPropertyTween.Make(reuse, transform, TransformProperty.Position, end, duration));
 
-    public static Tween TweenLocalMove(this Transform transform, Vector3 end, float duration) =>
-        Tween.Launch(new VectorPropertyTween(transform, TransformProperty.LocalPosition, end, duration));
+    public static Tween TweenLocalMove(this Transform transform, Vector3 end, float duration, Tween? reuse = null) =>
+        Tween.Launch(VectorPropertyTween.Make(reuse, transform, TransformProperty.LocalPosition, end, duration));
 
     /// <summary>Moves only the world height; the other coordinates are left as they are at the start.</summary>
     public static Tween TweenMoveY(this Transform transform, float endY, float duration) =>
@@ -23,11 +27,11 @@ public static class TransformTweens
     /// Jumps to the world point <paramref name="end"/> in <paramref name="jumps"/> hops of height
     /// <paramref name="power"/>; across linearly in the eased progress, the height an arc.
     /// </summary>
-    public static Tween TweenJump(this Transform transform, Vector3 end, float power, int jumps, float duration) =>
-        Tween.Launch(new JumpTween(transform, false, end, power, jumps, duration));
+    public static Tween TweenJump(this Transform transform, Vector3 end, float power, int jumps, float duration, Tween? reuse = null) =>
+        Tween.Launch(JumpTween.Make(reuse, transform, false, end, power, jumps, duration));
 
-    public static Tween TweenLocalJump(this Transform transform, Vector3 end, float power, int jumps, float duration) =>
-        Tween.Launch(new JumpTween(transform, true, end, power, jumps, duration));
+    public static Tween TweenLocalJump(this Transform transform, Vector3 end, float power, int jumps, float duration, Tween? reuse = null) =>
+        Tween.Launch(JumpTween.Make(reuse, transform, true, end, power, jumps, duration));
 
     /// <summary>
     /// Moves through world <paramref name="points"/> along straight segments at constant speed, from the current
@@ -47,34 +51,34 @@ public static class TransformTweens
     }
 
     /// <summary>Turns the world rotation to Euler angles (degrees), by the shortest turn unless told otherwise.</summary>
-    public static Tween TweenRotate(this Transform transform, Vector3 euler, float duration, RotateMode mode = RotateMode.Fast) =>
-        Tween.Launch(new RotationTween(transform, false, euler, mode, duration));
+    public static Tween TweenRotate(this Transform transform, Vector3 euler, float duration, RotateMode mode = RotateMode.Fast, Tween? reuse = null) =>
+        Tween.Launch(RotationTween.Make(reuse, transform, false, euler, mode, duration));
 
-    public static Tween TweenRotate(this Transform transform, Quaternion rotation, float duration) =>
-        Tween.Launch(new RotationTween(transform, false, rotation, duration));
+    public static Tween TweenRotate(this Transform transform, Quaternion rotation, float duration, Tween? reuse = null) =>
+        Tween.Launch(RotationTween.Make(reuse, transform, false, rotation, duration));
 
     /// <summary>Turns the local rotation to Euler angles (degrees), by the shortest turn unless told otherwise.</summary>
-    public static Tween TweenLocalRotate(this Transform transform, Vector3 euler, float duration, RotateMode mode = RotateMode.Fast) =>
-        Tween.Launch(new RotationTween(transform, true, euler, mode, duration));
+    public static Tween TweenLocalRotate(this Transform transform, Vector3 euler, float duration, RotateMode mode = RotateMode.Fast, Tween? reuse = null) =>
+        Tween.Launch(RotationTween.Make(reuse, transform, true, euler, mode, duration));
 
-    public static Tween TweenLocalRotate(this Transform transform, Quaternion rotation, float duration) =>
-        Tween.Launch(new RotationTween(transform, true, rotation, duration));
+    public static Tween TweenLocalRotate(this Transform transform, Quaternion rotation, float duration, Tween? reuse = null) =>
+        Tween.Launch(RotationTween.Make(reuse, transform, true, rotation, duration));
 
     /// <summary>Scales the local scale to <paramref name="end"/>.</summary>
-    public static Tween TweenScale(this Transform transform, Vector3 end, float duration) =>
-        Tween.Launch(new VectorPropertyTween(transform, TransformProperty.LocalScale, end, duration));
+    public static Tween TweenScale(this Transform transform, Vector3 end, float duration, Tween? reuse = null) =>
+        Tween.Launch(VectorPropertyTween.Make(reuse, transform, TransformProperty.LocalScale, end, duration));
 
     /// <summary>Scales the local scale to <paramref name="end"/> on every axis.</summary>
-    public static Tween TweenScale(this Transform transform, float end, float duration) =>
-        TweenScale(transform, new Vector3(end), duration);
+    public static Tween TweenScale(this Transform transform, float end, float duration, Tween? reuse = null) =>
+        TweenScale(transform, new Vector3(end), duration, reuse);
 
     /// <summary>
     /// Kicks the local scale by <paramref name="punch"/> and lets it settle back to where it was, with
     /// <paramref name="vibrato"/> swings per second and <paramref name="elasticity"/> (0..1) the share of
     /// each swing that goes past the start value.
     /// </summary>
-    public static Tween TweenPunchScale(this Transform transform, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
-        Tween.Launch(new PunchTween(transform, TransformProperty.LocalScale, punch, duration, vibrato, elasticity));
+    public static Tween TweenPunchScale(this Transform transform, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f, Tween? reuse = null) =>
+        Tween.Launch(PunchTween.Make(reuse, transform, TransformProperty.LocalScale, punch, duration, vibrato, elasticity));
 
     /// <summary>As <see cref="TweenPunchScale"/>, on the local position.</summary>
     public static Tween TweenPunchPosition(this Transform transform, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>

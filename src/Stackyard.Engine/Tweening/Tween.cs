@@ -28,6 +28,13 @@ namespace Stackyard.Engine.Tweening;
 /// methods of <see cref="TransformTweens"/> and <see cref="UiTweens"/>; they find their runtime from the target
 /// object, or use <see cref="Runtime.Current"/> when there is none. A routine can wait for a tween by yielding
 /// <see cref="WaitForCompletion"/>.
+///
+/// Frequent motions need not make garbage: the factories take an optional <c>reuse</c>, a tween the caller
+/// made earlier with the same factory. When that tween has ended (completed or been killed; a piece of a
+/// sequence once the sequence has ended too) the very same object is reset and played as the new tween;
+/// otherwise (still playing, another kind, or null) a new tween is made. Pass only a handle nobody else
+/// keeps: whoever still holds it sees the new tween. A routine waiting for the old tween's completion must
+/// have resumed before the tween is reused.
 /// </summary>
 public abstract class Tween : IWaitCondition
 {
@@ -56,12 +63,35 @@ public abstract class Tween : IWaitCondition
     internal bool Done;
     internal bool Completed;
 
-    private protected Tween(float duration, EngineObject? target, Ease ease = Ease.OutQuad)
+    /// <summary>True while the tween is in its system's list (ended tweens are dropped at the end of an update).</summary>
+    internal bool Listed;
+
+    private protected Tween(float duration, EngineObject? target, Ease ease = Ease.OutQuad) => Renew(duration, target, ease);
+
+    /// <summary>Puts the tween in the state of one just made: settings at their defaults, no callbacks, not started.</summary>
+    private protected void Renew(float duration, EngineObject? target, Ease ease = Ease.OutQuad)
     {
+        _onComplete = null;
+        _onUpdate = null;
+        Parent = null;
         DurationValue = duration > 0f && !float.IsNaN(duration) ? duration : 0f;
-        Target = target;
+        DelayValue = 0f;
+        LoopsValue = 1;
+        LoopTypeValue = LoopType.Restart;
         EaseValue = ease;
+        UnscaledValue = false;
+        Position = 0;
+        LastLocal = -1;
+        Started = false;
+        PausedValue = false;
+        Done = false;
+        Completed = false;
+        Target = target;
     }
+
+    /// <summary><paramref name="reuse"/> as a <typeparamref name="T"/> when it has ended for good and may be renewed; otherwise null.</summary>
+    private protected static T? Reusable<T>(Tween? reuse) where T : Tween =>
+        reuse is T t && t.Done && (t.Parent is null || t.Parent.Done) ? t : null;
 
     /// <summary>The object whose end (destroyed or deactivated) stops this tween; null for none.</summary>
     public EngineObject? Target { get; internal set; }
@@ -97,23 +127,23 @@ public abstract class Tween : IWaitCondition
     // ---------- factories ----------
 
     /// <summary>An empty sequence to fill with <see cref="Tweening.Sequence.Append"/> and friends; it plays at once.</summary>
-    public static Sequence Sequence() => Launch(new Sequence());
+    public static Sequence Sequence(Tween? reuse = null) => Launch(Tweening.Sequence.Make(reuse));
 
     /// <summary>Tweens a number from <paramref name="from"/> to <paramref name="to"/>, passing every step's value to <paramref name="onStep"/>.</summary>
-    public static Tween Float(float from, float to, float duration, Action<float> onStep, EngineObject? target = null)
+    public static Tween Float(float from, float to, float duration, Action<float> onStep, EngineObject? target = null, Tween? reuse = null)
     {
         ArgumentNullException.ThrowIfNull(onStep);
-        return Launch(new FloatTween(null, onStep, from, to, duration, target));
+        return Launch(FloatTween.Make(reuse, null, onStep, from, to, duration, target));
     }
 
     /// <summary>
     /// Tweens a whole number; each step's value is the eased number rounded half to even (2.5 → 2, 3.5 → 4)
     /// and the last step passes <paramref name="to"/> exactly.
     /// </summary>
-    public static Tween Int(int from, int to, float duration, Action<int> onStep, EngineObject? target = null)
+    public static Tween Int(int from, int to, float duration, Action<int> onStep, EngineObject? target = null, Tween? reuse = null)
     {
         ArgumentNullException.ThrowIfNull(onStep);
-        return Launch(new IntTween(from, to, duration, onStep, target));
+        return Launch(IntTween.Make(reuse, from, to, duration, onStep, target));
     }
 
     /// <summary>Tweens a vector from <paramref name="from"/> to <paramref name="to"/>, passing every step's value to <paramref name="onStep"/>.</summary>
@@ -124,11 +154,11 @@ public abstract class Tween : IWaitCondition
     }
 
     /// <summary>Tweens a value read through <paramref name="getter"/> (on the first update) to <paramref name="end"/>.</summary>
-    public static Tween To(Func<float> getter, Action<float> setter, float end, float duration, EngineObject? target = null)
+    public static Tween To(Func<float> getter, Action<float> setter, float end, float duration, EngineObject? target = null, Tween? reuse = null)
     {
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
-        return Launch(new FloatTween(getter, setter, 0f, end, duration, target));
+        return Launch(FloatTween.Make(reuse, getter, setter, 0f, end, duration, target));
     }
 
     /// <summary>Tweens a vector read through <paramref name="getter"/> (on the first update) to <paramref name="end"/>.</summary>
@@ -143,10 +173,10 @@ public abstract class Tween : IWaitCondition
     /// Calls <paramref name="callback"/> once after <paramref name="seconds"/>, counted in unscaled time unless
     /// <paramref name="ignoreTimeScale"/> is false. Killing it first means it never fires.
     /// </summary>
-    public static Tween DelayedCall(float seconds, Action callback, bool ignoreTimeScale = true)
+    public static Tween DelayedCall(float seconds, Action callback, bool ignoreTimeScale = true, Tween? reuse = null)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        var t = new CallbackTween(target: null);
+        CallbackTween t = CallbackTween.Make(reuse, target: null);
         t.DelayValue = seconds > 0f ? seconds : 0f;
         t.UnscaledValue = ignoreTimeScale;
         t._onComplete = callback;

@@ -12,6 +12,9 @@ public sealed class TweenSystem : RuntimeSystem
 {
     private readonly List<Tween> _tweens = new();
 
+    // Holds the old place of a reused tween that was still listed, until the next compaction drops it.
+    private readonly Tween _vacated = new CallbackTween(null) { Done = true };
+
     /// <summary>The tween system of the runtime that owns <paramref name="target"/>, or of <see cref="Runtime.Current"/>.</summary>
     public static TweenSystem For(EngineObject? target)
     {
@@ -38,9 +41,23 @@ public sealed class TweenSystem : RuntimeSystem
 
     internal void Add(Tween tween)
     {
+        // A reused tween plays from the end of the list like a new one.
+        if (tween.Listed) tween.System?.Vacate(tween);
         tween.System = this;
         tween.CreatedFrame = Runtime.Time.FrameCount;
+        tween.Listed = true;
         _tweens.Add(tween);
+    }
+
+    private void Vacate(Tween tween)
+    {
+        for (int i = _tweens.Count - 1; i >= 0; i--)
+        {
+            if (_tweens[i] != tween) continue;
+            _tweens[i] = _vacated;
+            break;
+        }
+        tween.Listed = false;
     }
 
     /// <summary>Kills every active tween whose target is <paramref name="target"/> (see <see cref="Tween.Kill"/>); returns how many.</summary>
@@ -116,6 +133,7 @@ public sealed class TweenSystem : RuntimeSystem
         {
             Tween t = _tweens[i];
             if (!t.Done && t.Parent is null) _tweens[w++] = t;
+            else t.Listed = false;
         }
         _tweens.RemoveRange(w, _tweens.Count - w);
     }

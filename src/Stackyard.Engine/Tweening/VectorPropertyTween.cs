@@ -6,9 +6,9 @@ namespace Stackyard.Engine.Tweening;
 /// <summary>Moves or scales a transform from its value at the start to an end value (or only along Y).</summary>
 internal sealed class VectorPropertyTween : Tween
 {
-    private readonly Transform _transform;
-    private readonly TransformProperty _property;
-    private readonly bool _onlyY;
+    private Transform _transform;
+    private TransformProperty _property;
+    private bool _onlyY;
     private Vector3 _start;
     private Vector3 _end;
 
@@ -19,6 +19,18 @@ internal sealed class VectorPropertyTween : Tween
         _property = property;
         _end = end;
         _onlyY = onlyY;
+    }
+
+    /// <summary>A new tween, or <paramref name="reuse"/> renewed when it may be (see <see cref="Tween"/>).</summary>
+    public static VectorPropertyTween Make(Tween? reuse, Transform transform, TransformProperty property, Vector3 end, float duration, bool onlyY = false)
+    {
+        if (Reusable<VectorPropertyTween>(reuse) is not { } t) return new VectorPropertyTween(transform, property, end, duration, onlyY);
+        t.Renew(duration, transform.SceneObject);
+        t._transform = transform;
+        t._property = property;
+        t._end = end;
+        t._onlyY = onlyY;
+        return t;
     }
 
     private protected override void Startup()

@@ -17,7 +17,7 @@ namespace Stackyard.Game.Backpack;
 public class BackpackController : Component
 {
     /// <summary>A flight ends where stacked items rest: facing back along the carrier.</summary>
-    private static readonly Quaternion StackedRotation = QuaternionUtil.FromEuler(0f, 180f, 0f);
+    internal static readonly Quaternion StackedRotation = QuaternionUtil.FromEuler(0f, 180f, 0f);
 
     internal AudioFilesSO? _audio;
     internal bool _player;
@@ -25,7 +25,6 @@ public class BackpackController : Component
     internal Transform? _downPoint;
     private int _capacityValue = 10;
 
-    private readonly WaitEndOfFrame _waitForEndOfFrame = Wait.EndOfFrame;
     private BackpackTakeQueue? _takeQueue;
     private BackpackTakeQueue? _moneyQueue;
     private BackPackDropQueue? _dropQueue;
@@ -114,73 +113,18 @@ public class BackpackController : Component
     /// <summary>World position of stack slot <paramref name="index"/>.</summary>
     public Vector3 SlotPosition(int index) => DownPoint.Position + Vector3.UnitY * (_settings.cubeSizeY * index);
 
-    /// <summary>The flight of an item onto the stack (a good) or to the carrier (money). Runs on the item.</summary>
-    public IEnumerator MoveToBackPack(BackpackItem item)
-    {
-        float timer = 0f;
-        Transform it = item.Transform;
-        Vector3 start = it.Position;
-        Quaternion startRot = it.Rotation;
-        bool good = item.NotMoney;
-        Transform down = DownPoint;
-        float targetHeight = good ? down.Position.Y + _settings.cubeSizeY * item.takeIndex : Transform.Position.Y + 1f;
-        Curve? height = FlightCurve(start.Y, targetHeight);
+    /// <summary>
+    /// The flight of an item onto the stack (a good) or to the carrier (money), a routine body to run on the
+    /// item. It is the item's one reusable flight: asking for another ends this one.
+    /// </summary>
+    public IEnumerator MoveToBackPack(BackpackItem item) => item.Flight.Begin(this, inbound: true);
 
-        while (timer < 1f)
-        {
-            timer += Step();
-            float t = Mathf.Clamp01(timer);
-            Vector3 target = good
-                ? down.Position + Vector3.UnitY * (_settings.cubeSizeY * item.takeIndex)
-                : Transform.Position + Vector3.UnitY;
-            float y = height?.Evaluate(timer) ?? Mathf.LerpUnclamped(start.Y, targetHeight, t);
-            it.Position = new Vector3(start.X + (target.X - start.X) * t, y, start.Z + (target.Z - start.Z) * t);
-            Quaternion look = QuaternionUtil.LookRotation(-down.Forward, Vector3.UnitY);
-            it.Rotation = Quaternion.Slerp(startRot, look, t);
-            yield return _waitForEndOfFrame;
-        }
+    /// <summary>The flight of an item off the stack to its <see cref="BackpackItem.endPos"/>, as <see cref="MoveToBackPack"/>.</summary>
+    public IEnumerator MoveFromBackPack(BackpackItem item) => item.Flight.Begin(this, inbound: false);
 
-        if (good)
-        {
-            it.SetParent(down, true);
-            it.LocalPosition = new Vector3(0f, _settings.cubeSizeY * item.takeIndex, 0f);
-            it.LocalRotation = StackedRotation;
-        }
-        else
-        {
-            item.SceneObject.SetActive(false);
-        }
-        item.moveRoutine = null;
-    }
+    internal void RaiseRemoveStarted(BackpackItem item) => OnRemoveStarted?.Invoke(item);
 
-    /// <summary>The flight of an item off the stack to its <see cref="BackpackItem.endPos"/>. Runs on the item.</summary>
-    public IEnumerator MoveFromBackPack(BackpackItem item)
-    {
-        OnRemoveStarted?.Invoke(item);
-        float timer = 0f;
-        Transform it = item.Transform;
-        it.SetParent(null, true);
-        Vector3 start = it.Position;
-        Quaternion startRot = it.Rotation;
-        Vector3 end = item.endPos;
-        Curve? height = FlightCurve(start.Y, end.Y);
-
-        while (timer < 1f)
-        {
-            timer += Step();
-            float t = Mathf.Clamp01(timer);
-            float y = height?.Evaluate(timer) ?? Mathf.LerpUnclamped(start.Y, end.Y, t);
-            it.Position = new Vector3(start.X + (end.X - start.X) * t, y, start.Z + (end.Z - start.Z) * t);
-            it.Rotation = Quaternion.Slerp(startRot, item.endRot, t);
-            yield return _waitForEndOfFrame;
-        }
-
-        it.Position = end;
-        it.Rotation = item.endRot;
-        item.moveRoutine = null;
-        OnRemoved?.Invoke(item);
-        if (item.disableOnFinish) item.SceneObject.SetActive(false);
-    }
+    internal void RaiseRemoved(BackpackItem item) => OnRemoved?.Invoke(item);
 
     /// <summary>
     /// Closes the gaps left by drops: every stacked item slides to the slot of its index over the flight
@@ -198,29 +142,31 @@ public class BackpackController : Component
             var slot = new Vector3(0f, _settings.cubeSizeY * i, 0f);
             if (Vector3.Distance(item.Transform.LocalPosition, slot) < 0.05f) continue;
             item.KillMovement();
-            item.moveTween = item.Transform.TweenLocalMove(slot, _settings.moveTime);
+            item.moveTween = item._slide = item.Transform.TweenLocalMove(slot, _settings.moveTime, reuse: item._slide);
         }
     }
 
-    private float Step()
+    /// <summary>Progress of a flight in one frame (the whole flight at once when the flight time is 0).</summary>
+    internal float FlightStep()
     {
         float moveTime = _settings.moveTime;
         return moveTime > 0f ? Runtime.Time.DeltaTime / moveTime : 1f;
     }
 
     /// <summary>
-    /// The flight's height curve: the settings' arc with its first three values set to the start, an apex
-    /// one unit above the higher end, and the landing. An arc of fewer than three keys is refused by the
-    /// content loader; here it falls back to a straight line rather than leave the item stuck.
+    /// Shapes <paramref name="curve"/> as a flight's height: the settings' arc with its first three values set
+    /// to the start, an apex one unit above the higher end, and the landing. An arc of fewer than three keys
+    /// is refused by the content loader; here it answers false and the flight falls back to a straight line
+    /// rather than leave the item stuck.
     /// </summary>
-    private Curve? FlightCurve(float startY, float endY)
+    internal bool ShapeArc(Curve curve, float startY, float endY)
     {
         Curve source = _settings.yCurve;
-        if (source.Keys.Count < 3) return null;
-        var curve = new Curve(source);
+        if (source.Keys.Count < 3) return false;
+        curve.CopyFrom(source);
         curve.SetValue(0, startY);
         curve.SetValue(1, MathF.Max(startY, endY) + 1f);
         curve.SetValue(2, endY);
-        return curve;
+        return true;
     }
 }

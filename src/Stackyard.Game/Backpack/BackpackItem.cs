@@ -23,6 +23,12 @@ public class BackpackItem : Component
 
     internal BackpackTakeQueue? _currentQueue;
 
+    /// <summary>The re-stack slide last used, kept for the next one to reuse.</summary>
+    internal Tween? _slide;
+
+    private ItemFlight? _flight;
+    private Routine? _flightRoutine;
+
     /// <summary>Where the drop flight ends, and the orientation there.</summary>
     public Vector3 endPos;
 
@@ -46,6 +52,17 @@ public class BackpackItem : Component
         _currentQueue?.RemoveItem(this);
         queue.Add(this);
         _currentQueue = queue;
+    }
+
+    /// <summary>The item's one flight body (see <see cref="BackpackController.MoveToBackPack"/>).</summary>
+    internal ItemFlight Flight => _flight ??= new ItemFlight(this);
+
+    /// <summary>Starts a flight routine on the item, reusing the handle of its last one; null when the item is inactive.</summary>
+    internal Routine? StartFlight(System.Collections.IEnumerator body)
+    {
+        Routine? r = StartRoutine(body, _flightRoutine);
+        if (r is not null) _flightRoutine = r;
+        return r;
     }
 
     public void KillMovement()

@@ -63,7 +63,7 @@ public class BackpackTakeQueue
             if (!item.IsAlive || !item.SceneObject.ActiveInHierarchy) continue;
 
             item.KillMovement();
-            item.moveRoutine = item.StartRoutine(Fly(item));
+            item.moveRoutine = item.StartFlight(Fly(item));
             PlaySound(item);
             OnSent();
 

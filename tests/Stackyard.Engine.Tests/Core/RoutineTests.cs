@@ -135,4 +135,38 @@ public class RoutineTests
         Assert.True(waiting.IsDone);
         Assert.True(stopped.IsDone);
     }
+
+    [Fact]
+    public void AFinishedRoutineHandleIsReusedForTheNextBodyAndARunningOneIsNot()
+    {
+        var (rt, host) = Fresh();
+        var frames = new List<int>();
+        Routine first = host.StartRoutine(Record(frames, rt, null))!;
+        rt.Step(0.1f);
+        Assert.True(first.IsDone);
+
+        Routine again = host.StartRoutine(Record(frames, rt, null, times: 2), reuse: first)!;
+        Assert.Same(first, again);
+        Assert.False(again.IsDone);
+        Assert.NotSame(again, host.StartRoutine(Record(new List<int>(), rt, null), reuse: again));
+        rt.Step(0.1f);
+        rt.Step(0.1f);
+        Assert.True(again.IsDone);
+        Assert.Equal(new[] { 1, 2, 2, 3, 4 }, frames);
+    }
+
+    [Fact]
+    public void ARoutineStoppedAndReusedInTheSameFrameResumesOncePerFrame()
+    {
+        var (rt, host) = Fresh();
+        var frames = new List<int>();
+        Routine r = host.StartRoutine(Record(new List<int>(), rt, null, times: 5))!;
+        rt.Step(0.1f);
+        r.Stop();
+        Assert.Same(r, host.StartRoutine(Record(frames, rt, null, times: 5), reuse: r));
+        rt.Step(0.1f);
+        rt.Step(0.1f);
+        Assert.Equal(new[] { 2, 3, 4 }, frames);
+        Assert.Equal(1, rt.Routines.Count);
+    }
 }
