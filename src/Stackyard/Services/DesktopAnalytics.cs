@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Text.Json;
+using Microsoft.Win32.SafeHandles;
 using Stackyard.Engine.Services;
 using Stackyard.Game.Content;
 
@@ -21,6 +22,8 @@ public sealed class DesktopAnalytics : IAnalyticsService, IFrameService
     private readonly Dictionary<string, string> _remote = new(StringComparer.Ordinal);
     private readonly TextWriter _errors;
     private readonly ArrayBufferWriter<byte> _line = new(256);
+    private Utf8JsonWriter? _writer;
+    private SafeFileHandle? _log;
     private int _frame;
     private string? _dimension;
     private bool _reportedFailure;
@@ -101,14 +104,14 @@ public sealed class DesktopAnalytics : IAnalyticsService, IFrameService
     public void ProgressionEvent(ProgressionStatus status, string stage) => Append(static (w, e) =>
     {
         w.WriteString("event", "progression");
-        w.WriteString("status", e.status.ToString());
+        w.WriteString("status", Name(e.status));
         w.WriteString("stage", e.stage);
     }, (status, stage));
 
     public void ResourceEvent(ResourceFlow flow, string currency, float amount, string itemType, string itemId) => Append(static (w, e) =>
     {
         w.WriteString("event", "resource");
-        w.WriteString("flow", e.flow.ToString());
+        w.WriteString("flow", Name(e.flow));
         w.WriteString("currency", e.currency);
         w.WriteNumber("amount", e.amount);
         w.WriteString("itemType", e.itemType);
@@ -125,29 +128,53 @@ public sealed class DesktopAnalytics : IAnalyticsService, IFrameService
         }, value);
     }
 
+    // One line per call, written at the end of the file, which stays open once it could be opened: logging
+    // during play makes no garbage. The end is looked up for every line, so that another log of the same
+    // folder (a later game in this process) never overwrites it.
     private void Append<T>(Action<Utf8JsonWriter, T> fields, T state)
     {
         _line.Clear();
-        using (var w = new Utf8JsonWriter(_line))
-        {
-            w.WriteStartObject();
-            w.WriteNumber("frame", _frame);
-            fields(w, state);
-            if (_dimension is not null) w.WriteString("dimension01", _dimension);
-            w.WriteEndObject();
-        }
+        Utf8JsonWriter w = _writer ??= new Utf8JsonWriter(_line);
+        w.Reset(_line);
+        w.WriteStartObject();
+        w.WriteNumber("frame", _frame);
+        fields(w, state);
+        if (_dimension is not null) w.WriteString("dimension01", _dimension);
+        w.WriteEndObject();
+        w.Flush();
+        _line.GetSpan(1)[0] = (byte)'\n';
+        _line.Advance(1);
         try
         {
-            Directory.CreateDirectory(DataFolder);
-            using var log = new FileStream(LogPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            log.Write(_line.WrittenSpan);
-            log.WriteByte((byte)'\n');
+            if (_log is null)
+            {
+                Directory.CreateDirectory(DataFolder);
+                _log = File.OpenHandle(LogPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            }
+            RandomAccess.Write(_log, _line.WrittenSpan, RandomAccess.GetLength(_log));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            _log?.Dispose();
+            _log = null;
             if (_reportedFailure) return;
             _reportedFailure = true;
             _errors.WriteLine("stackyard: could not write the analytics log " + LogPath + ": " + e.Message);
         }
     }
+
+    private static string Name(ResourceFlow flow) => flow switch
+    {
+        ResourceFlow.Source => nameof(ResourceFlow.Source),
+        ResourceFlow.Sink => nameof(ResourceFlow.Sink),
+        _ => flow.ToString(),
+    };
+
+    private static string Name(ProgressionStatus status) => status switch
+    {
+        ProgressionStatus.Start => nameof(ProgressionStatus.Start),
+        ProgressionStatus.Complete => nameof(ProgressionStatus.Complete),
+        ProgressionStatus.Fail => nameof(ProgressionStatus.Fail),
+        _ => status.ToString(),
+    };
 }
