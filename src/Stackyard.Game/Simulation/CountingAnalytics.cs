@@ -11,8 +11,11 @@ namespace Stackyard.Game.Simulation;
 public sealed class CountingAnalytics : IAnalyticsService, IFrameService
 {
     private readonly IAnalyticsService _inner;
-    private readonly Dictionary<(AnalyticsKind Kind, string Name), int> _counts = new();
-    private readonly List<(AnalyticsKind Kind, string Name)> _order = new();
+    // Room for the names of a long run from the start: a new name does not grow the tables mid-run.
+    private const int ExpectedNames = 512;
+
+    private readonly Dictionary<(AnalyticsKind Kind, string Name), int> _counts = new(ExpectedNames);
+    private readonly List<(AnalyticsKind Kind, string Name)> _order = new(ExpectedNames);
 
     public CountingAnalytics(IAnalyticsService inner)
     {

@@ -44,6 +44,15 @@ public sealed class FrameSamples
         return sum / (Count - from);
     }
 
+    /// <summary>The first <paramref name="max"/> samples from <paramref name="from"/> on that are above zero, with their indexes.</summary>
+    public List<(int Index, long Value)> NonZeroListFrom(int from, int max)
+    {
+        var found = new List<(int, long)>();
+        for (int i = Math.Clamp(from, 0, Count); i < Count && found.Count < max; i++)
+            if (_values[i] > 0) found.Add((i, _values[i]));
+        return found;
+    }
+
     /// <summary>How many samples from <paramref name="from"/> on are above zero.</summary>
     public int NonZeroFrom(int from)
     {

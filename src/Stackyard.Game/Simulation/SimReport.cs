@@ -50,6 +50,9 @@ public sealed class SimReport
     /// <summary>Frames of the second half that allocated anything.</summary>
     public int AllocatingFrames { get; init; }
 
+    /// <summary>The first of those frames with what each allocated, to find what allocates (replay the seed up to one).</summary>
+    public IReadOnlyList<FrameAllocation> Allocations { get; init; } = [];
+
     /// <summary>Errands the autopilot finished and gave up.</summary>
     public int ErrandsDone { get; init; }
 
@@ -108,6 +111,16 @@ public sealed class SimReport
                 w.WriteNumber("allocatedBytesPerFrame", Round(AllocatedBytesPerFrame, 2));
                 w.WriteNumber("allocatingFrames", AllocatingFrames);
                 w.WriteNumber("autopilotAllocatedBytesPerFrame", Round(AutopilotAllocatedBytesPerFrame, 2));
+                w.WriteStartArray("allocations");
+                foreach (FrameAllocation a in Allocations)
+                {
+                    w.WriteStartObject();
+                    w.WriteNumber("frame", a.Frame);
+                    w.WriteNumber("time", Round(a.Frame * (double)FrameTime, 2));
+                    w.WriteNumber("bytes", a.Bytes);
+                    w.WriteEndObject();
+                }
+                w.WriteEndArray();
             }
 
             if (Autopilot)

@@ -19,6 +19,9 @@ public sealed class SimRunner
     /// <summary>A run with this many errors stops early: it has failed anyway.</summary>
     public const int ErrorLimit = 1000;
 
+    /// <summary>Allocating frames of the steady state listed one by one in the report.</summary>
+    public const int ListedAllocations = 100;
+
     private readonly SimOptions _options;
     private readonly List<string> _errors = new();
     private int _errorCount;
@@ -182,6 +185,7 @@ public sealed class SimRunner
             AutopilotMs = _pilotTicks.Spread(msPerTick),
             AllocatedBytesPerFrame = _allocated.MeanFrom(half),
             AllocatingFrames = _allocated.NonZeroFrom(half),
+            Allocations = _allocated.NonZeroListFrom(half, ListedAllocations).ConvertAll(a => new FrameAllocation(a.Index + 1, a.Value)),
             AutopilotAllocatedBytesPerFrame = _pilotAllocated.MeanFrom(half),
             ErrandsDone = Pilot?.ErrandsDone ?? 0,
             ErrandsDropped = Pilot?.ErrandsDropped ?? 0,
