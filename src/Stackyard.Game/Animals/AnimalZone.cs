@@ -20,6 +20,8 @@ public class AnimalZone : ProgressBarConsumable
     internal CurrencySettingsSO? _pool;
     protected Line _line;
     protected bool _handedOut;
+    private Tween? _scaleTween;
+    private Action? _deactivate;
 
     protected override float _consumeTime => _time;
 
@@ -39,7 +41,7 @@ public class AnimalZone : ProgressBarConsumable
             return;
         }
         Transform.LocalScale = Vector3.Zero;
-        Transform.TweenScale(1f, 0.3f).SetEase(Ease.OutBack);
+        _scaleTween = Transform.TweenScale(1f, 0.3f, reuse: _scaleTween).SetEase(Ease.OutBack);
     }
 
     protected override void OnConsumeFinished()
@@ -59,7 +61,7 @@ public class AnimalZone : ProgressBarConsumable
         if (!GiveGood(consumer)) return;
         _finished = true;
         _handedOut = true;
-        Transform.TweenScale(0f, 0.3f).SetEase(Ease.InBack).OnComplete(Deactivate);
+        _scaleTween = Transform.TweenScale(0f, 0.3f, reuse: _scaleTween).SetEase(Ease.InBack).OnComplete(_deactivate ??= Deactivate);
     }
 
     protected bool GiveGood(IConsumer consumer)

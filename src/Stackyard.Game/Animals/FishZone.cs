@@ -19,6 +19,11 @@ public class FishZone : AnimalZone
     internal Transform[] _additionalObjects = Array.Empty<Transform>();
     private float _spawnTimer;
     private bool _lineRead;
+    // The pop-in and shrink tweens, kept for the next catch; one per extra visual, with its switch-off.
+    private Tween? _fishTween;
+    private Action? _hideFish;
+    private Tween?[] _extraTweens = [];
+    private Action[] _hideExtras = [];
 
     public bool CanCatch => !_finished;
 
@@ -40,9 +45,11 @@ public class FishZone : AnimalZone
         if (_spawnPosition is not null)
         {
             _spawnPosition.LocalScale = Vector3.Zero;
-            _spawnPosition.TweenScale(1f, 0.3f).SetEase(Ease.OutBack);
+            _fishTween = _spawnPosition.TweenScale(1f, 0.3f, reuse: _fishTween).SetEase(Ease.OutBack);
         }
-        foreach (Transform t in _additionalObjects) t.TweenScale(1f, 0.3f).SetEase(Ease.OutBack);
+        PrepareExtras();
+        for (int i = 0; i < _additionalObjects.Length; i++)
+            _extraTweens[i] = _additionalObjects[i].TweenScale(1f, 0.3f, reuse: _extraTweens[i]).SetEase(Ease.OutBack);
     }
 
     protected override void OnConsumeFinished()
@@ -59,16 +66,25 @@ public class FishZone : AnimalZone
         _finished = true;
         _handedOut = true;
         if (_spawnPosition is not null)
-        {
-            Transform fish = _spawnPosition;
-            fish.TweenScale(0f, 0.3f).SetEase(Ease.InBack).OnComplete(() => fish.SceneObject.SetActive(false));
-        }
-        foreach (Transform t in _additionalObjects)
-        {
-            Transform extra = t;
-            extra.TweenScale(0f, 0.3f).SetEase(Ease.InBack).OnComplete(() => extra.SceneObject.SetActive(false));
-        }
+            _fishTween = _spawnPosition.TweenScale(0f, 0.3f, reuse: _fishTween).SetEase(Ease.InBack).OnComplete(_hideFish ??= HideFish);
+        PrepareExtras();
+        for (int i = 0; i < _additionalObjects.Length; i++)
+            _extraTweens[i] = _additionalObjects[i].TweenScale(0f, 0.3f, reuse: _extraTweens[i]).SetEase(Ease.InBack).OnComplete(_hideExtras[i]);
         if (_trigger is not null) _trigger.Enabled = false;
+    }
+
+    private void HideFish() => _spawnPosition?.SceneObject.SetActive(false);
+
+    private void PrepareExtras()
+    {
+        if (_extraTweens.Length == _additionalObjects.Length) return;
+        _extraTweens = new Tween?[_additionalObjects.Length];
+        _hideExtras = new Action[_additionalObjects.Length];
+        for (int i = 0; i < _additionalObjects.Length; i++)
+        {
+            Transform extra = _additionalObjects[i];
+            _hideExtras[i] = () => extra.SceneObject.SetActive(false);
+        }
     }
 
     protected override void Update()

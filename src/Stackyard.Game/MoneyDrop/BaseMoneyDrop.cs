@@ -33,6 +33,7 @@ public abstract class BaseMoneyDrop : Component
     protected float _moveTimer;
     protected Line _type;
     private Action<int>? _checkIcon;
+    private Action? _switchOff;
     private bool _started;
 
     /// <summary>Raised after a purchase was recorded and before the kind's effect runs.</summary>
@@ -99,7 +100,7 @@ public abstract class BaseMoneyDrop : Component
 
     public void SetTextAndFill()
     {
-        if (_moneyText is not null) _moneyText.Text = (Price - PaidMoney).PrettifyNumber();
+        _moneyText?.ShowPrettyNumber(Price - PaidMoney);
         if (_fill is not null && _time > 0f) _fill.FillAmount = PaidTime / _time;
     }
 
@@ -187,8 +188,7 @@ public abstract class BaseMoneyDrop : Component
         {
             _moveTimer = _moneyPool.dropTimeDelta;
             MoneyObject note = _moneyPool.TakeFromPool(other.Position + Vector3.UnitY, Quaternion.Identity);
-            SceneObject noteObject = note.SceneObject;
-            note.moveTween = note.Transform.TweenMove(Transform.Position, 0.5f).OnComplete(() => noteObject.SetActive(false));
+            note.FlyInto(Transform.Position);
         }
 
         if (due > 0)
@@ -202,9 +202,8 @@ public abstract class BaseMoneyDrop : Component
     /// <summary>The kind's effect; <paramref name="fromStart"/> replays a level bought in an earlier run.</summary>
     public abstract void OnMoneyGiveFinish(bool fromStart);
 
-    protected void ShrinkAway()
-    {
-        SceneObject zone = SceneObject;
-        Transform.TweenScale(0f, 0.3f).SetEase(Ease.InBack).OnComplete(() => zone.SetActive(false));
-    }
+    protected void ShrinkAway() =>
+        Transform.TweenScale(0f, 0.3f).SetEase(Ease.InBack).OnComplete(_switchOff ??= SwitchOff);
+
+    private void SwitchOff() => SceneObject.SetActive(false);
 }

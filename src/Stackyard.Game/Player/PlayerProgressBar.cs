@@ -22,6 +22,7 @@ public sealed class PlayerProgressBar : ProgressBarController
     internal string _canFill = "bar_fill";
     private Tween? _fillTween;
     private Action? _checkMax;
+    private Action<float>? _setFillAmount;
 
     public string Caption => _text?.Text ?? "";
 
@@ -35,14 +36,26 @@ public sealed class PlayerProgressBar : ProgressBarController
     {
         if (_text is not null)
         {
-            _text.Text = Mathf.Approximately(current, max)
-                ? _cargo + " " + _isFull
-                : string.Format(CultureInfo.InvariantCulture, "{0} ({1}/{2})", _cargo, current, max);
+            if (Mathf.Approximately(current, max))
+            {
+                _text.Text = _cargo + " " + _isFull;
+            }
+            else
+            {
+                Span<char> caption = stackalloc char[64];
+                if (caption.TryWrite(CultureInfo.InvariantCulture, $"{_cargo} ({current}/{max})", out int n)) _text.SetText(caption[..n]);
+                else _text.Text = string.Format(CultureInfo.InvariantCulture, "{0} ({1}/{2})", _cargo, current, max);
+            }
         }
         _fillTween?.Kill();
         if (_fill is null) return;
-        UiImage fill = _fill;
-        _fillTween = Tween.Float(fill.FillAmount, current / max, 0.2f, v => fill.FillAmount = v, this).OnComplete(_checkMax ??= CheckMax);
+        _fillTween = Tween.Float(_fill.FillAmount, current / max, 0.2f, _setFillAmount ??= SetFillAmount, this, reuse: _fillTween)
+            .OnComplete(_checkMax ??= CheckMax);
+    }
+
+    private void SetFillAmount(float amount)
+    {
+        if (_fill is not null) _fill.FillAmount = amount;
     }
 
     /// <summary>Full sprite from 0.999 on, the ordinary one below.</summary>

@@ -75,17 +75,12 @@ public sealed class MoneyTakeZone : GridWarehouse
             Vector3 target = GetNextPosition();
             _itemsAmount++;
             float power = MathF.Abs(target.Y - note.Transform.Position.Y) + 1.5f;
-            bool first = i == 0;
-            Sequence flight = Tween.Sequence();
-            flight.Append(note.Transform.TweenJump(target, power, 1, 0.5f));
-            flight.Insert(0f, note.Transform.TweenRotate(dropRotation, 0.5f));
-            flight.OnComplete(() => Landed(note, first ? money : 0));
-            note.moveTween = flight;
-            flight.Play();
+            note.JumpOnto(this, target, power, dropRotation, i == 0 ? money : 0);
         }
     }
 
-    private void Landed(MoneyObject note, int money)
+    /// <summary>A note of a sale has landed: it waits to be collected, and the sale's first note stores the money.</summary>
+    internal void Landed(MoneyObject note, int money)
     {
         _spawnedMoney.Add(note);
         if (money != 0) SaveFile.instance.gameData.SetShopMoney(_type, _line, money, SaveType.add);

@@ -31,6 +31,7 @@ public sealed class ShopController : BaseWarehouse
     private WaitSeconds? _waitMove;
     private Line _line;
     private Tween? _punch;
+    private readonly List<Payment> _payments = new();
 
     public MoneyTakeZone? MoneyTake => _moneyTake;
 
@@ -77,17 +78,70 @@ public sealed class ShopController : BaseWarehouse
         if (sum == 0f) return;
 
         int money = Mathf.RoundToInt(sum);
-        StartRoutine(Pay(money));
+        StartPayment(money);
         foreach (KeyValuePair<(Line line, ResourceType type), int> sold in _dropAmount)
-            Analytics.Resource(ResourceFlow.Sink, $"{sold.Key.line}{sold.Key.type}", sold.Value, "ResSold");
+            Analytics.Resource(ResourceFlow.Sink, Analytics.GoodId(sold.Key.line, sold.Key.type), sold.Value, "ResSold");
     }
 
-    private IEnumerator Pay(int money)
+    /// <summary>Pays the sale once its goods are in, on a payment routine reused from an earlier sale when one has ended.</summary>
+    private void StartPayment(int money)
     {
-        yield return _waitMove ??= Wait.Seconds(_backPackSettings?.moveTime ?? 0f);
+        Payment? free = null;
+        foreach (Payment p in _payments)
+        {
+            if (p.Routine is { IsDone: false }) continue;
+            free = p;
+            break;
+        }
+        if (free is null)
+        {
+            free = new Payment(this);
+            _payments.Add(free);
+        }
+        free.Routine = StartRoutine(free.Begin(money), free.Routine) ?? free.Routine;
+    }
+
+    private void Pay(int money)
+    {
         // A punch that starts during another would take the squashed scale as its rest scale.
         _punch?.Kill(true);
-        _punch = Building.TweenPunchScale(new Vector3(0.1f), 0.2f, 0, 0f);
+        _punch = Building.TweenPunchScale(new Vector3(0.1f), 0.2f, 0, 0f, reuse: _punch);
         _moneyTake?.MoveToMoneyZone(money, Building.Position + Vector3.UnitY);
+    }
+
+    /// <summary>A sale's payment as a routine body: it waits for the goods' flight, then pays.</summary>
+    private sealed class Payment : IEnumerator
+    {
+        private readonly ShopController _shop;
+        private int _money;
+        private bool _waited;
+
+        public Payment(ShopController shop) => _shop = shop;
+
+        public Routine? Routine;
+
+        public object? Current { get; private set; }
+
+        public Payment Begin(int money)
+        {
+            _money = money;
+            _waited = false;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            if (!_waited)
+            {
+                _waited = true;
+                Current = _shop._waitMove ??= Wait.Seconds(_shop._backPackSettings?.moveTime ?? 0f);
+                return true;
+            }
+            Current = null;
+            _shop.Pay(_money);
+            return false;
+        }
+
+        public void Reset() => _waited = false;
     }
 }

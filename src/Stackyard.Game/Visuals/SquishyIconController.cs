@@ -29,7 +29,7 @@ public sealed class SquishyIconController : Component
         if (_isShown == ShownState.Shown) return;
         _isShown = ShownState.Shown;
         _scaleTween?.Kill();
-        _scaleTween = Transform.TweenScale(1f, SHOW_HIDE_DURATION).SetEase(_showEase);
+        _scaleTween = Transform.TweenScale(1f, SHOW_HIDE_DURATION, reuse: _scaleTween).SetEase(_showEase);
         iconAnimator?.Play();
         glowParticles?.Play();
     }
@@ -39,7 +39,7 @@ public sealed class SquishyIconController : Component
         if (_isShown == ShownState.Hidden) return;
         _isShown = ShownState.Hidden;
         _scaleTween?.Kill();
-        _scaleTween = Transform.TweenScale(0f, SHOW_HIDE_DURATION).SetEase(_hideEase);
+        _scaleTween = Transform.TweenScale(0f, SHOW_HIDE_DURATION, reuse: _scaleTween).SetEase(_hideEase);
         iconAnimator?.Stop();
         glowParticles?.Stop();
     }

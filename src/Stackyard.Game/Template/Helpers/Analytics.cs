@@ -49,6 +49,27 @@ public static class Analytics
         return sb.ToString();
     }
 
+    /// <summary>The item id of a good in resource events: its line then its type, such as "BottomCage".</summary>
+    public static string GoodId(Line line, ResourceType type)
+    {
+        int l = (int)line, t = (int)type;
+        if ((uint)l < (uint)GoodIds.GetLength(0) && (uint)t < (uint)GoodIds.GetLength(1)) return GoodIds[l, t];
+        return line.ToString() + type.ToString();
+    }
+
+    // Every (line, type) name made once: a sale reports its goods without building strings.
+    private static readonly string[,] GoodIds = MakeGoodIds();
+
+    private static string[,] MakeGoodIds()
+    {
+        // The enums count up from 0.
+        var ids = new string[Enum.GetValues<Line>().Length, Enum.GetValues<ResourceType>().Length];
+        for (int l = 0; l < ids.GetLength(0); l++)
+            for (int t = 0; t < ids.GetLength(1); t++)
+                ids[l, t] = ((Line)l).ToString() + ((ResourceType)t).ToString();
+        return ids;
+    }
+
     /// <summary>Short building name of an upgrade type; empty for types that are no building.</summary>
     public static string GetBuildingType(UpgradeType type) => type switch
     {
@@ -81,7 +102,20 @@ public static class Analytics
     public static void LevelStarted() => Design("LevelStarted:" + L.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>"PlaytimeReached:N": N full minutes of play.</summary>
-    public static void PlaytimeReached(int minutes) => Design("PlaytimeReached:" + minutes.ToString(CultureInfo.InvariantCulture));
+    public static void PlaytimeReached(int minutes) =>
+        Design((uint)minutes < (uint)PlaytimeNames.Length ? PlaytimeNames[minutes] : PlaytimeName(minutes));
+
+    // The names of the first hours made once, so that the minute's event makes no garbage during play.
+    private static readonly string[] PlaytimeNames = MakePlaytimeNames(180);
+
+    private static string[] MakePlaytimeNames(int count)
+    {
+        var names = new string[count + 1];
+        for (int m = 0; m <= count; m++) names[m] = PlaytimeName(m);
+        return names;
+    }
+
+    private static string PlaytimeName(int minutes) => "PlaytimeReached:" + minutes.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>
     /// "Hero_Upgrade": a player upgrade bought in the panel; "Speed" for the <see cref="UpgradeType.Warehouse"/>

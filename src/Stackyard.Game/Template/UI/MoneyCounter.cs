@@ -67,7 +67,7 @@ public sealed class MoneyCounter : Component
         if (_money is null) return;
         ShowBox(true);
         _moneyTween?.Kill();
-        _moneyTween = Tween.Int(lastValue, _money.value, 0.5f, _setText!, this).OnComplete(_hideIfZero!);
+        _moneyTween = Tween.Int(lastValue, _money.value, 0.5f, _setText!, this, reuse: _moneyTween).OnComplete(_hideIfZero!);
     }
 
     public void OnCurrencyChanged((Line line, ResourceType type) key)
@@ -127,7 +127,7 @@ public sealed class MoneyCounter : Component
 
     private void SetMoneyText(int v)
     {
-        if (_moneyText is not null) _moneyText.Text = (v).PrettifyNumber();
+        _moneyText?.ShowPrettyNumber(v);
     }
 
     private void HideIfZero()
