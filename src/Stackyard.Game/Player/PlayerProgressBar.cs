@@ -42,15 +42,30 @@ public sealed class PlayerProgressBar : ProgressBarController
             }
             else
             {
-                Span<char> caption = stackalloc char[64];
-                if (caption.TryWrite(CultureInfo.InvariantCulture, $"{_cargo} ({current}/{max})", out int n)) _text.SetText(caption[..n]);
-                else _text.Text = string.Format(CultureInfo.InvariantCulture, "{0} ({1}/{2})", _cargo, current, max);
+                _text.SetText(WriteCaption(current, max, stackalloc char[64]));
             }
         }
         _fillTween?.Kill();
         if (_fill is null) return;
         _fillTween = Tween.Float(_fill.FillAmount, current / max, 0.2f, _setFillAmount ??= SetFillAmount, this, reuse: _fillTween)
             .OnComplete(_checkMax ??= CheckMax);
+    }
+
+    /// <summary>"cargo (current/max)" written into <paramref name="into"/>, the numbers as invariant text.</summary>
+    private static ReadOnlySpan<char> WriteCaption(float current, float max, Span<char> into)
+    {
+        int n = 0;
+        _cargo.AsSpan().CopyTo(into);
+        n += _cargo.Length;
+        into[n++] = ' ';
+        into[n++] = '(';
+        current.TryFormat(into[n..], out int written, default, CultureInfo.InvariantCulture);
+        n += written;
+        into[n++] = '/';
+        max.TryFormat(into[n..], out written, default, CultureInfo.InvariantCulture);
+        n += written;
+        into[n++] = ')';
+        return into[..n];
     }
 
     private void SetFillAmount(float amount)

@@ -22,9 +22,10 @@ public sealed class GameplayWorld : IDisposable
 
     private readonly TestWorld _world;
 
-    public GameplayWorld(string? folder = null)
+    /// <param name="analytics">Another analytics service than the recording one (see <see cref="TestWorld"/>).</param>
+    public GameplayWorld(string? folder = null, Engine.Services.IAnalyticsService? analytics = null)
     {
-        _world = new TestWorld(folder);
+        _world = new TestWorld(folder, analytics: analytics);
         Boot();
     }
 

@@ -8,13 +8,14 @@ namespace Stackyard.Game.Tests.Support;
 /// <summary>A runtime with recording services and its own empty data folder, removed afterwards.</summary>
 public sealed class TestWorld : IDisposable
 {
-    public TestWorld(string? folder = null, ISaveFileSystem? files = null)
+    /// <param name="analytics">The analytics service of the first runtime instead of <see cref="Analytics"/>.</param>
+    public TestWorld(string? folder = null, ISaveFileSystem? files = null, IAnalyticsService? analytics = null)
     {
         Folder = folder ?? Directory.CreateTempSubdirectory("stackyard-test-").FullName;
         Errors = new StringWriter();
         Analytics = new RecordingAnalytics();
         Publisher = new ScriptedPublisherSdk();
-        Runtime = NewRuntime(files);
+        Runtime = NewRuntime(files, analytics);
     }
 
     public string Folder { get; }
@@ -40,11 +41,11 @@ public sealed class TestWorld : IDisposable
         return Runtime;
     }
 
-    private Runtime NewRuntime(ISaveFileSystem? files)
+    private Runtime NewRuntime(ISaveFileSystem? files, IAnalyticsService? analytics = null)
     {
         var rt = new Runtime(new ServiceSet
         {
-            Analytics = Analytics,
+            Analytics = analytics ?? Analytics,
             Publisher = Publisher,
             DataFolder = new FixedDataFolder(Folder),
         });
