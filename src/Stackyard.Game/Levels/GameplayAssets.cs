@@ -5,6 +5,7 @@ using Stackyard.Game.Backpack;
 using Stackyard.Game.Player;
 using Stackyard.Game.Shops;
 using Stackyard.Game.Template.Scriptable;
+using Stackyard.Game.Template.Scriptable.Pool;
 using Stackyard.Game.Template.Scriptable.References;
 using Stackyard.Game.Template.Scriptable.References.Values;
 
@@ -23,6 +24,13 @@ public sealed class GameplayAssets
         Currency = new CurrencySettingsSO { _levelList = levelList };
         MoneyPool = new MoneyObjectPoolSO();
         MoneyPool.template = PrefabBuilder.MoneyNoteTemplate(MoneyPool);
+        Audio = new AudioFilesSO
+        {
+            pool = new AudioPlayerPoolSO(),
+            resourceTake = new AudioData { clip = "take", volume = 0.7f },
+            resourceDrop = new AudioData { clip = "drop", volume = 0.7f },
+            openFactory = new AudioData { clip = "buy", volume = 1f },
+        };
     }
 
     /// <summary>The assets of a game: each level of the list gets its registry, the settings come from the content.</summary>
@@ -68,6 +76,7 @@ public sealed class GameplayAssets
     /// <summary>Money one note on a shop's pile stands for.</summary>
     public float MoneyDivider { get; set; } = 10f;
 
+    /// <summary>The one-shot sounds of taking, dropping and buying, on their pool of players.</summary>
     public AudioFilesSO? Audio { get; set; }
 
     public PlayerSO Player { get; } = new();
@@ -88,6 +97,7 @@ public sealed class GameplayAssets
         {
             yield return Currency;
             yield return MoneyPool;
+            if (Audio?.pool is { } sounds) yield return sounds;
         }
     }
 

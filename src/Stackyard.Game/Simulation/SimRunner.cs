@@ -1,3 +1,4 @@
+using Stackyard.Engine.Audio;
 using System.Diagnostics;
 using Stackyard.Engine;
 using Stackyard.Engine.Services;
@@ -52,7 +53,7 @@ public sealed class SimRunner
                 DataFolder = given.DataFolder,
                 Haptics = given.Haptics,
                 Browser = given.Browser,
-                Audio = given.Audio,
+                Audio = options.Services is null ? new SilentAudioOutput() : given.Audio,
             },
             Storage = options.Storage,
             Boot = false,

@@ -25,6 +25,6 @@ public static class DesktopServices
             DataFolder = new FixedDataFolder(dataFolder),
             Haptics = new NullHaptics(),
             Browser = new DesktopBrowser(),
-            Audio = audio ?? new RecordingAudioOutput(),
+            Audio = audio ?? new SilentAudioOutput(),
         };
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stackyard.Engine.Audio;
 using Stackyard.Engine.Input;
 using Stackyard.Game.Animals;
 using Stackyard.Game.Factory;
@@ -116,6 +117,12 @@ public sealed class Level1PlaythroughTests : IDisposable
         Stand(() => store.SceneObject.ActiveSelf, 300);
         Assert.Equal(0, GameplayAssets.Of(_game.Runtime).Money.value);
         Assert.Equal(1, SaveFile.instance.gameData.GetUpgrade(UpgradeType.Warehouse, Line.Bottom));
+
+        // Each cage taken popped, each one sold thumped, the purchase chimed.
+        var sounds = (RecordingAudioOutput)_game.Runtime.Services.Audio;
+        Assert.Equal(5, sounds.Played.Count(p => p.ClipId == "take"));
+        Assert.Equal(5, sounds.Played.Count(p => p.ClipId == "drop"));
+        Assert.Equal(1, sounds.Played.Count(p => p.ClipId == "buy"));
 
         // Fish at the pond.
         FishZoneHolder pond = Level.Ponds[0];

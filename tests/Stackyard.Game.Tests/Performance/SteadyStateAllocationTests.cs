@@ -1,3 +1,4 @@
+using Stackyard.Engine.Audio;
 using System.Numerics;
 using Stackyard.Engine.Scenes;
 using Stackyard.Game.Animals;
@@ -28,7 +29,8 @@ public sealed class SteadyStateAllocationTests
     public void CarryingStoringSellingCollectingAndPayingAllocateNothingOnceWarm()
     {
         var analytics = new CountingOnlyAnalytics();
-        using var w = new GameplayWorld(analytics: analytics);
+        // The recording analytics and sound output keep what they are given; these only count.
+        using var w = new GameplayWorld(analytics: analytics, audio: new SilentAudioOutput());
         w.Data.AddUpgrade(UpgradeType.Money1, Line.Bottom);
         SceneObject line = w.LineRoot(Line.Bottom);
         AnimalSpawner pen = w.Build(p => p.Pen(line.Transform, new Vector3(-8f, 0f, 0f), AnimalKind.Pig));

@@ -23,9 +23,10 @@ public sealed class GameplayWorld : IDisposable
     private readonly TestWorld _world;
 
     /// <param name="analytics">Another analytics service than the recording one (see <see cref="TestWorld"/>).</param>
-    public GameplayWorld(string? folder = null, Engine.Services.IAnalyticsService? analytics = null)
+    /// <param name="audio">Another sound output than the recording one (which keeps every voice).</param>
+    public GameplayWorld(string? folder = null, Engine.Services.IAnalyticsService? analytics = null, Engine.Audio.IAudioOutput? audio = null)
     {
-        _world = new TestWorld(folder, analytics: analytics);
+        _world = new TestWorld(folder, analytics: analytics, audio: audio);
         Boot();
     }
 

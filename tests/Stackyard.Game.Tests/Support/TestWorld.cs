@@ -1,3 +1,4 @@
+using Stackyard.Engine.Audio;
 using System.Text;
 using Stackyard.Engine;
 using Stackyard.Engine.Services;
@@ -9,14 +10,17 @@ namespace Stackyard.Game.Tests.Support;
 public sealed class TestWorld : IDisposable
 {
     /// <param name="analytics">The analytics service of the first runtime instead of <see cref="Analytics"/>.</param>
-    public TestWorld(string? folder = null, ISaveFileSystem? files = null, IAnalyticsService? analytics = null)
+    public TestWorld(string? folder = null, ISaveFileSystem? files = null, IAnalyticsService? analytics = null, IAudioOutput? audio = null)
     {
         Folder = folder ?? Directory.CreateTempSubdirectory("stackyard-test-").FullName;
         Errors = new StringWriter();
         Analytics = new RecordingAnalytics();
         Publisher = new ScriptedPublisherSdk();
+        _audio = audio;
         Runtime = NewRuntime(files, analytics);
     }
+
+    private readonly IAudioOutput? _audio;
 
     public string Folder { get; }
 
@@ -48,6 +52,7 @@ public sealed class TestWorld : IDisposable
             Analytics = analytics ?? Analytics,
             Publisher = Publisher,
             DataFolder = new FixedDataFolder(Folder),
+            Audio = _audio ?? new RecordingAudioOutput(),
         });
         rt.SetGlobal(new SaveStorage { Files = files ?? new DiskSaveFileSystem(), Errors = Errors });
         return rt;
