@@ -276,7 +276,8 @@ internal sealed class HudRenderer
 
     private void DrawText(UiText text, UiArea area, float alpha, Outline? outline, in Mapping map)
     {
-        string s = text.Text;
+        // The label's own characters: reading Text would make a string each time a counter changes.
+        ReadOnlySpan<char> s = text.Chars;
         if (s.Length == 0) return;
         float px = map.PixelSize(text.FontSize, area.Center);
         if (px < 3f) return;
@@ -300,9 +301,9 @@ internal sealed class HudRenderer
         int start = 0;
         for (int line = 0; line < lines; line++)
         {
-            int end = s.IndexOf('\n', start);
-            if (end < 0) end = s.Length;
-            ReadOnlySpan<char> part = s.AsSpan(start, end - start);
+            int end = s[start..].IndexOf('\n');
+            end = end < 0 ? s.Length : start + end;
+            ReadOnlySpan<char> part = s[start..end];
             Vector2 size = _font.Measure(part, px);
             float x = anchor.X - size.X * col * 0.5f;
             var pos = new Vector2(MathF.Round(x), MathF.Round(top + line * lineHeight));

@@ -210,6 +210,9 @@ internal sealed class GameWindow : IDisposable
             if (_pause.QuitRequested) break;
         }
 
+        // Taken before closing: the save on the way out is not a frame's garbage.
+        long allocatedInFrames = GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart;
+
         // Closing is losing focus for good: the game saves, then hears that it quits.
         _runtime.SetFocus(false);
         if (_host is not null) _host.Shutdown();
@@ -218,10 +221,9 @@ internal sealed class GameWindow : IDisposable
         if (_stats is not null)
         {
             Console.WriteLine(_stats.Report(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _msaa, _scene.LastPartCount, _scene.LastVertexCount));
-            long total = GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart;
             int n = Math.Max(1, measuredFrames);
             Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"allocated per frame: {total / (double)n:F0} bytes in all, {_drawAllocated / (double)n:F0} bytes while drawing"));
+                $"allocated per frame: {allocatedInFrames / (double)n:F0} bytes in all, {_drawAllocated / (double)n:F0} bytes while drawing"));
         }
         if (_screenshotPath is not null)
         {
