@@ -9,7 +9,7 @@ namespace Stackyard.Engine.Cameras;
 /// switched-on cameras the one with the highest <see cref="Priority"/> is live, ties going to the most recently
 /// switched on. While switched on it places its own transform every frame: at <see cref="Follow"/>'s position
 /// plus <see cref="FollowOffset"/> (world axes) when it has a follow target, and aimed at <see cref="LookAt"/>
-/// when it has a look-at target; without targets it stays where it is put (a fixed shot). The first placement
+/// (moved by <see cref="LookAtOffset"/>, world axes) when it has a look-at target; without targets it stays where it is put (a fixed shot). The first placement
 /// after switching on is exact; later ones ease towards the goal with the damping time constants.
 /// </summary>
 public sealed class VirtualCamera : Component
@@ -35,6 +35,12 @@ public sealed class VirtualCamera : Component
 
     /// <summary>Offset from the follow target in world axes: high and behind by default.</summary>
     public Vector3 FollowOffset { get; set; } = new(0f, 10f, -8.5f);
+
+    /// <summary>
+    /// Offset of the aim point from the look-at target in world axes: zero keeps the target in the middle of
+    /// the view; a point ahead of it puts the target lower in the picture and shows more of what lies ahead.
+    /// </summary>
+    public Vector3 LookAtOffset { get; set; }
 
     /// <summary>Time constant of the position's easing in seconds (0 follows rigidly).</summary>
     public float PositionDamping { get; set; } = 0.15f;
@@ -66,7 +72,7 @@ public sealed class VirtualCamera : Component
         }
         if (EngineObject.Alive(LookAt?.SceneObject))
         {
-            Vector3 d = LookAt!.Position - t.Position;
+            Vector3 d = LookAt!.Position + LookAtOffset - t.Position;
             if (d.LengthSquared() > 1e-12f)
             {
                 Quaternion goal = QuaternionUtil.LookRotation(d, Vector3.UnitY);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Stackyard.Engine;
 using Stackyard.Engine.Maths;
 using Stackyard.Engine.Navigation;
+using Stackyard.Engine.Rendering;
 using Stackyard.Engine.Scenes;
 using Stackyard.Game.Animals;
 using Stackyard.Game.Content;
@@ -14,40 +15,99 @@ using Stackyard.Game.Visuals;
 namespace Stackyard.Game.Levels;
 
 /// <summary>
-/// The first level's island, about 60 by 40. The Bottom line (pigs) runs along the south from its pen in
-/// the west through its warehouse to its shop in the east; the Top line (fish) mirrors it along the north
-/// from the pond. Between each line's warehouse and shop lies the room kept for its factories and workers;
-/// the east end is kept for the Center line and the runway with the next-zone zone. The player starts in
-/// the middle. Until the tutorial exists the opener pre-opens the Bottom shop, so a new game can sell its
-/// first pigs at once.
+/// The first level's island, 72 by 46 with rounded corners. What a new game plays with first lies in one
+/// row along the south shore, every building facing south (towards the camera) with its zones on the
+/// shore path in front: the pig pen and the fishing pond side by side in the middle, where the player
+/// starts, the Bottom line (pigs) running west from its pen through its shop and warehouse to its
+/// processing factory, the Top line (fish) running east from its pond the same way. Behind that row each
+/// line has a second row for its final factories, second shop, food converter and delivery counter; the
+/// north half is kept for the Center line, with the runway and the next-zone zone along the north shore.
+/// Money pads stand where their building will stand, so buying grows it on the spot. Until the tutorial
+/// exists the opener pre-opens the Bottom shop, so a new game can sell its first pigs at once.
 /// </summary>
 public static class Level1Builder
 {
     public const string LevelName = "Level1";
 
-    public static readonly Vector3 PlayerStart = new(-6f, 0f, -11.5f);
+    /// <summary>The grass of the island: centre, size and corner radius (sand and shallows lie around it).</summary>
+    public static readonly Vector3 IslandCentre = new(0f, 0f, 2.5f);
 
-    // Bottom line, along the south. Every building faces south (-Z), towards the camera, with its zones
-    // on the path in front of it.
-    public static readonly Vector3 PigPen = new(-15f, 0f, -12f);
-    public static readonly Vector3 BottomWarehouse = new(-5f, 0f, -6f);
-    public static readonly Vector3 BottomShop = new(15f, 0f, -6f);
+    public static readonly Vector2 IslandSize = new(72f, 46f);
 
-    // Top line, along the north.
-    public static readonly Vector3 FishPond = new(-15f, 0f, 11.5f);
-    public static readonly Vector3 TopWarehouse = new(-5f, 0f, 13f);
-    public static readonly Vector3 TopShop = new(15f, 0f, 13f);
+    public const float IslandCorner = 9f;
 
-    /// <summary>Ground kept free for what later steps add (factories, workers' stations, the Center line, the runway).</summary>
+    public static readonly Vector3 PlayerStart = new(-3.9f, 0f, -15.4f);
+
+    /// <summary>The shore path along the first row (its middle line): every first-row zone lies on it.</summary>
+    public const float ShorePathZ = -15.3f;
+
+    // The first row: buildings at z = -12 facing south, their zones on the shore path at z = -15.3.
+    public static readonly Vector3 PigPen = new(-3.9f, 0f, -11.8f);
+    public static readonly Vector3 BottomShop = new(-12.5f, 0f, -12f);
+    public static readonly Vector3 BottomWarehouse = new(-19.5f, 0f, -12f);
+
+    public static readonly Vector3 FishPond = new(3.9f, 0f, -11.8f);
+    public static readonly Vector3 TopShop = new(12.5f, 0f, -12f);
+    public static readonly Vector3 TopWarehouse = new(19.5f, 0f, -12f);
+
+    private const float PondRadius = 3f;
+    private const float PathWidth = 2.4f;
+
+    /// <summary>
+    /// Ground kept free for what later steps add, each in the band of its line: the factories, the second
+    /// shops, food converters and delivery counters (with the workers' and upgrade zones beside them), the
+    /// trash can near the start, the Center line and the runway with the next-zone zone.
+    /// </summary>
     public static readonly (string what, Vector3 center, Vector2 size)[] Reserved =
     [
-        ("Bottom factories", new Vector3(5f, 0f, -6f), new Vector2(11f, 6f)),
-        ("Bottom delivery, food and second shop", new Vector3(5f, 0f, -15f), new Vector2(30f, 6f)),
-        ("Top factories", new Vector3(5f, 0f, 13f), new Vector2(11f, 6f)),
-        ("Top delivery, food and second shop", new Vector3(23f, 0f, 13f), new Vector2(6f, 8f)),
-        ("Center line", new Vector3(18f, 0f, 0f), new Vector2(12f, 8f)),
-        ("Runway and next zone", new Vector3(27.5f, 0f, 0f), new Vector2(3f, 16f)),
-        ("Trash can", new Vector3(-9f, 0f, -3f), new Vector2(2f, 2f)),
+        ("Bottom processing factory", new Vector3(-29f, 0f, -12f), new Vector2(9f, 7.5f)),
+        ("Bottom final factories and second shop", new Vector3(-20.5f, 0f, -3.5f), new Vector2(25f, 7f)),
+        ("Bottom food converter and delivery counter", new Vector3(-4f, 0f, -3.5f), new Vector2(7.5f, 7f)),
+        ("Top processing factory", new Vector3(29f, 0f, -12f), new Vector2(9f, 7.5f)),
+        ("Top final factories and second shop", new Vector3(20.5f, 0f, -3.5f), new Vector2(25f, 7f)),
+        ("Top food converter and delivery counter", new Vector3(4f, 0f, -3.5f), new Vector2(7.5f, 7f)),
+        ("Trash can", new Vector3(0f, 0f, -18.3f), new Vector2(2f, 2f)),
+        ("Center line", new Vector3(0f, 0f, 9f), new Vector2(60f, 14f)),
+        ("Runway and next zone", new Vector3(0f, 0f, 20f), new Vector2(40f, 6f)),
+    ];
+
+    // Paths of light ground: (centre x, centre z, yaw, length). The shore path serves the first row; two
+    // cross paths between the shops and warehouses lead north past the second rows' plots (whose own
+    // path comes with their stations) to the Center line and the runway.
+    private static readonly (float x, float z, float yaw, float length)[] s_paths =
+    [
+        (0f, ShorePathZ, 90f, 62f),    // the shore path along the first row
+        (-15.9f, 1.1f, 0f, 32.8f),     // west cross path, between the Bottom shop and warehouse
+        (15.9f, 1.1f, 0f, 32.8f),      // east cross path, between the Top shop and warehouse
+        (0f, 1.6f, 90f, 29.4f),        // the Center line's path
+    ];
+
+    // Trees (x, z, variant: 0 leafy, 1 pine, 2 bush) along the shores and between the rows, clear of
+    // every path, zone and reserved plot.
+    private static readonly (float x, float z, int variant)[] s_trees =
+    [
+        // South shore, between the fence and the beach.
+        (-30f, -17.5f, 1), (-22.5f, -18.6f, 2), (-13.5f, -18.7f, 2), (-7f, -18.5f, 0), (5.5f, -18.6f, 2), (11f, -18.5f, 0),
+        (19.5f, -18.7f, 2), (29.5f, -17.8f, 1),
+        // West and east shores.
+        (-34.4f, -6.5f, 1), (-34.4f, 1f, 0), (-34.2f, 7f, 1), (34.4f, -6.5f, 0), (34.4f, 1f, 1), (34.2f, 7f, 0),
+        // North shore, behind the runway.
+        (-29f, 18f, 0), (-24f, 23f, 1), (-12f, 24f, 2), (-3f, 24.2f, 1), (6f, 24f, 0), (14f, 24.2f, 1),
+        (24f, 23f, 0), (29f, 18f, 1),
+        // Between the first and second rows, behind the pen and the pond.
+        (-10.5f, -9.4f, 2), (10.5f, -9.4f, 2), (-23f, -9.3f, 2), (23f, -9.3f, 2), (0f, -9.2f, 1),
+    ];
+
+    private static readonly (float x, float z, float size)[] s_rocks =
+    [
+        (-26.5f, -18.4f, 0.9f), (-2.4f, -19f, 0.7f), (15f, -19f, 1.1f), (25f, -18.5f, 0.8f), (-34.5f, -3.5f, 0.8f),
+        (34.5f, 3.5f, 0.9f), (-20f, 24.2f, 0.7f), (19f, 24.2f, 1f), (-8.2f, -9.4f, 0.6f), (8.2f, -9.3f, 0.5f),
+    ];
+
+    // Low fences framing the first row on the shore side, open where the trash can waits by the start.
+    private static readonly (float x, float z, float yaw, float length)[] s_fences =
+    [
+        (-16.5f, -17.2f, 0f, 29f), (16.5f, -17.2f, 0f, 29f),
     ];
 
     public static void Build(Scene scene, Runtime runtime)
@@ -66,74 +126,194 @@ public static class Level1Builder
         });
 
         Island(root);
-        // The walkable island: all of the grass but the pond (buildings block their ground while they stand).
-        runtime.GetSystem<NavigationSystem>().Bake(
-            [NavRect.FromCenter(Vector3.Zero, new Vector2(58f, 38f))],
-            [NavShape.Circle(FishPond, 3.2f)]);
+        runtime.GetSystem<NavigationSystem>().Bake(WalkableGround(), StaticObstacles());
         index._player = prefabs.Player(root.Transform, PlayerStart);
         prefabs.Cameras(root.Transform);
         index._hud = prefabs.Hud(root.Transform);
 
         SceneObject bottom = prefabs.LineRoot(root.Transform, Line.Bottom);
+        // The pen's gate opens south, onto the shore path.
         index._pens.Add(prefabs.Pen(bottom.Transform, PigPen, AnimalKind.Pig, amount: 4, radius: 2.4f, catchTime: 0.8f, checkTime: 2f, yaw: 180f));
-        LineBuildings(prefabs, assets, index, bottom, Line.Bottom, AnimalKind.Pig, BottomWarehouse, BottomShop, yaw: 180f);
+        LineBuildings(prefabs, assets, index, bottom, Line.Bottom, AnimalKind.Pig, BottomWarehouse, BottomShop, towardsEast: false);
 
         SceneObject top = prefabs.LineRoot(root.Transform, Line.Top);
-        index._ponds.Add(prefabs.Pond(top.Transform, FishPond, spots: 4, radius: 3f, catchTime: 1.1f, refillTime: 4f));
-        LineBuildings(prefabs, assets, index, top, Line.Top, AnimalKind.Fish, TopWarehouse, TopShop, yaw: 180f);
+        index._ponds.Add(prefabs.Pond(top.Transform, FishPond, spots: 4, radius: PondRadius, catchTime: 1.1f, refillTime: 4f));
+        LineBuildings(prefabs, assets, index, top, Line.Top, AnimalKind.Fish, TopWarehouse, TopShop, towardsEast: true);
 
         prefabs.LineRoot(root.Transform, Line.Center);
     }
 
-    // A line's warehouse of caged animals and its first shop, each standing inactive behind the building
-    // zone in front of it until bought.
+    // A line's warehouse of caged animals and its first shop, each standing inactive on the spot of its
+    // building zone until bought. Both face south. The line runs away from its animals, west or east:
+    // the shop's money pile lies on the animals' side, on the way back to them, and the warehouse takes
+    // goods in on that side and gives them out on the far side, towards the factories.
     private static void LineBuildings(PrefabBuilder prefabs, GameplayAssets assets, LevelIndex index, SceneObject line, Line which,
-        AnimalKind kind, Vector3 warehouseAt, Vector3 shopAt, float yaw)
+        AnimalKind kind, Vector3 warehouseAt, Vector3 shopAt, bool towardsEast)
     {
         string prefix = "level1/" + which + "/";
-        Vector3 front = Vector3.Transform(Vector3.UnitZ, QuaternionUtil.FromEuler(0f, yaw, 0f));
 
-        Warehouse store = prefabs.Warehouse(line.Transform, warehouseAt, ResourceType.Cage, kind, yaw);
+        // Facing south, a building's left (seen from its front) is the east.
+        Warehouse store = prefabs.Warehouse(line.Transform, warehouseAt, ResourceType.Cage, kind, yaw: 180f, dropOnRight: towardsEast);
         store.SceneObject.SetActive(false);
         index._warehouses.Add(store);
-        index._moneyZones.Add(prefabs.BuildingZone(line.Transform, warehouseAt + front * 3.6f, assets.Tables[prefix + "Warehouse"], [store.SceneObject]));
+        index._moneyZones.Add(prefabs.BuildingZone(line.Transform, warehouseAt, assets.Tables[prefix + "Warehouse"], [store.SceneObject]));
 
-        ShopController shop = prefabs.Shop(line.Transform, shopAt, kind, assets.Tables.Float(prefix + "Money1"), yaw);
+        ShopController shop = prefabs.Shop(line.Transform, shopAt, kind, assets.Tables.Float(prefix + "Money1"), yaw: 180f, pileOnLeft: !towardsEast);
         shop.SceneObject.SetActive(false);
         index._shops.Add(shop);
-        index._moneyZones.Add(prefabs.BuildingZone(line.Transform, shopAt + front * 4.2f, assets.Tables[prefix + "Money1"], [shop.SceneObject]));
+        index._moneyZones.Add(prefabs.BuildingZone(line.Transform, shopAt, assets.Tables[prefix + "Money1"], [shop.SceneObject]));
     }
 
-    // Ground, paths between the stations, and trees and rocks framing the bands without blocking a route.
+    // ---------------------------------------------------------------- ground
+
+    /// <summary>
+    /// The walkable ground: the grass of the island less a margin at the shore, its rounded corners in
+    /// steps.
+    /// </summary>
+    public static NavRect[] WalkableGround()
+    {
+        const float margin = 0.8f;
+        const int steps = 6;
+        float hw = IslandSize.X * 0.5f - margin, hd = IslandSize.Y * 0.5f - margin, r = IslandCorner - margin;
+        float cx = IslandCentre.X, cz = IslandCentre.Z;
+        var rects = new List<NavRect>
+        {
+            new(cx - hw, cz - hd + r, cx + hw, cz + hd - r),
+        };
+        // Bands towards the north and south shores, each narrower by the corner's curve.
+        for (int i = 0; i < steps; i++)
+        {
+            float inner = r * i / steps, outer = r * (i + 1) / steps;
+            float inset = r - MathF.Sqrt(r * r - outer * outer);
+            float x0 = cx - hw + inset, x1 = cx + hw - inset;
+            rects.Add(new NavRect(x0, cz + hd - r + inner, x1, cz + hd - r + outer));
+            rects.Add(new NavRect(x0, cz - hd + r - outer, x1, cz - hd + r - inner));
+        }
+        return rects.ToArray();
+    }
+
+    /// <summary>What stands for good on the ground: the pond's water, the trees' trunks and the rocks.</summary>
+    public static NavShape[] StaticObstacles()
+    {
+        var shapes = new List<NavShape> { NavShape.Circle(FishPond, PondRadius) };
+        foreach ((float x, float z, int variant) in s_trees)
+            shapes.Add(NavShape.Circle(new Vector3(x, 0f, z), variant == 2 ? 0.5f : 0.35f));
+        foreach ((float x, float z, float size) in s_rocks)
+            shapes.Add(NavShape.Circle(new Vector3(x, 0f, z), 0.45f * size));
+        return shapes.ToArray();
+    }
+
+    /// <summary>Every path's rectangle on the ground (centre, size along X and Z), for layout checks.</summary>
+    public static IEnumerable<(Vector3 center, Vector2 size)> Paths()
+    {
+        foreach ((float x, float z, float yaw, float length) in s_paths)
+        {
+            bool alongX = MathF.Abs(yaw) > 45f;
+            yield return (new Vector3(x, 0f, z), alongX ? new Vector2(length, PathWidth) : new Vector2(PathWidth, length));
+        }
+    }
+
+    // Grass, a sandy shore and the shallows, each a rounded rectangle; then paths, the runway's strip, and
+    // trees, rocks, fences and grass tufts framing the bands.
     private static void Island(SceneObject root)
     {
-        var ground = new SceneObject("Ground", root.Transform, Vector3.Zero);
-        ArtKit.Ground(ground, 60f, 40f);
+        var ground = new SceneObject("Ground", root.Transform, IslandCentre);
+        // Top layer first: the layers below are then mostly hidden before they are shaded.
+        RoundedSlab(ground, IslandSize, IslandCorner, -0.2f, 0.4f, ArtKit.Grass);
+        RoundedSlab(ground, IslandSize + new Vector2(5f, 5f), IslandCorner + 2.5f, -0.35f, 0.5f, ArtKit.Sand);
+        RoundedSlab(ground, IslandSize + new Vector2(10f, 10f), IslandCorner + 5f, -0.55f, 0.3f, Color.FromBytes(120, 214, 240));
 
-        Path(root, new Vector3(1f, 0f, -9.6f), 90f, 34f);
-        Path(root, new Vector3(1f, 0f, 9f), 90f, 34f);
-        Path(root, new Vector3(-10f, 0f, -0.3f), 0f, 18.6f);
-        Path(root, new Vector3(10f, 0f, -0.3f), 0f, 18.6f);
-        Path(root, new Vector3(21f, 0f, 0f), 90f, 10f);
+        foreach ((float x, float z, float yaw, float length) in s_paths)
+        {
+            var o = new SceneObject("Path", root.Transform, new Vector3(x, 0f, z));
+            o.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
+            ArtKit.Path(o, length, PathWidth);
+        }
+        Runway(root, new Vector3(0f, 0f, 20f), 36f);
 
         var decor = new SceneObject("Decor", root.Transform, Vector3.Zero);
-        (float x, float z, int variant)[] trees =
-        [
-            (-27f, -15f, 0), (-26f, -4f, 1), (-27f, 5f, 0), (-26f, 16f, 1), (-21f, -17.5f, 2), (-8f, -18.5f, 0),
-            (14f, -18.5f, 1), (24f, -17f, 2), (27f, -12f, 0), (-22f, 17.5f, 2), (-11f, 18.5f, 1), (5f, 18.5f, 0),
-            (21f, 18f, 2), (27f, 16f, 1), (-21f, 0f, 2), (3f, 2.5f, 2), (3f, -2.5f, 0), (-15f, 2.5f, 1),
-        ];
-        foreach ((float x, float z, int variant) in trees)
-            ArtKit.Tree(new SceneObject("Tree", decor.Transform, new Vector3(x, 0f, z)), variant);
-        (float x, float z, float size)[] rocks = [(-22f, -9f, 0.8f), (-21f, 7f, 1.1f), (7f, -3f, 0.7f), (-13f, -3f, 0.6f), (27f, 8f, 0.9f)];
-        foreach ((float x, float z, float size) in rocks)
+        foreach ((float x, float z, int variant) in s_trees)
+        {
+            var tree = new SceneObject("Tree", decor.Transform, new Vector3(x, 0f, z));
+            // Turned and sized a little apart so that no two look stamped out.
+            tree.Transform.LocalEulerAngles = new Vector3(0f, (x * 37f + z * 53f) % 360f, 0f);
+            tree.Transform.LocalScale = new Vector3(1f + 0.1f * (((int)MathF.Abs(x + z)) % 3));
+            ArtKit.Tree(tree, variant);
+        }
+        foreach ((float x, float z, float size) in s_rocks)
             ArtKit.Rock(new SceneObject("Rock", decor.Transform, new Vector3(x, 0f, z)), size);
+        foreach ((float x, float z, float yaw, float length) in s_fences)
+        {
+            var fence = new SceneObject("Fence", decor.Transform, new Vector3(x, 0f, z));
+            fence.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
+            ArtKit.Fence(fence, length);
+        }
+        Tufts(decor);
     }
 
-    private static void Path(SceneObject root, Vector3 at, float yaw, float length)
+    // Small clumps of darker grass and a few flowers, scattered off the paths by a fixed pattern.
+    private static void Tufts(SceneObject decor)
     {
-        var o = new SceneObject("Path", root.Transform, at);
-        o.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
-        ArtKit.Path(o, length);
+        var tufts = new SceneObject("Tufts", decor.Transform, Vector3.Zero);
+        Color flowerWhite = Color.FromBytes(255, 255, 240), flowerYellow = Color.FromBytes(255, 220, 80);
+        int placed = 0;
+        for (int i = 0; placed < 70 && i < 400; i++)
+        {
+            // A low-discrepancy scatter over the island.
+            float u = (i * 0.618034f) % 1f, v = (i * 0.754878f + 0.3f) % 1f;
+            var at = new Vector3(IslandCentre.X + (u - 0.5f) * (IslandSize.X - 6f), 0f, IslandCentre.Z + (v - 0.5f) * (IslandSize.Y - 6f));
+            if (!OnOpenGrass(at)) continue;
+            placed++;
+            if (placed % 4 == 0)
+            {
+                Color c = placed % 8 == 0 ? flowerYellow : flowerWhite;
+                ArtKit.Part(tufts, PrimitiveMesh.Sphere, at + new Vector3(0f, 0.08f, 0f), new Vector3(0.16f), c);
+                ArtKit.Part(tufts, PrimitiveMesh.Sphere, at + new Vector3(0.22f, 0.07f, 0.1f), new Vector3(0.13f), c);
+            }
+            else
+            {
+                ArtKit.Part(tufts, PrimitiveMesh.Cone, at + new Vector3(0f, 0.1f, 0f), new Vector3(0.22f, 0.2f, 0.22f), ArtKit.GrassDark);
+                ArtKit.Part(tufts, PrimitiveMesh.Cone, at + new Vector3(0.16f, 0.08f, 0.06f), new Vector3(0.16f, 0.16f, 0.16f), ArtKit.GrassDark);
+            }
+        }
+    }
+
+    // Grass free of paths, stations, reserved plots and the shore.
+    private static bool OnOpenGrass(Vector3 p)
+    {
+        foreach ((Vector3 c, Vector2 s) in Paths())
+            if (Inside(p, c, s + new Vector2(0.6f, 0.6f))) return false;
+        foreach ((string _, Vector3 c, Vector2 s) in Reserved)
+            if (Inside(p, c, s)) return false;
+        foreach (Vector3 c in (ReadOnlySpan<Vector3>)[PigPen, BottomShop, BottomWarehouse, TopShop, TopWarehouse])
+            if (Inside(p, c, new Vector2(9f, 8.4f))) return false;
+        foreach ((float x, float z, float _, float length) in s_fences)
+            if (Inside(p, new Vector3(x, 0f, z), new Vector2(length + 0.6f, 0.8f))) return false;
+        if (Vector3.Distance(p, FishPond) < PondRadius + 1f) return false;
+        return Inside(p, IslandCentre, IslandSize - new Vector2(4f, 4f));
+    }
+
+    private static bool Inside(Vector3 p, Vector3 c, Vector2 size) =>
+        MathF.Abs(p.X - c.X) <= size.X * 0.5f && MathF.Abs(p.Z - c.Z) <= size.Y * 0.5f;
+
+    // A flat rounded rectangle of ground, its top at y + height / 2.
+    private static void RoundedSlab(SceneObject o, Vector2 size, float corner, float y, float height, Color color) =>
+        PrefabBuilder.RoundedSlab(o, new Vector3(0f, y, 0f), size, corner, height, color);
+
+    // The landing strip along the north shore, running east and west: grey with a dashed centre line and white bars at both ends.
+    private static void Runway(SceneObject root, Vector3 at, float length)
+    {
+        var o = new SceneObject("Runway", root.Transform, at);
+        o.Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f);
+        Color asphalt = Color.FromBytes(118, 124, 140), paint = Color.FromBytes(250, 250, 246);
+        ArtKit.Part(o, PrimitiveMesh.Box, new Vector3(0f, 0.012f, 0f), new Vector3(4.2f, 0.02f, length), asphalt);
+        for (float z = -length * 0.5f + 3f; z <= length * 0.5f - 3f; z += 2.2f)
+            ArtKit.Part(o, PrimitiveMesh.Box, new Vector3(0f, 0.025f, z), new Vector3(0.22f, 0.01f, 1.1f), paint);
+        for (int end = -1; end <= 1; end += 2)
+        for (int i = -2; i <= 2; i++)
+        {
+            if (i == 0) continue;
+            ArtKit.Part(o, PrimitiveMesh.Box, new Vector3(i * 0.7f, 0.025f, end * (length * 0.5f - 1f)), new Vector3(0.35f, 0.01f, 1.4f), paint);
+        }
     }
 }

@@ -9,11 +9,15 @@ namespace Stackyard.Game.Levels;
 internal static class LevelUi
 {
     public static readonly Color Ink = Color.FromBytes(34, 36, 48);
-    public static readonly Color BarBack = Color.FromBytes(40, 44, 60, 200);
+    public static readonly Color BarBack = Color.FromBytes(44, 50, 74);
     public static readonly Color BarFill = Color.FromBytes(110, 220, 90);
     public static readonly Color Gold = Color.FromBytes(255, 200, 40);
-    public static readonly Color Panel = Color.FromBytes(255, 255, 255, 235);
     public static readonly Color Money = Color.FromBytes(64, 196, 104);
+
+    /// <summary>The HUD's panels: a deep blue inside a light rim.</summary>
+    public static readonly Color PanelColor = Color.FromBytes(40, 50, 92);
+    public static readonly Color Rim = Color.FromBytes(240, 244, 255);
+    public static readonly Color CargoFill = Color.FromBytes(70, 160, 255);
 
     /// <summary>A world-space canvas on a new child object, <paramref name="size"/> canvas units at 1/100 unit each.</summary>
     public static SceneObject WorldCanvas(SceneObject parent, string name, Vector3 localPosition, Vector2 size, bool faceCamera = true)
@@ -39,28 +43,46 @@ internal static class LevelUi
 
     public static SceneObject Child(SceneObject parent, string name) => new(name, parent.Transform, Vector3.Zero);
 
-    /// <summary>A rounded bar filling its object's rectangle (the whole canvas when it has none): a dark back and a fill from the left.</summary>
-    public static UiImage Bar(SceneObject canvas, Color fill)
+    /// <summary>
+    /// A rounded bar filling its object's rectangle (the whole canvas when it has none): a dark back and a
+    /// fill from the left, <paramref name="inset"/> canvas units inside the back all round.
+    /// </summary>
+    public static UiImage Bar(SceneObject canvas, Color fill, float cornerRadius = 14f, float inset = 4f)
     {
         if (canvas.GetComponent<UiRect>() is null) canvas.AddComponent<UiRect>(r => r.Stretch());
         canvas.AddComponent<UiImage>(i =>
         {
             i.Color = BarBack;
-            i.CornerRadius = 14f;
+            i.CornerRadius = cornerRadius;
         });
         SceneObject f = Child(canvas, "Fill");
         f.AddComponent<UiRect>(r =>
         {
             r.Stretch();
-            r.Size = new Vector2(-8f, -8f);
+            r.Size = new Vector2(-2f * inset, -2f * inset);
         });
         return f.AddComponent<UiImage>(i =>
         {
             i.Color = fill;
-            i.CornerRadius = 10f;
+            i.CornerRadius = MathF.Max(0f, cornerRadius - inset);
             i.FillMethod = FillMethod.Horizontal;
             i.FillAmount = 0f;
             i.SpriteId = "bar_fill";
+        });
+    }
+
+    /// <summary>A HUD panel on the object's rectangle: rounded, deep blue, with a light rim.</summary>
+    public static UiImage Panel(SceneObject o, float cornerRadius)
+    {
+        o.AddComponent<Outline>(l =>
+        {
+            l.Color = Rim;
+            l.Thickness = 6f;
+        });
+        return o.AddComponent<UiImage>(i =>
+        {
+            i.Color = PanelColor;
+            i.CornerRadius = cornerRadius;
         });
     }
 

@@ -87,15 +87,32 @@ public sealed class PrefabBuilder
             c.Radius = 0.5f;
         });
         NavAgent agent = root.AddComponent<NavAgent>(a => a.Radius = 0.4f);
-        var stack = new SceneObject("StackBase", root.Transform, new Vector3(0f, 1.0f, -0.45f));
+        // The stack rides on the back, its first good at the waist.
+        var stack = new SceneObject("StackBase", root.Transform, new Vector3(0f, StackBaseHeight, -0.5f));
         Animator animator = root.AddComponent<Animator>();
         PlayerAnimation animation = root.AddComponent<PlayerAnimation>(a => a._animator = animator);
 
-        SceneObject overhead = LevelUi.WorldCanvas(root, "CargoBar", new Vector3(0f, 2.7f, 0f), new Vector2(160f, 30f));
-        UiImage fill = LevelUi.Bar(overhead, LevelUi.BarFill);
-        SceneObject caption = LevelUi.Child(overhead, "Caption");
-        LevelUi.Rect(caption, new Vector2(0.5f, 0f), new Vector2(260f, 40f), new Vector2(0f, -26f));
-        UiText captionText = LevelUi.Label(caption, "cargo", 26f, LevelUi.Ink);
+        // The cargo pill over the head: the carried good's icon at its left end, the count on the fill.
+        SceneObject overhead = LevelUi.WorldCanvas(root, "CargoBar", new Vector3(0f, 2.75f, 0f), new Vector2(480f, 130f));
+        SceneObject pill = LevelUi.Child(overhead, "Pill");
+        LevelUi.Rect(pill, new Vector2(0.5f, 0.5f), new Vector2(340f, 76f), new Vector2(36f, 0f));
+        UiImage fill = LevelUi.Bar(pill, LevelUi.CargoFill, cornerRadius: 38f, inset: 10f);
+        pill.AddComponent<Outline>(o =>
+        {
+            o.Color = LevelUi.Rim;
+            o.Thickness = 6f;
+        });
+        SceneObject caption = LevelUi.Child(pill, "Caption");
+        caption.AddComponent<UiRect>(r => r.Stretch());
+        UiText captionText = LevelUi.Label(caption, "cargo", 46f, Color.White);
+        caption.AddComponent<Outline>(o =>
+        {
+            o.Color = LevelUi.Ink;
+            o.Thickness = 4f;
+        });
+        SceneObject badge = LevelUi.Child(overhead, "Icon");
+        LevelUi.Rect(badge, new Vector2(0.5f, 0.5f), new Vector2(120f, 120f), new Vector2(-170f, 0f));
+        UiImage icon = badge.AddComponent<UiImage>();
         PlayerProgressBar bar = overhead.AddComponent<PlayerProgressBar>(b =>
         {
             b._reference = _assets.CargoBar;
@@ -103,9 +120,14 @@ public sealed class PrefabBuilder
             b._text = captionText;
         });
 
-        SceneObject hint = LevelUi.WorldCanvas(root, "FullHint", new Vector3(0f, 3.4f, 0f), new Vector2(220f, 60f));
+        SceneObject hint = LevelUi.WorldCanvas(root, "FullHint", new Vector3(0f, 3.7f, 0f), new Vector2(300f, 90f));
         hint.AddComponent<UiRect>(r => r.Stretch());
-        LevelUi.Label(hint, "FULL!", 48f, Color.FromBytes(240, 60, 60));
+        LevelUi.Label(hint, "FULL!", 72f, Color.FromBytes(255, 72, 72));
+        hint.AddComponent<Outline>(o =>
+        {
+            o.Color = Color.White;
+            o.Thickness = 6f;
+        });
         PlayerText text = hint.AddComponent<PlayerText>(t => t._zOffset = 1f);
         hint.AddComponent<DisableOnCreation>();
 
@@ -129,10 +151,31 @@ public sealed class PrefabBuilder
             p._animation = animation;
             p._agent = agent;
         });
+        overhead.AddComponent<CargoIcon>(c =>
+        {
+            c._backpack = backpack;
+            c._currency = _assets.Currency;
+            c._icon = icon;
+        });
         ArtKit.Player(root);
         _ = bar;
         return player;
     }
+
+    /// <summary>Height of the first stack slot on the player's back.</summary>
+    public const float StackBaseHeight = 0.55f;
+
+    /// <summary>
+    /// Where the follow camera sits from the player: high behind, seeing the player 50 degrees down from
+    /// 23 units away, so that about 30 units of ground show across at the player and the stations around
+    /// are in view.
+    /// </summary>
+    public static readonly Vector3 FollowOffset = new(0f, 18f, -15f);
+
+    /// <summary>The camera aims this far ahead of the player: the player stands a little below the middle of the picture and more of the way ahead shows.</summary>
+    public static readonly Vector3 FollowLookAhead = new(0f, 0f, 2.5f);
+
+    public const float FollowFieldOfView = 40f;
 
     /// <summary>The camera that follows the player, high behind and looking down at about 50 degrees.</summary>
     public CameraManager Cameras(Transform? parent)
@@ -141,8 +184,12 @@ public sealed class PrefabBuilder
         var follow = new SceneObject("PlayerFollow", root.Transform, Vector3.Zero);
         VirtualCamera cam = follow.AddComponent<VirtualCamera>(c =>
         {
-            c.FollowOffset = new Vector3(0f, 15f, -12.5f);
-            c.FieldOfView = 40f;
+            c.FollowOffset = FollowOffset;
+            c.LookAtOffset = FollowLookAhead;
+            c.FieldOfView = FollowFieldOfView;
+            // A soft follow: the view trails a quick turn for a moment instead of jerking with it.
+            c.PositionDamping = 0.25f;
+            c.AimDamping = 0.12f;
         });
         return root.AddComponent<CameraManager>(m =>
         {
@@ -184,8 +231,13 @@ public sealed class PrefabBuilder
 
     private ProgressBarController ProgressBar(SceneObject parent, Vector3 at)
     {
-        SceneObject canvas = LevelUi.WorldCanvas(parent, "Progress", at, new Vector2(120f, 24f));
-        UiImage fill = LevelUi.Bar(canvas, LevelUi.BarFill);
+        SceneObject canvas = LevelUi.WorldCanvas(parent, "Progress", at, new Vector2(150f, 36f));
+        UiImage fill = LevelUi.Bar(canvas, LevelUi.BarFill, cornerRadius: 18f, inset: 8f);
+        canvas.AddComponent<Outline>(o =>
+        {
+            o.Color = LevelUi.Rim;
+            o.Thickness = 4f;
+        });
         return canvas.AddComponent<ProgressBarController>(b => b._fill = fill);
     }
 
@@ -236,15 +288,17 @@ public sealed class PrefabBuilder
         FishZoneHolder holder = root.AddComponent<FishZoneHolder>();
         for (int i = 0; i < spots; i++)
         {
-            // Spots line the near half of the rim, where the player walks.
-            float angle = MathF.PI * (1.15f + 0.7f * i / Math.Max(1, spots - 1));
+            // Spots line the near half of the rim, where the player walks, far enough apart that each
+            // has its own stretch of shore.
+            float angle = MathF.PI * (1.1f + 0.8f * i / Math.Max(1, spots - 1));
             var at = new Vector3(MathF.Cos(angle) * (radius - 0.4f), 0f, MathF.Sin(angle) * (radius - 0.4f));
             var spot = new SceneObject("Spot" + i, root.Transform, at);
+            // Reaches the shore beside the spot, but not the next spot's ground.
             SphereCollider trigger = spot.AddComponent<SphereCollider>(c =>
             {
                 c.IsTrigger = true;
                 c.Center = new Vector3(0f, 0.4f, 0f);
-                c.Radius = 1.1f;
+                c.Radius = 1.05f;
             });
             var fish = new SceneObject("Fish", spot.Transform, new Vector3(0f, 0.15f, 0f));
             ArtKit.Animal(fish, AnimalKind.Fish);
@@ -273,10 +327,11 @@ public sealed class PrefabBuilder
 
     /// <summary>
     /// A warehouse of one kind of good with its grid in front, a drop zone on its left and a take zone on
-    /// its right (seen from the front, +Z of <paramref name="yaw"/>).
+    /// its right (seen from the front, +Z of <paramref name="yaw"/>), or the other way round with
+    /// <paramref name="dropOnRight"/>.
     /// </summary>
     public Warehouse Warehouse(Transform parent, Vector3 position, ResourceType type, AnimalKind kind, float yaw = 0f,
-        UpgradeType key = UpgradeType.Warehouse)
+        UpgradeType key = UpgradeType.Warehouse, bool dropOnRight = false)
     {
         SceneObject root = Place(parent, kind + "Warehouse", position, yaw);
         var model = new SceneObject("Model", root.Transform, Vector3.Zero);
@@ -293,8 +348,9 @@ public sealed class PrefabBuilder
             w._offset = new Vector3(0.6f, ArtKit.GoodHeight, 0.65f);
             w._firstCube = grid.Transform;
         });
-        TransferZone<FactoryDrop>(root, "DropZone", new Vector3(-3.4f, 0f, 3f), store, kind);
-        TransferZone<FactoryTake>(root, "TakeZone", new Vector3(3.4f, 0f, 3f), store, kind);
+        float side = dropOnRight ? -1f : 1f;
+        TransferZone<FactoryDrop>(root, "DropZone", new Vector3(-3.4f * side, 0f, 3f), store, kind);
+        TransferZone<FactoryTake>(root, "TakeZone", new Vector3(3.4f * side, 0f, 3f), store, kind);
         return store;
     }
 
@@ -313,15 +369,16 @@ public sealed class PrefabBuilder
 
     /// <summary>
     /// A shop that buys the line's caged animals and first final goods, with its drop zone in front and its
-    /// money pile on its right.
+    /// money pile on its right (seen from the front), or on its left with <paramref name="pileOnLeft"/>.
     /// </summary>
-    public ShopController Shop(Transform parent, Vector3 position, AnimalKind kind, FloatUpgradeSettingsSO priceFactor, float yaw = 0f)
+    public ShopController Shop(Transform parent, Vector3 position, AnimalKind kind, FloatUpgradeSettingsSO priceFactor, float yaw = 0f,
+        bool pileOnLeft = false)
     {
         SceneObject root = Place(parent, kind + "Shop", position, yaw);
         var model = new SceneObject("Model", root.Transform, Vector3.Zero);
         ArtKit.Shop(model, kind);
         model.AddComponent<NavObstacle>(o => o.Size = new Vector3(4.2f, 3f, 3.2f));
-        MoneyTakeZone pile = MoneyPile(root, new Vector3(3.6f, 0f, 1.6f), UpgradeType.Money1);
+        MoneyTakeZone pile = MoneyPile(root, new Vector3(pileOnLeft ? -3.6f : 3.6f, 0f, 1.6f), UpgradeType.Money1);
         ShopController shop = root.AddComponent<ShopController>(s =>
         {
             s._backPackSettings = _assets.PlayerBackpack;
@@ -344,7 +401,9 @@ public sealed class PrefabBuilder
             c.Center = new Vector3(0f, 0.5f, 0f);
             c.Size = new Vector3(2.2f, 1f, 2.2f);
         });
-        ArtKit.MoneyPad(o, 2.2f, 2.2f);
+        // A pale green pad, unlike the yellow pads that take money.
+        RoundedSlab(o, new Vector3(0f, 0.03f, 0f), new Vector2(2.2f, 2.2f), 0.3f, 0.06f, ArtKit.White);
+        RoundedSlab(o, new Vector3(0f, 0.06f, 0f), new Vector2(1.96f, 1.96f), 0.2f, 0.04f, Color.FromBytes(176, 236, 186));
         var grid = new SceneObject("Grid", o.Transform, new Vector3(-0.5f, 0.14f, -0.6f));
         return o.AddComponent<MoneyTakeZone>(m =>
         {
@@ -392,15 +451,24 @@ public sealed class PrefabBuilder
         });
         ArtKit.MoneyPad(root, 2.6f, 2.6f);
 
-        // Price and fill lie flat on the pad, readable from the camera's side.
-        SceneObject label = LevelUi.WorldCanvas(root, "Label", new Vector3(0f, 0.14f, -0.55f), new Vector2(200f, 90f), faceCamera: false);
-        label.Transform.LocalRotation = QuaternionUtil.FromEuler(90f, 0f, 0f);
-        SceneObject barObject = LevelUi.Child(label, "Fill");
-        LevelUi.Rect(barObject, new Vector2(0.5f, 1f), new Vector2(190f, 22f), new Vector2(0f, -14f));
-        UiImage fill = LevelUi.Bar(barObject, LevelUi.Money);
-        SceneObject priceObject = LevelUi.Child(label, "Price");
-        LevelUi.Rect(priceObject, new Vector2(0.5f, 0.35f), new Vector2(200f, 60f));
-        UiText price = LevelUi.Label(priceObject, "", 52f, LevelUi.Ink);
+        // The price still to pay and the bar of what is paid lie flat on the near half of the pad, seen
+        // below the feet of a player standing on it: a banknote and the amount, and the bar along the edge.
+        var label = new SceneObject("Label", root.Transform, Vector3.Zero);
+        SceneObject priceCanvas = LevelUi.WorldCanvas(label, "Price", new Vector3(0f, 0.14f, -0.6f), new Vector2(230f, 70f), faceCamera: false);
+        priceCanvas.Transform.LocalRotation = QuaternionUtil.FromEuler(90f, 0f, 0f);
+        SceneObject note = LevelUi.Child(priceCanvas, "Note");
+        LevelUi.Rect(note, new Vector2(0.5f, 0.5f), new Vector2(70f, 42f), new Vector2(-72f, 0f));
+        note.AddComponent<UiImage>(i =>
+        {
+            i.SpriteId = "money";
+            i.Color = LevelUi.Money;
+        });
+        SceneObject amount = LevelUi.Child(priceCanvas, "Amount");
+        LevelUi.Rect(amount, new Vector2(0.5f, 0.5f), new Vector2(150f, 70f), new Vector2(36f, 0f));
+        UiText price = LevelUi.Label(amount, "", 62f, LevelUi.Ink);
+        SceneObject barObject = LevelUi.WorldCanvas(label, "Fill", new Vector3(0f, 0.14f, -1.03f), new Vector2(210f, 26f), faceCamera: false);
+        barObject.Transform.LocalRotation = QuaternionUtil.FromEuler(90f, 0f, 0f);
+        UiImage fill = LevelUi.Bar(barObject, LevelUi.Money, cornerRadius: 13f, inset: 6f);
 
         SquishyIconController icon = AffordableIcon(root, new Vector3(0f, 2.7f, 0f));
         Arrows(root);
@@ -474,27 +542,25 @@ public sealed class PrefabBuilder
         root.AddComponent<UiCanvas>(c => c.SortOrder = 10);
         root.AddComponent<UiRect>(r => r.Stretch());
 
+        // The money box: a chunky dark pill with a light rim at the top centre.
         var box = new SceneObject("MoneyBox", root.Transform, Vector3.Zero);
-        LevelUi.Rect(box, new Vector2(0.5f, 0f), new Vector2(300f, 90f), new Vector2(0f, 70f));
-        box.AddComponent<UiImage>(i =>
-        {
-            i.Color = LevelUi.Panel;
-            i.CornerRadius = 45f;
-        });
+        LevelUi.Rect(box, new Vector2(0.5f, 0f), new Vector2(330f, 104f), new Vector2(0f, 78f));
+        LevelUi.Panel(box, 52f);
         SceneObject coin = LevelUi.Child(box, "Icon");
-        LevelUi.Rect(coin, new Vector2(0f, 0.5f), new Vector2(84f, 52f), new Vector2(60f, 0f));
+        LevelUi.Rect(coin, new Vector2(0f, 0.5f), new Vector2(96f, 58f), new Vector2(70f, 0f));
         coin.AddComponent<UiImage>(i =>
         {
             i.SpriteId = "money";
             i.Color = LevelUi.Money;
         });
         SceneObject amount = LevelUi.Child(box, "Amount");
-        LevelUi.Rect(amount, new Vector2(0.5f, 0.5f), new Vector2(200f, 80f), new Vector2(30f, 0f));
-        UiText amountText = LevelUi.Label(amount, "0", 56f, LevelUi.Ink);
+        LevelUi.Rect(amount, new Vector2(0.5f, 0.5f), new Vector2(200f, 90f), new Vector2(40f, 0f));
+        UiText amountText = LevelUi.Label(amount, "0", 66f, Color.White);
         box.SetActive(false);
 
+        // The carried goods' rows, top left, the first level with the money box.
         var rows = new SceneObject("Resources", root.Transform, Vector3.Zero);
-        LevelUi.Rect(rows, new Vector2(0f, 0f), new Vector2(220f, 600f), new Vector2(140f, 440f));
+        LevelUi.Rect(rows, new Vector2(0f, 0f), new Vector2(220f, 600f), new Vector2(150f, 334f));
         Prefab rowTemplate = ResourceRow();
         SceneObject first = rowTemplate.InstantiateLocal(_runtime, rows.Transform);
         first.SetActive(false);
@@ -509,20 +575,28 @@ public sealed class PrefabBuilder
         });
     }
 
+    /// <summary>A flat slab with rounded corners, its centre at <paramref name="at"/>: two crossing boxes and a disc in each corner.</summary>
+    internal static void RoundedSlab(SceneObject o, Vector3 at, Vector2 size, float corner, float height, Color color)
+    {
+        float hw = size.X * 0.5f, hd = size.Y * 0.5f;
+        ArtKit.Part(o, PrimitiveMesh.Box, at, new Vector3(size.X, height, size.Y - 2f * corner), color);
+        ArtKit.Part(o, PrimitiveMesh.Box, at, new Vector3(size.X - 2f * corner, height, size.Y), color);
+        for (int sx = -1; sx <= 1; sx += 2)
+        for (int sz = -1; sz <= 1; sz += 2)
+            ArtKit.Part(o, PrimitiveMesh.Cylinder, at + new Vector3(sx * (hw - corner), 0f, sz * (hd - corner)),
+                new Vector3(2f * corner, height, 2f * corner), color);
+    }
+
     private static Prefab ResourceRow() => new("ResourceRow", root =>
     {
-        LevelUi.Rect(root, new Vector2(0.5f, 0f), new Vector2(200f, 76f), new Vector2(0f, 44f));
-        root.AddComponent<UiImage>(i =>
-        {
-            i.Color = LevelUi.Panel;
-            i.CornerRadius = 38f;
-        });
+        LevelUi.Rect(root, new Vector2(0.5f, 0f), new Vector2(190f, 84f), new Vector2(0f, 44f));
+        LevelUi.Panel(root, 42f);
         SceneObject iconObject = LevelUi.Child(root, "Icon");
-        LevelUi.Rect(iconObject, new Vector2(0f, 0.5f), new Vector2(60f, 60f), new Vector2(44f, 0f));
+        LevelUi.Rect(iconObject, new Vector2(0f, 0.5f), new Vector2(74f, 74f), new Vector2(48f, 0f));
         UiImage icon = iconObject.AddComponent<UiImage>(i => i.CornerRadius = 12f);
         SceneObject countObject = LevelUi.Child(root, "Count");
-        LevelUi.Rect(countObject, new Vector2(0.5f, 0.5f), new Vector2(110f, 70f), new Vector2(30f, 0f));
-        UiText count = LevelUi.Label(countObject, "0", 46f, LevelUi.Ink);
+        LevelUi.Rect(countObject, new Vector2(0.5f, 0.5f), new Vector2(110f, 76f), new Vector2(30f, 0f));
+        UiText count = LevelUi.Label(countObject, "0", 54f, Color.White);
         root.AddComponent<ResourcePanel>(p =>
         {
             p._icon = icon;

@@ -124,4 +124,24 @@ public class CameraRigTests
         Vector3 toPlayer = Vector3.Normalize(player.Transform.Position - cam.Transform.Position);
         Assert.True(Vector3.Distance(toPlayer, cam.Transform.Forward) < 1e-4f);
     }
+
+    [Fact]
+    public void LookAtOffsetAimsAheadOfTheTargetWhileTheFollowKeepsItsPlace()
+    {
+        var rt = new Runtime();
+        SceneObject player = rt.CreateObject("Player");
+        player.Transform.Position = new Vector3(2, 0, 5);
+        VirtualCamera cam = rt.CreateObject("Follow").AddComponent<VirtualCamera>(c =>
+        {
+            c.Follow = player.Transform;
+            c.LookAt = player.Transform;
+            c.FollowOffset = new Vector3(0, 10, -10);
+            c.LookAtOffset = new Vector3(0, 0, 10);
+        });
+        rt.Step(Dt);
+
+        Assert.Equal(new Vector3(2, 10, -5), cam.Transform.Position);
+        // Aimed at (2, 0, 15), past the player: straight ahead, down at half a unit per unit forward.
+        Assert.True(Vector3.Distance(Vector3.Normalize(new Vector3(0, -1, 2)), cam.Transform.Forward) < 1e-4f);
+    }
 }

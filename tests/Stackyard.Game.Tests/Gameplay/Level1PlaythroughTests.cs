@@ -53,6 +53,16 @@ public sealed class Level1PlaythroughTests : IDisposable
         Input.PointerHeld = false;
     }
 
+    // Walks as a player does between the stations of the first row: out onto the shore path, along it,
+    // and in to the target (the straight walk would run into the buildings between).
+    private void WalkAlongShore(Vector3 target, float within = 0.3f)
+    {
+        Vector3 at = Player.Transform.Position;
+        WalkTo(new Vector3(at.X, 0f, Level1Builder.ShorePathZ), 0.5f);
+        WalkTo(new Vector3(target.X, 0f, Level1Builder.ShorePathZ), 0.5f);
+        WalkTo(target, within);
+    }
+
     private void Stand(Func<bool> until, int limit = 900) => _game.StepUntil(until, limit);
 
     private void CatchPigs(int count)
@@ -63,7 +73,7 @@ public sealed class Level1PlaythroughTests : IDisposable
             int carried = Player.Backpack.Items.Count;
             AnimalZone? pig = null;
             _game.StepUntil(() => (pig = NearestReadyPig(pen)) is not null, 600);
-            WalkTo(pig!.Transform.Position, 0.5f);
+            WalkAlongShore(pig!.Transform.Position, 0.5f);
             Stand(() => Player.Backpack.Items.Count > carried, 300);
         }
     }
@@ -99,7 +109,7 @@ public sealed class Level1PlaythroughTests : IDisposable
         Assert.Equal("cargo is full", GameplayAssets.Of(_game.Runtime).CargoBar.Instance!.Caption);
 
         // Sell them: 5 x 6 at factor 1 is 30, three notes on the pile.
-        WalkTo(Zone(shop, "DropZone"));
+        WalkAlongShore(Zone(shop, "DropZone"));
         Stand(() => Player.Backpack.Items.Count == 0, 10);
         MoneyTakeZone pile = shop.MoneyTake!;
         Stand(() => pile.SpawnedMoney.Count == 3, 200);
@@ -112,8 +122,8 @@ public sealed class Level1PlaythroughTests : IDisposable
         Assert.Equal("30", Level.Hud!.MoneyText);
         Assert.True(Level.Hud.MoneyBoxShown);
 
-        // Build the warehouse for 30 by standing on its zone.
-        WalkTo(buyStore.Transform.Position);
+        // Build the warehouse for 30 by standing on its zone, where the barn will stand.
+        WalkAlongShore(buyStore.Transform.Position);
         Stand(() => store.SceneObject.ActiveSelf, 300);
         Assert.Equal(0, GameplayAssets.Of(_game.Runtime).Money.value);
         Assert.Equal(1, SaveFile.instance.gameData.GetUpgrade(UpgradeType.Warehouse, Line.Bottom));
@@ -128,25 +138,24 @@ public sealed class Level1PlaythroughTests : IDisposable
         FishZoneHolder pond = Level.Ponds[0];
         // The spots lie on the water's edge; the player stands on the shore beside one.
         Vector3 spot = pond.GetPoint()!.Position, centre = pond.Transform.Position;
-        WalkTo(centre + Vector3.Normalize(spot - centre) * 3.9f);
+        WalkAlongShore(centre + Vector3.Normalize(spot - centre) * 3.9f);
         Stand(() => Player.Backpack.Items.Count == 1, 200);
         Assert.Equal((Line.Top, ResourceType.Cage), Player.Backpack.Items[0].Type);
 
         // Fill the warehouse with four pigs (the fish stays on the back), then take two back.
         CatchPigs(4);
-        WalkTo(Zone(store, "DropZone"));
+        WalkAlongShore(Zone(store, "DropZone"));
         Stand(() => store.ItemList.Count == 4, 30);
         Assert.Single(Player.Backpack.Items);
         _game.Step(60);
         CatchPigs(2);
-        WalkTo(Zone(store, "TakeZone") + new Vector3(0f, 0f, -2.5f)); // along the front of the warehouse
-        WalkTo(Zone(store, "TakeZone"));
+        WalkAlongShore(Zone(store, "TakeZone")); // past the drop zone with a finger on the screen: it does not act
         Stand(() => Player.Backpack.Items.Count == 5, 60);
         Assert.Equal(2, store.ItemList.Count);
         Assert.Equal(2, SaveFile.instance.gameData.GetWarehouse(UpgradeType.Warehouse, (Line.Bottom, ResourceType.Cage)));
 
         // Sell the four pigs (24) and leave the money on the pile; then close the game.
-        WalkTo(Zone(shop, "DropZone"));
+        WalkAlongShore(Zone(shop, "DropZone"));
         Stand(() => shop.MoneyTake!.StoredMoney == 24, 200);
         _game.Host.Shutdown();
 
