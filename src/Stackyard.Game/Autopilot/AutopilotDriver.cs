@@ -434,8 +434,11 @@ public sealed class AutopilotDriver
         foreach (FactoryDrop zone in _catalog.Drops)
         {
             if (!IsOpen(zone, now) || zone.Place is not { } place || !place.SceneObject.ActiveInHierarchy) continue;
-            if (!Carries(backpack, place)) continue;
-            float score = Flat(at, zone.Transform.Position) + (place is ShopController ? 0f : 1000f);
+            int wanted = Wanted(backpack, place);
+            if (wanted == 0) continue;
+            // Near, and taking much of the load: a place that takes one good of five does not win over
+            // one a few steps further that takes the other four (they would ride along for ever).
+            float score = Flat(at, zone.Transform.Position) - 6f * wanted + (place is ShopController ? 0f : 1000f);
             if (score >= bestScore) continue;
             best = zone;
             bestScore = score;
@@ -453,6 +456,15 @@ public sealed class AutopilotDriver
         for (int i = 0; i < items.Count; i++)
             if (Accepts(place, items[i].Type)) return true;
         return false;
+    }
+
+    private static int Wanted(BackpackController backpack, BaseWarehouse place)
+    {
+        int n = 0;
+        List<BackpackItem> items = backpack.Items;
+        for (int i = 0; i < items.Count; i++)
+            if (Accepts(place, items[i].Type)) n++;
+        return n;
     }
 
     private static bool Accepts(BaseWarehouse place, (Line line, ResourceType type) kind) => place switch

@@ -120,7 +120,7 @@ public sealed class PrefabBuilder
             b._text = captionText;
         });
 
-        SceneObject hint = LevelUi.WorldCanvas(root, "FullHint", new Vector3(0f, 3.7f, 0f), new Vector2(300f, 90f));
+        SceneObject hint = LevelUi.WorldCanvas(root, "FullHint", new Vector3(0f, 4.1f, 0f), new Vector2(300f, 90f));
         hint.AddComponent<UiRect>(r => r.Stretch());
         LevelUi.Label(hint, "FULL!", 72f, Color.FromBytes(255, 72, 72));
         hint.AddComponent<Outline>(o =>
@@ -151,7 +151,7 @@ public sealed class PrefabBuilder
             p._animation = animation;
             p._agent = agent;
         });
-        overhead.AddComponent<CargoIcon>(c =>
+        overhead.AddComponent<CargoPill>(c =>
         {
             c._backpack = backpack;
             c._currency = _assets.Currency;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Stackyard.Engine.Ui;
+using Stackyard.Game.Levels;
 using Stackyard.Game.Player;
 using Stackyard.Game.Template.Helpers;
 using Stackyard.Game.Template.UI;
@@ -118,6 +120,34 @@ public class HudTests
     }
 
     private static string FillSprite(PlayerProgressBar bar) => bar._fill!.SpriteId;
+
+    [Fact]
+    public void TheCargoPillShowsTheGoodOnTopAndRisesClearOfTheStack()
+    {
+        using var w = new GameplayWorld();
+        var player = w.Build(p => p.Player(null, Vector3.Zero));
+        w.Step();
+        CargoPill pill = player.GetComponentInChildren<CargoPill>()!;
+        UiImage icon = pill._icon!;
+        float low = pill.Transform.LocalPosition.Y;
+        // Before anything is carried: the level's first kind, the pill at its lowest.
+        Assert.Equal(w.Assets.Registry.settings[0].activeSprite, icon.SpriteId);
+        Assert.Equal(pill._minHeight, low, 1e-4f);
+
+        for (int i = 0; i < 4; i++) player.Backpack.Add(w.Assets.Registry.Get(Line.Bottom, ResourceType.Cage)!.TakeFromPool(Vector3.UnitX, Quaternion.Identity));
+        player.Backpack.Add(w.Assets.Registry.Get(Line.Top, ResourceType.Cage)!.TakeFromPool(Vector3.UnitX, Quaternion.Identity));
+        w.Run(1f);
+        Assert.Equal(w.Assets.Registry.Get(Line.Top, ResourceType.Cage)!.activeSprite, icon.SpriteId);
+        float stackTop = player.Backpack.DownPoint.LocalPosition.Y + 5 * player.Backpack.Settings.cubeSizeY;
+        Assert.True(pill.Transform.LocalPosition.Y > stackTop + 0.3f, $"pill at {pill.Transform.LocalPosition.Y}, stack top at {stackTop}");
+
+        // Emptied: it sinks back and keeps the last good's icon.
+        while (player.Backpack.Items.Count > 0)
+            player.Backpack.Remove(player.Backpack.Items[^1], new Vector3(5f, 0f, 0f), Quaternion.Identity, disableAtFinish: true);
+        w.Run(2f);
+        Assert.Equal(low, pill.Transform.LocalPosition.Y, 1e-3f);
+        Assert.Equal(w.Assets.Registry.Get(Line.Top, ResourceType.Cage)!.activeSprite, icon.SpriteId);
+    }
 
     [Fact]
     public void TheFullHintStaysWhileRefusalsKeepComingAndGoesShortlyAfterTheLast()

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Stackyard.Game.Autopilot;
+using Stackyard.Game.Factory;
+using Stackyard.Game.Levels;
+using Stackyard.Game.Shops;
+using Stackyard.Game.Template.Helpers;
+using Stackyard.Game.Tests.Support;
+
+namespace Stackyard.Game.Tests.WholeGame;
+
+/// <summary>The autopilot's choice of errand on the first level, from a prepared moment of play.</summary>
+public sealed class AutopilotErrandTests : IDisposable
+{
+    private readonly TestGame _game;
+
+    public AutopilotErrandTests()
+    {
+        // Both lines' shops stand.
+        string folder = Directory.CreateTempSubdirectory("stackyard-pilot-").FullName;
+        File.WriteAllText(Path.Combine(folder, "settings.json"), "{ \"gameData\": { \"_upgrades\": { \"Top\": { \"Money1\": 1 } } } }");
+        _game = new TestGame(folder: folder);
+        _game.Analytics.DeliverRemoteConfig();
+        _game.StepUntil(() => _game.Sent("LevelStarted:0"));
+        _game.Step(2);
+    }
+
+    public void Dispose() => _game.Dispose();
+
+    [Fact]
+    public void AFullLoadGoesToTheShopThatTakesMostOfItNotToTheNearestThatTakesOneGood()
+    {
+        LevelIndex level = GameplayAssets.Of(_game.Runtime).Level.Instance!;
+        ShopController pigShop = level.Shops[0], fishShop = level.Shops[1];
+        Assert.True(fishShop.SceneObject.ActiveInHierarchy);
+        Player.Player player = level.Player!;
+        // By the pig pen, next to the pig shop: one pig and four fish on the back.
+        var registry = GameplayAssets.Of(_game.Runtime).Registry;
+        player.Backpack.Add(registry.Get(Line.Bottom, ResourceType.Cage)!.TakeFromPool(player.Transform.Position, Quaternion.Identity));
+        for (int i = 0; i < 4; i++)
+            player.Backpack.Add(registry.Get(Line.Top, ResourceType.Cage)!.TakeFromPool(player.Transform.Position, Quaternion.Identity));
+        _game.Step(90);
+        Assert.False(player.Backpack.CanAdd());
+
+        var pilot = new AutopilotDriver(_game.Runtime);
+        pilot.Tick();
+
+        Assert.Equal(ErrandKind.Drop, pilot.CurrentErrand);
+        Assert.Same(fishShop, ((FactoryDrop)pilot.ErrandTarget!).Place);
+        Assert.True(Vector3.Distance(player.Transform.Position, pigShop.Transform.Position)
+            < Vector3.Distance(player.Transform.Position, fishShop.Transform.Position));
+    }
+}
