@@ -15,15 +15,17 @@ using Stackyard.Game.Visuals;
 namespace Stackyard.Game.Levels;
 
 /// <summary>
-/// The first level's island, 72 by 46 with rounded corners. What a new game plays with first lies in one
-/// row along the south shore, every building facing south (towards the camera) with its zones on the
-/// shore path in front: the pig pen and the fishing pond side by side in the middle, where the player
-/// starts, the Bottom line (pigs) running west from its pen through its shop and warehouse to its
-/// processing factory, the Top line (fish) running east from its pond the same way. Behind that row each
-/// line has a second row for its final factories, second shop, food converter and delivery counter; the
-/// north half is kept for the Center line, with the runway and the next-zone zone along the north shore.
-/// Money pads stand where their building will stand, so buying grows it on the spot. Until the tutorial
-/// exists the opener pre-opens the Bottom shop, so a new game can sell its first pigs at once.
+/// The first level's island, 72 by 46 with rounded corners. What a new game plays with first lies close
+/// together along the south shore, where the player starts, every building facing south (towards the
+/// camera) with its zones on a path in front: in the front row the pig pen and the fishing pond side by
+/// side in the middle with each line's first shop beside them (the Bottom line, pigs, to the west, the Top
+/// line, fish, to the east) on the shore path; in the row behind, on the second path, each line's
+/// warehouse behind its shop, joined to the shore path by a short path past the shop's money pile. Each
+/// line runs on outwards from there: its processing and final factories, second shop, food converter and
+/// delivery counter have their ground kept in the two rows beyond. The north half is kept for the Center
+/// line, with the runway and the next-zone zone along the north shore. Money pads stand where their
+/// building will stand, so buying grows it on the spot. Until the tutorial exists the opener pre-opens the
+/// Bottom shop, so a new game can sell its first pigs at once.
 /// </summary>
 public static class Level1Builder
 {
@@ -38,73 +40,83 @@ public static class Level1Builder
 
     public static readonly Vector3 PlayerStart = new(-3.9f, 0f, -15.4f);
 
-    /// <summary>The shore path along the first row (its middle line): every first-row zone lies on it.</summary>
+    /// <summary>The middle lines of the front row's shore path and of the second row's path: every zone lies on one.</summary>
     public const float ShorePathZ = -15.3f;
 
-    // The first row: buildings at z = -12 facing south, their zones on the shore path at z = -15.3.
-    public static readonly Vector3 PigPen = new(-3.9f, 0f, -11.8f);
-    public static readonly Vector3 BottomShop = new(-12.5f, 0f, -12f);
-    public static readonly Vector3 BottomWarehouse = new(-19.5f, 0f, -12f);
+    public const float SecondRowPathZ = -6f;
 
+    // The front row: buildings at z = -12, their zones on the shore path.
+    public static readonly Vector3 PigPen = new(-3.9f, 0f, -11.8f);
     public static readonly Vector3 FishPond = new(3.9f, 0f, -11.8f);
+    public static readonly Vector3 BottomShop = new(-12.5f, 0f, -12f);
     public static readonly Vector3 TopShop = new(12.5f, 0f, -12f);
-    public static readonly Vector3 TopWarehouse = new(19.5f, 0f, -12f);
+
+    // The second row: buildings at z = -2.8, their zones on the second path.
+    public static readonly Vector3 BottomWarehouse = new(-12.5f, 0f, -2.8f);
+    public static readonly Vector3 TopWarehouse = new(12.5f, 0f, -2.8f);
 
     private const float PondRadius = 3f;
     private const float PathWidth = 2.4f;
 
     /// <summary>
-    /// Ground kept free for what later steps add, each in the band of its line: the factories, the second
-    /// shops, food converters and delivery counters (with the workers' and upgrade zones beside them), the
-    /// trash can near the start, the Center line and the runway with the next-zone zone.
+    /// Ground kept free for what later steps add, each line's stations on its own side of the start: the
+    /// factories, second shops, food converters and delivery counters (with the workers' and upgrade zones
+    /// beside them), the trash can by the start, the Center line and the runway with the next-zone zone.
     /// </summary>
     public static readonly (string what, Vector3 center, Vector2 size)[] Reserved =
     [
-        ("Bottom processing factory", new Vector3(-29f, 0f, -12f), new Vector2(9f, 7.5f)),
-        ("Bottom final factories and second shop", new Vector3(-20.5f, 0f, -3.5f), new Vector2(25f, 7f)),
-        ("Bottom food converter and delivery counter", new Vector3(-4f, 0f, -3.5f), new Vector2(7.5f, 7f)),
-        ("Top processing factory", new Vector3(29f, 0f, -12f), new Vector2(9f, 7.5f)),
-        ("Top final factories and second shop", new Vector3(20.5f, 0f, -3.5f), new Vector2(25f, 7f)),
-        ("Top food converter and delivery counter", new Vector3(4f, 0f, -3.5f), new Vector2(7.5f, 7f)),
+        ("Bottom processing factory", new Vector3(-22f, 0f, -3f), new Vector2(9f, 7.5f)),
+        ("Bottom final factory 1", new Vector3(-30.9f, 0f, -3f), new Vector2(8.6f, 7.5f)),
+        ("Bottom final factory 2 and second shop", new Vector3(-25.5f, 0f, -12f), new Vector2(16f, 7.5f)),
+        ("Bottom food converter and delivery counter", new Vector3(-4.1f, 0f, -3f), new Vector2(7f, 7.5f)),
+        ("Top processing factory", new Vector3(22f, 0f, -3f), new Vector2(9f, 7.5f)),
+        ("Top final factory 1", new Vector3(30.9f, 0f, -3f), new Vector2(8.6f, 7.5f)),
+        ("Top final factory 2 and second shop", new Vector3(25.5f, 0f, -12f), new Vector2(16f, 7.5f)),
+        ("Top food converter and delivery counter", new Vector3(4.1f, 0f, -3f), new Vector2(7f, 7.5f)),
         ("Trash can", new Vector3(0f, 0f, -18.3f), new Vector2(2f, 2f)),
-        ("Center line", new Vector3(0f, 0f, 9f), new Vector2(60f, 14f)),
+        ("Center line", new Vector3(0f, 0f, 10f), new Vector2(60f, 13f)),
         ("Runway and next zone", new Vector3(0f, 0f, 20f), new Vector2(40f, 6f)),
     ];
 
-    // Paths of light ground: (centre x, centre z, yaw, length). The shore path serves the first row; two
-    // cross paths between the shops and warehouses lead north past the second rows' plots (whose own
-    // path comes with their stations) to the Center line and the runway.
+    // Paths of light ground between the stations that stand: (centre x, centre z, yaw, length). The
+    // shore path serves the front row, the second path the row behind; a short path past each shop's
+    // money pile and one round its far side join them. The stations still to come bring their own.
     private static readonly (float x, float z, float yaw, float length)[] s_paths =
     [
-        (0f, ShorePathZ, 90f, 62f),    // the shore path along the first row
-        (-15.9f, 1.1f, 0f, 32.8f),     // west cross path, between the Bottom shop and warehouse
-        (15.9f, 1.1f, 0f, 32.8f),      // east cross path, between the Top shop and warehouse
-        (0f, 1.6f, 90f, 29.4f),        // the Center line's path
+        (0f, ShorePathZ, 90f, 44f),
+        (0f, SecondRowPathZ, 90f, 32.1f),
+        (-8.9f, -10.65f, 0f, 9.3f),
+        (8.9f, -10.65f, 0f, 9.3f),
+        (-16.05f, -10.65f, 0f, 9.3f),
+        (16.05f, -10.65f, 0f, 9.3f),
     ];
 
-    // Trees (x, z, variant: 0 leafy, 1 pine, 2 bush) along the shores and between the rows, clear of
-    // every path, zone and reserved plot.
+    // Trees (x, z, variant: 0 leafy, 1 pine, 2 bush) along the shores and in the gaps between the rows,
+    // clear of every path, zone and reserved plot.
     private static readonly (float x, float z, int variant)[] s_trees =
     [
         // South shore, between the fence and the beach.
         (-30f, -17.5f, 1), (-22.5f, -18.6f, 2), (-13.5f, -18.7f, 2), (-7f, -18.5f, 0), (5.5f, -18.6f, 2), (11f, -18.5f, 0),
         (19.5f, -18.7f, 2), (29.5f, -17.8f, 1),
         // West and east shores.
-        (-34.4f, -6.5f, 1), (-34.4f, 1f, 0), (-34.2f, 7f, 1), (34.4f, -6.5f, 0), (34.4f, 1f, 1), (34.2f, 7f, 0),
+        (-34.4f, -9.6f, 2), (-34.4f, 8f, 1), (-34.2f, 13f, 0), (34.4f, -9.6f, 2), (34.4f, 8f, 0), (34.2f, 13f, 1),
         // North shore, behind the runway.
         (-29f, 18f, 0), (-24f, 23f, 1), (-12f, 24f, 2), (-3f, 24.2f, 1), (6f, 24f, 0), (14f, 24.2f, 1),
         (24f, 23f, 0), (29f, 18f, 1),
-        // Between the first and second rows, behind the pen and the pond.
-        (-10.5f, -9.4f, 2), (10.5f, -9.4f, 2), (-23f, -9.3f, 2), (23f, -9.3f, 2), (0f, -9.2f, 1),
+        // Between the rows: behind the shops, between the pen and the pond, behind the warehouses.
+        (-12.5f, -8.8f, 2), (12.5f, -8.8f, 2), (0f, -9.3f, 1), (-12.5f, 0.2f, 2), (12.5f, 0.2f, 2),
+        // A loose line along the back of the second row, with room to walk between.
+        (-32f, 2.1f, 0), (-26.5f, 2.3f, 1), (-21f, 2f, 0), (-16.5f, 2.4f, 2), (-9f, 2.1f, 1), (-3.5f, 2.3f, 0),
+        (3.5f, 2.2f, 1), (9f, 2f, 0), (16.5f, 2.4f, 2), (21f, 2.1f, 1), (26.5f, 2.3f, 0), (32f, 2f, 1),
     ];
 
     private static readonly (float x, float z, float size)[] s_rocks =
     [
-        (-26.5f, -18.4f, 0.9f), (-2.4f, -19f, 0.7f), (15f, -19f, 1.1f), (25f, -18.5f, 0.8f), (-34.5f, -3.5f, 0.8f),
-        (34.5f, 3.5f, 0.9f), (-20f, 24.2f, 0.7f), (19f, 24.2f, 1f), (-8.2f, -9.4f, 0.6f), (8.2f, -9.3f, 0.5f),
+        (-26.5f, -18.4f, 0.9f), (-2.4f, -19f, 0.7f), (15f, -19f, 1.1f), (25f, -18.5f, 0.8f), (-34.5f, -11.8f, 0.8f),
+        (34.5f, 10.5f, 0.9f), (-20f, 24.2f, 0.7f), (19f, 24.2f, 1f), (-14.2f, -9.2f, 0.6f), (14.2f, -9.3f, 0.5f),
     ];
 
-    // Low fences framing the first row on the shore side, open where the trash can waits by the start.
+    // Low fences framing the front row on the shore side, open where the trash can waits by the start.
     private static readonly (float x, float z, float yaw, float length)[] s_fences =
     [
         (-16.5f, -17.2f, 0f, 29f), (16.5f, -17.2f, 0f, 29f),

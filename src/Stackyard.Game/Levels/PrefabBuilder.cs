@@ -170,10 +170,10 @@ public sealed class PrefabBuilder
     /// 23 units away, so that about 30 units of ground show across at the player and the stations around
     /// are in view.
     /// </summary>
-    public static readonly Vector3 FollowOffset = new(0f, 18f, -15f);
+    public static readonly Vector3 FollowOffset = new(0f, 19f, -14f);
 
     /// <summary>The camera aims this far ahead of the player: the player stands a little below the middle of the picture and more of the way ahead shows.</summary>
-    public static readonly Vector3 FollowLookAhead = new(0f, 0f, 2.5f);
+    public static readonly Vector3 FollowLookAhead = new(0f, 0f, 1.5f);
 
     public const float FollowFieldOfView = 40f;
 

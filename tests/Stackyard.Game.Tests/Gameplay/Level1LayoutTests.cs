@@ -184,10 +184,12 @@ public sealed class Level1LayoutTests : IDisposable
         float pitch = MathF.Asin(-view.Forward.Y) * 180f / MathF.PI;
         Assert.InRange(pitch, 44f, 54f);
 
-        // Carrying is a short walk: from the pen's gate to the shop, from the shop to the warehouse's site.
+        // Carrying is a short walk: from the pen's gate to the shop and, once it stands, to the warehouse.
         Vector3 gate = pen + new Vector3(0f, 0f, -3.6f);
         Assert.InRange(WalkLength(gate, drop), 0f, 12f);
-        Assert.InRange(WalkLength(drop, warehousePad), 0f, 10f);
+        Level.Warehouses[0].SceneObject.SetActive(true);
+        _game.Step(40);
+        Assert.InRange(WalkLength(gate, Level.Warehouses[0].Transform.Find("DropZone")!.Position), 0f, 14f);
     }
 
     // Normalised device position (-1..1 across the picture) of a world point seen by the view.

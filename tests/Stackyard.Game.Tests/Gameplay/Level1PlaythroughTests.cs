@@ -53,13 +53,22 @@ public sealed class Level1PlaythroughTests : IDisposable
         Input.PointerHeld = false;
     }
 
-    // Walks as a player does between the stations of the first row: out onto the shore path, along it,
-    // and in to the target (the straight walk would run into the buildings between).
-    private void WalkAlongShore(Vector3 target, float within = 0.3f)
+    // Walks as a player does between the stations: out onto the path of its row (the shore path in
+    // front, the second path behind), along it, by the short path past the shop's money pile to the other
+    // row if need be, and in to the target (the straight walk would run into the buildings between).
+    private void WalkAlongPaths(Vector3 target, float within = 0.3f)
     {
         Vector3 at = Player.Transform.Position;
-        WalkTo(new Vector3(at.X, 0f, Level1Builder.ShorePathZ), 0.5f);
-        WalkTo(new Vector3(target.X, 0f, Level1Builder.ShorePathZ), 0.5f);
+        bool fromBack = at.Z > -9f, toBack = target.Z > -9f;
+        float spur = Level.Shops[0].MoneyTake!.Transform.Position.X;
+        static float Row(bool back) => back ? Level1Builder.SecondRowPathZ : Level1Builder.ShorePathZ;
+        WalkTo(new Vector3(at.X, 0f, Row(fromBack)), 0.5f);
+        if (fromBack != toBack)
+        {
+            WalkTo(new Vector3(spur, 0f, Row(fromBack)), 0.5f);
+            WalkTo(new Vector3(spur, 0f, Row(toBack)), 0.5f);
+        }
+        WalkTo(new Vector3(target.X, 0f, Row(toBack)), 0.5f);
         WalkTo(target, within);
     }
 
@@ -73,7 +82,7 @@ public sealed class Level1PlaythroughTests : IDisposable
             int carried = Player.Backpack.Items.Count;
             AnimalZone? pig = null;
             _game.StepUntil(() => (pig = NearestReadyPig(pen)) is not null, 600);
-            WalkAlongShore(pig!.Transform.Position, 0.5f);
+            WalkAlongPaths(pig!.Transform.Position, 0.5f);
             Stand(() => Player.Backpack.Items.Count > carried, 300);
         }
     }
@@ -109,7 +118,7 @@ public sealed class Level1PlaythroughTests : IDisposable
         Assert.Equal("cargo is full", GameplayAssets.Of(_game.Runtime).CargoBar.Instance!.Caption);
 
         // Sell them: 5 x 6 at factor 1 is 30, three notes on the pile.
-        WalkAlongShore(Zone(shop, "DropZone"));
+        WalkAlongPaths(Zone(shop, "DropZone"));
         Stand(() => Player.Backpack.Items.Count == 0, 10);
         MoneyTakeZone pile = shop.MoneyTake!;
         Stand(() => pile.SpawnedMoney.Count == 3, 200);
@@ -123,7 +132,7 @@ public sealed class Level1PlaythroughTests : IDisposable
         Assert.True(Level.Hud.MoneyBoxShown);
 
         // Build the warehouse for 30 by standing on its zone, where the barn will stand.
-        WalkAlongShore(buyStore.Transform.Position);
+        WalkAlongPaths(buyStore.Transform.Position);
         Stand(() => store.SceneObject.ActiveSelf, 300);
         Assert.Equal(0, GameplayAssets.Of(_game.Runtime).Money.value);
         Assert.Equal(1, SaveFile.instance.gameData.GetUpgrade(UpgradeType.Warehouse, Line.Bottom));
@@ -138,24 +147,24 @@ public sealed class Level1PlaythroughTests : IDisposable
         FishZoneHolder pond = Level.Ponds[0];
         // The spots lie on the water's edge; the player stands on the shore beside one.
         Vector3 spot = pond.GetPoint()!.Position, centre = pond.Transform.Position;
-        WalkAlongShore(centre + Vector3.Normalize(spot - centre) * 3.9f);
+        WalkAlongPaths(centre + Vector3.Normalize(spot - centre) * 3.9f);
         Stand(() => Player.Backpack.Items.Count == 1, 200);
         Assert.Equal((Line.Top, ResourceType.Cage), Player.Backpack.Items[0].Type);
 
         // Fill the warehouse with four pigs (the fish stays on the back), then take two back.
         CatchPigs(4);
-        WalkAlongShore(Zone(store, "DropZone"));
+        WalkAlongPaths(Zone(store, "DropZone"));
         Stand(() => store.ItemList.Count == 4, 30);
         Assert.Single(Player.Backpack.Items);
         _game.Step(60);
         CatchPigs(2);
-        WalkAlongShore(Zone(store, "TakeZone")); // past the drop zone with a finger on the screen: it does not act
+        WalkAlongPaths(Zone(store, "TakeZone")); // past the drop zone with a finger on the screen: it does not act
         Stand(() => Player.Backpack.Items.Count == 5, 60);
         Assert.Equal(2, store.ItemList.Count);
         Assert.Equal(2, SaveFile.instance.gameData.GetWarehouse(UpgradeType.Warehouse, (Line.Bottom, ResourceType.Cage)));
 
         // Sell the four pigs (24) and leave the money on the pile; then close the game.
-        WalkAlongShore(Zone(shop, "DropZone"));
+        WalkAlongPaths(Zone(shop, "DropZone"));
         Stand(() => shop.MoneyTake!.StoredMoney == 24, 200);
         _game.Host.Shutdown();
 
