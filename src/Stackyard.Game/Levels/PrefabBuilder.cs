@@ -89,6 +89,7 @@ public sealed class PrefabBuilder
         NavAgent agent = root.AddComponent<NavAgent>(a => a.Radius = 0.4f);
         // The stack rides on the back, its first good at the waist.
         var stack = new SceneObject("StackBase", root.Transform, new Vector3(0f, StackBaseHeight, -0.5f));
+        stack.AddComponent<StackSway>();
         Animator animator = root.AddComponent<Animator>();
         PlayerAnimation animation = root.AddComponent<PlayerAnimation>(a => a._animator = animator);
 

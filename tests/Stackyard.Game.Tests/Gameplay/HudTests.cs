@@ -122,6 +122,43 @@ public class HudTests
     private static string FillSprite(PlayerProgressBar bar) => bar._fill!.SpriteId;
 
     [Fact]
+    public void TheStackSwingsBackAsTheCarrierSetsOffForwardAsItStopsAndSettlesUpright()
+    {
+        using var w = new GameplayWorld();
+        var player = w.Build(p => p.Player(null, Vector3.Zero));
+        w.Step();
+        StackSway sway = player.GetComponentInChildren<StackSway>()!;
+        Engine.Scenes.Transform stack = player.Backpack.DownPoint;
+        // Facing east, walking east: the stack's base is the carrier's child, so its lean must not turn with it.
+        player.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        float back = 0f;
+        for (int i = 0; i < 150; i++)
+        {
+            player.Transform.Position += new Vector3(5f / 60f, 0f, 0f);
+            w.Step();
+            if (i < 8)
+            {
+                Assert.True(Vector3.Dot(stack.Up, Vector3.UnitX) <= 1e-4f, $"leans forward {i} frames after setting off");
+                back = MathF.Max(back, -Vector3.Dot(stack.Up, Vector3.UnitX));
+            }
+        }
+        Assert.True(back > 0.05f, $"swings back by only {back}");
+        Assert.True(Vector3.Dot(stack.Up, Vector3.UnitY) > 0.9995f, "not upright after walking steadily");
+
+        // Stopping dead: it swings forward, no further than the largest lean, then settles.
+        w.Step();
+        float most = 0f;
+        for (int i = 0; i < 20; i++)
+        {
+            w.Step();
+            most = MathF.Max(most, Vector3.Dot(stack.Up, Vector3.UnitX));
+        }
+        Assert.InRange(most, 0.05f, MathF.Sin(sway._maxLean) + 1e-3f);
+        w.Run(2.5f);
+        Assert.True(Vector3.Dot(stack.Up, Vector3.UnitY) > 0.9995f, "not upright after stopping");
+    }
+
+    [Fact]
     public void TheCargoPillShowsTheGoodOnTopAndRisesClearOfTheStack()
     {
         using var w = new GameplayWorld();
