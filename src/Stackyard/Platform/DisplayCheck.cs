@@ -35,10 +35,19 @@ internal static partial class DisplayCheck
         }
         try
         {
-            IntPtr d = XOpenDisplay(name);
-            if (d == IntPtr.Zero) return $"cannot open the display \"{name}\"";
-            XCloseDisplay(d);
-            return null;
+            // A server that is resetting (its last client just left) refuses for a moment: ask again a
+            // few times before calling the display unusable.
+            for (int attempt = 0; attempt < 5; attempt++)
+            {
+                IntPtr d = XOpenDisplay(name);
+                if (d != IntPtr.Zero)
+                {
+                    XCloseDisplay(d);
+                    return null;
+                }
+                if (attempt < 4) Thread.Sleep(200);
+            }
+            return $"cannot open the display \"{name}\"";
         }
         catch (DllNotFoundException)
         {
