@@ -10,7 +10,8 @@ namespace Stackyard.Game.Content;
 /// <summary>
 /// The balancing data of the carrying loop, from content/gameplay.json: the player's and workers' stack
 /// geometry and pacing, the money notes, and per level its goods (line, type, price, icon, look) and the
-/// player's speed and capacity tables. Every fault names the file and the field.
+/// player's speed and capacity tables and its bonuses; the settings all bonus zones share. Every fault names
+/// the file and the field.
 /// </summary>
 public sealed class GameplayContent
 {
@@ -31,11 +32,31 @@ public sealed class GameplayContent
 
     public IReadOnlyDictionary<string, LevelGoods> Levels { get; init; } = new Dictionary<string, LevelGoods>();
 
+    /// <summary>What every bonus zone shares (from "bonusZones"; defaults when the file has none).</summary>
+    public BonusZoneSettings BonusZones { get; init; } = new(4f, 3f, 1.3f);
+
+    /// <summary>The settings all bonus zones share.</summary>
+    public sealed record BonusZoneSettings(float playerFwdOffset, float standTime, float uiScale);
+
+    /// <summary>When a bonus's zones show: how long one waits, the first appearance and the pause between.</summary>
+    public readonly record struct BonusShow(float WaitTime, float FirstShow, float ShowDelta);
+
+    /// <summary>A level's three bonuses as the content gives them.</summary>
+    public sealed record LevelBonuses(IReadOnlyList<int> MoneyAmounts, float FactoryTime, float MaxLevelMod, float WorkerSpeedMod,
+        float ScooterTime, float ScooterTutorialTime, float ScooterSpeed, IReadOnlyDictionary<BonusType, BonusShow> Show);
+
+    /// <summary>The bonuses of <paramref name="level"/>, or null when it has none.</summary>
+    public LevelBonuses? BonusesOf(string level) => Levels.TryGetValue(level, out LevelGoods? goods) ? goods.Bonuses : null;
+
     /// <summary>One good of a level's registry as the content gives it.</summary>
     public readonly record struct Good(Line Line, ResourceType Type, int Price, string Icon, AnimalKind Look);
 
     /// <summary>A level's goods and the ids of the player's tables on it.</summary>
-    public sealed record LevelGoods(string PlayerSpeed, string PlayerCapacity, IReadOnlyList<Good> Goods);
+    public sealed record LevelGoods(string PlayerSpeed, string PlayerCapacity, IReadOnlyList<Good> Goods)
+    {
+        /// <summary>The level's bonuses; null for a level without any.</summary>
+        public LevelBonuses? Bonuses { get; init; }
+    }
 
     /// <summary>A fresh registry of the level's goods, their items made from the game's templates; empty when the level has none.</summary>
     public CurrencyDataSO CreateRegistry(string level)
@@ -77,7 +98,52 @@ public sealed class GameplayContent
             ReadyNotes = ready,
             StreamInterval = money.Float("streamInterval"),
             Levels = levels,
+            BonusZones = root.TryGet("bonusZones", out ContentNode zones) ? ReadBonusZones(zones) : new BonusZoneSettings(4f, 3f, 1.3f),
         };
+    }
+
+    private static BonusZoneSettings ReadBonusZones(ContentNode node)
+    {
+        float stand = node.Float("standTime");
+        if (stand <= 0f) throw node["standTime"].Fail("must be above 0");
+        float scale = node.Float("uiScale");
+        if (scale <= 0f) throw node["uiScale"].Fail("must be above 0");
+        return new BonusZoneSettings(node.Float("playerFwdOffset"), stand, scale);
+    }
+
+    private static LevelBonuses ReadBonuses(ContentNode node)
+    {
+        ContentNode money = node["money"], factory = node["factory"], scooter = node["scooter"];
+        var amounts = new List<int>();
+        foreach (ContentNode a in money["amounts"].Items())
+        {
+            int amount = a.Int();
+            if (amount < 0) throw a.Fail("must not be negative");
+            amounts.Add(amount);
+        }
+        if (amounts.Count == 0) throw money["amounts"].Fail("needs at least one amount");
+        float mod = factory.Float("maxLevelMod");
+        if (mod <= 0f) throw factory["maxLevelMod"].Fail("must be above 0");
+        float workerMod = factory.Float("workerSpeedMod");
+        if (workerMod <= 0f) throw factory["workerSpeedMod"].Fail("must be above 0");
+        float speed = scooter.Float("moveSpeed");
+        if (speed <= 0f) throw scooter["moveSpeed"].Fail("must be above 0");
+        return new LevelBonuses(amounts, Seconds(factory, "activeTime"), mod, workerMod, Seconds(scooter, "activeTime"),
+            Seconds(scooter, "tutorialActiveTime"), speed, new Dictionary<BonusType, BonusShow>
+            {
+                [BonusType.money] = ReadShow(money),
+                [BonusType.factory] = ReadShow(factory),
+                [BonusType.scooter] = ReadShow(scooter),
+            });
+    }
+
+    private static BonusShow ReadShow(ContentNode node) => new(Seconds(node, "waitTime"), Seconds(node, "firstShow"), Seconds(node, "showDelta"));
+
+    private static float Seconds(ContentNode node, string field)
+    {
+        float s = node.Float(field);
+        if (s < 0f || float.IsNaN(s)) throw node[field].Fail("must not be negative");
+        return s;
     }
 
     private static BackPackSettingsSO ReadBackpack(ContentNode node)
@@ -127,7 +193,10 @@ public sealed class GameplayContent
             if (!seen.Add((good.Line, good.Type))) throw g.Fail("the good " + good.Line + " " + good.Type + " is listed twice");
             goods.Add(good);
         }
-        return new LevelGoods(speed, capacity, goods);
+        return new LevelGoods(speed, capacity, goods)
+        {
+            Bonuses = level.TryGet("bonuses", out ContentNode bonuses) ? ReadBonuses(bonuses) : null,
+        };
     }
 
     private static string TableId(ContentNode level, string field, UpgradeTables tables, bool floats)

@@ -4,7 +4,9 @@ using Stackyard.Game.Audio;
 using Stackyard.Game.Backpack;
 using Stackyard.Game.Player;
 using Stackyard.Game.Shops;
+using Stackyard.Game.Template.Helpers;
 using Stackyard.Game.Template.Scriptable;
+using Stackyard.Game.Template.Scriptable.Bonuses;
 using Stackyard.Game.Template.Scriptable.Pool;
 using Stackyard.Game.Template.Scriptable.References;
 using Stackyard.Game.Template.Scriptable.References.Values;
@@ -31,6 +33,10 @@ public sealed class GameplayAssets
             resourceDrop = new AudioData { clip = "drop", volume = 0.7f },
             openFactory = new AudioData { clip = "buy", volume = 1f },
         };
+        Bonuses = new BonusHolderSO { _levelList = levelList };
+        PlayerSettings._scooterBonus = Bonuses;
+        Poof = new ParticleSystemPoolSO { _template = PrefabBuilder.PoofTemplate() };
+        MoneyShower = new ParticleSystemPoolSO { _template = PrefabBuilder.MoneyShowerTemplate() };
     }
 
     /// <summary>The assets of a game: each level of the list gets its registry, the settings come from the content.</summary>
@@ -44,6 +50,31 @@ public sealed class GameplayAssets
         MoneyPool.initialAmount = data.ReadyNotes;
         MoneyPool.dropTimeDelta = data.StreamInterval;
         Tables = content.Upgrades;
+        Bonuses.playerFwdOffset = data.BonusZones.playerFwdOffset;
+        Bonuses.standTime = data.BonusZones.standTime;
+        Bonuses.uiScale = data.BonusZones.uiScale;
+        foreach (Level level in levelList.Levels)
+            if (level.bonuses.Length == 0) level.bonuses = CreateBonuses(data.BonusesOf(level.name));
+    }
+
+    /// <summary>The assets of a level's bonuses, wired to the player, the money and the effects.</summary>
+    public LevelBonus[] CreateBonuses(GameplayContent.LevelBonuses? settings)
+    {
+        if (settings is null) return [];
+        var money = new MoneyBonusSO { _money = settings.MoneyAmounts.ToArray(), _moneyPool = MoneyShower, _moneySO = Money };
+        var factory = new FactoryBonusSO { _activeTime = settings.FactoryTime, maxLevelMod = settings.MaxLevelMod, workerSpeedMod = settings.WorkerSpeedMod };
+        var scooter = new ScooterBonusSO { _activeTime = settings.ScooterTime, _tutorialActiveTime = settings.ScooterTutorialTime, moveSpeed = settings.ScooterSpeed };
+        LevelBonus[] list = [new(BonusType.money, money), new(BonusType.factory, factory), new(BonusType.scooter, scooter)];
+        for (int i = 0; i < list.Length; i++)
+        {
+            GameplayContent.BonusShow show = settings.Show[list[i].type];
+            list[i].bonus._player = Player;
+            list[i].bonus._poofEffect = Poof;
+            list[i].bonus.waitTime = show.WaitTime;
+            list[i].bonus.firstShow = show.FirstShow;
+            list[i].bonus.showDelta = show.ShowDelta;
+        }
+        return list;
     }
 
     /// <summary>The upgrade tables of the content (prices of every zone).</summary>
@@ -81,6 +112,15 @@ public sealed class GameplayAssets
 
     public PlayerSO Player { get; } = new();
 
+    /// <summary>The current level's bonuses and what the bonus zones share.</summary>
+    public BonusHolderSO Bonuses { get; }
+
+    /// <summary>The puff played around the player when a ride starts and ends.</summary>
+    public ParticleSystemPoolSO Poof { get; }
+
+    /// <summary>The shower of notes played on the player when free money is paid.</summary>
+    public ParticleSystemPoolSO MoneyShower { get; }
+
     public CameraManagerSO CameraManager { get; } = new();
 
     public PlayerProgressBarSO CargoBar { get; } = new();
@@ -98,6 +138,9 @@ public sealed class GameplayAssets
             yield return Currency;
             yield return MoneyPool;
             if (Audio?.pool is { } sounds) yield return sounds;
+            yield return Bonuses;
+            yield return Poof;
+            yield return MoneyShower;
         }
     }
 

@@ -57,6 +57,43 @@ public sealed class PrefabBuilder
         ArtKit.MoneyBill(root);
     });
 
+    /// <summary>A white puff of a dozen balls, played once and put away by itself.</summary>
+    public static Prefab PoofTemplate() => new("Poof", root => root.AddComponent<ParticleEffect>(p =>
+    {
+        p.Looping = false;
+        p.Duration = 0.6f;
+        p.DeactivateWhenFinished = true;
+        p.RateOverTime = 0f;
+        p.Bursts.Add(new ParticleBurst(0f, 14));
+        p.StartLifetime = new FloatRange(0.35f, 0.6f);
+        p.StartSpeed = new FloatRange(1.5f, 3f);
+        p.StartSize = new FloatRange(0.35f, 0.6f);
+        p.EndSizeFactor = 0.2f;
+        p.StartColor = Color.White;
+        p.EndColor = new Color(1f, 1f, 1f, 0f);
+        p.Shape = ParticleShape.Sphere;
+        p.ShapeRadius = 0.5f;
+    }));
+
+    /// <summary>Green notes bursting up and raining down around the player, played once.</summary>
+    public static Prefab MoneyShowerTemplate() => new("MoneyShower", root => root.AddComponent<ParticleEffect>(p =>
+    {
+        p.Looping = false;
+        p.Duration = 1.2f;
+        p.DeactivateWhenFinished = true;
+        p.RateOverTime = 0f;
+        p.Bursts.Add(new ParticleBurst(0f, 24));
+        p.StartLifetime = new FloatRange(0.8f, 1.2f);
+        p.StartSpeed = new FloatRange(3f, 5f);
+        p.StartSize = new FloatRange(0.25f, 0.35f);
+        p.StartColor = ArtKit.MoneyGreen;
+        p.EndColor = ArtKit.MoneyDark;
+        p.GravityModifier = 1f;
+        p.Shape = ParticleShape.Cone;
+        p.ConeAngle = 35f;
+        p.ShapeRadius = 0.3f;
+    }));
+
     /// <summary>The root of a line's part of the scene; everything built under it belongs to the line.</summary>
     public SceneObject LineRoot(Transform? parent, Line line)
     {
@@ -132,6 +169,11 @@ public sealed class PrefabBuilder
         PlayerText text = hint.AddComponent<PlayerText>(t => t._zOffset = 1f);
         hint.AddComponent<DisableOnCreation>();
 
+        // The scooter under the feet, shown while the ride lasts.
+        var scooter = new SceneObject("Scooter", root.Transform, Vector3.Zero);
+        ArtKit.Scooter(scooter);
+        scooter.SetActive(false);
+
         PlayerBackPack backpack = root.AddComponent<PlayerBackPack>(b =>
         {
             b._settings = _assets.PlayerBackpack;
@@ -151,6 +193,7 @@ public sealed class PrefabBuilder
             p._backpack = backpack;
             p._animation = animation;
             p._agent = agent;
+            p._scooter = scooter;
         });
         overhead.AddComponent<CargoPill>(c =>
         {

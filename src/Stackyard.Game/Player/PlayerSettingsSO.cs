@@ -1,4 +1,5 @@
 using Stackyard.Game.Template.Helpers;
+using Stackyard.Game.Template.Scriptable.Bonuses;
 using Stackyard.Game.Template.Scriptable.Upgrades;
 
 namespace Stackyard.Game.Player;
@@ -12,11 +13,12 @@ public sealed class PlayerSettingsSO
     /// <summary>Backpack capacity by upgrade level (the level's table replaces this fallback).</summary>
     public IntUpgradeSettingsSO capacity = new() { _type = UpgradeType.ProcessSpeed, _values = [new(5, 0)] };
 
-    /// <summary>Speed while the scooter bonus runs; null while it does not.</summary>
-    public float? ScooterSpeed { get; set; }
+    /// <summary>Where the scooter bonus of the level is found.</summary>
+    internal BonusHolderSO? _scooterBonus;
 
     /// <summary>The walking speed now: the scooter's while it runs, else the speed table's at the player's level.</summary>
-    public float GetMoveSpeed() => ScooterSpeed ?? moveSpeed.GetValue(Line.player);
+    public float GetMoveSpeed() =>
+        _scooterBonus?.GetBonus(BonusType.scooter) is ScooterBonusSO { Active: true } scooter ? scooter.moveSpeed : moveSpeed.GetValue(Line.player);
 
     public int GetCapacity() => capacity.GetValue(Line.player);
 }

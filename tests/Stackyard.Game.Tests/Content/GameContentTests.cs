@@ -85,6 +85,20 @@ public sealed class GameContentTests : IDisposable
     }
 
     [Fact]
+    public void The_first_level_lists_its_three_bonuses_and_a_bad_bonus_value_is_refused_by_name()
+    {
+        GameContent content = GameContent.Load(_dir);
+        GameplayContent.LevelBonuses bonuses = content.Gameplay.BonusesOf("Level1")!;
+        Assert.Equal(3, bonuses.Show.Count);
+        Assert.True(bonuses.ScooterSpeed > content.Upgrades.Float("level1/player/speed").Values[^1].value, "the scooter is no faster than walking");
+
+        string path = Path.Combine(_dir, GameplayContent.FileName);
+        File.WriteAllText(path, File.ReadAllText(path).Replace("\"moveSpeed\": 9", "\"moveSpeed\": 0"));
+        var e = Assert.Throws<ContentException>(() => GameContent.Load(_dir));
+        Assert.Contains("bonuses.scooter.moveSpeed: must be above 0", e.Message);
+    }
+
+    [Fact]
     public void Duplicate_table_ids_are_refused()
     {
         string table = "{\"id\": \"dup\", \"kind\": \"int\", \"type\": \"Food\", \"values\": [{\"value\": 0, \"price\": 0}]}";

@@ -38,6 +38,9 @@ public sealed class GameplayWorld : IDisposable
 
     public SceneObject Host { get; private set; } = null!;
 
+    /// <summary>The one level of the fixture's list (no bonuses unless a test gives it some).</summary>
+    public Level Level { get; private set; } = null!;
+
     public string Folder => _world.Folder;
 
     public Engine.Services.RecordingAnalytics Analytics => _world.Analytics;
@@ -62,7 +65,8 @@ public sealed class GameplayWorld : IDisposable
         Runtime = _world.Runtime;
         Runtime.MakeCurrent();
         var registry = new CurrencyDataSO();
-        var levels = new LevelListSO { _levels = [new Level { name = "Test", currencies = registry }] };
+        Level = new Level { name = "Test", currencies = registry };
+        var levels = new LevelListSO { _levels = [Level] };
         var money = new MoneySO();
         Assets = new GameplayAssets(money, levels);
         Runtime.SetGlobal(Assets);

@@ -1,4 +1,5 @@
 using Stackyard.Game.Save;
+using Stackyard.Game.Template.Scriptable.Bonuses;
 using Stackyard.Game.Template.Helpers;
 
 namespace Stackyard.Game.Template.Scriptable;
@@ -41,4 +42,7 @@ public sealed class LevelListSO
 
     /// <summary>The resource registry of the level in play.</summary>
     public CurrencyDataSO? GetCurrencyData() => _levels[_currentLevel].currencies;
+
+    /// <summary>The bonuses of the level in play.</summary>
+    public LevelBonus[] GetBonuses() => _currentLevel < _levels.Length ? _levels[_currentLevel].GetBonuses() : [];
 }

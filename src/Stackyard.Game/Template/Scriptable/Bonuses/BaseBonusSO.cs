@@ -1,0 +1,85 @@
+using System.Numerics;
+using Stackyard.Game.Save;
+using Stackyard.Game.Template.Helpers;
+using Stackyard.Game.Template.Managers;
+using Stackyard.Game.Template.Scriptable.Pool;
+using Stackyard.Game.Template.Scriptable.References;
+
+namespace Stackyard.Game.Template.Scriptable.Bonuses;
+
+/// <summary>
+/// A short reward of one kind, one switch for the whole level: while it is <see cref="Active"/> it cannot
+/// start again, on any line. Whatever reacts to it (factories, workers, bonus zones, timers, the player's
+/// speed) listens to <see cref="OnStarted"/> and <see cref="OnFinished"/>, which are raised before the
+/// kind's own step so that listeners see the new state first, or reads <see cref="Active"/>. The state
+/// lives in memory only: every run starts with all bonuses idle.
+/// </summary>
+public abstract class BaseBonusSO
+{
+    internal PlayerSO? _player;
+    internal ParticleSystemPoolSO? _poofEffect;
+
+    /// <summary>Seconds a shown bonus zone waits for the player before it is withdrawn.</summary>
+    public float waitTime = 10f;
+
+    /// <summary>Seconds after the level scene loaded at which this bonus's zones first appear.</summary>
+    public float firstShow = 60f;
+
+    /// <summary>Seconds between a zone's withdrawal or the bonus's end and the next appearance.</summary>
+    public float showDelta = 60f;
+
+    /// <summary>Raised when the bonus starts, with the line of the zone that started it.</summary>
+    public event Action<Line>? OnStarted;
+
+    /// <summary>Raised when the bonus ends, with the line it started for.</summary>
+    public event Action<Line>? OnFinished;
+
+    /// <summary>The bonus is running.</summary>
+    public bool Active { get; set; }
+
+    /// <summary>The bonus's duration in seconds; 0 for one that ends at once.</summary>
+    public abstract float ActiveTime { get; }
+
+    /// <summary>Not running, the new features are on and the level is not finished.</summary>
+    public virtual bool CanActivate(Line line) => !Active && SaveFile.instance.ab.newFeatures && !LoadManager.Finished;
+
+    public void Activate(Line line)
+    {
+        if (Active) return;
+        Active = true;
+        OnStarted?.Invoke(line);
+        OnActivated(line);
+    }
+
+    public void Finish(Line line)
+    {
+        if (!Active) return;
+        Active = false;
+        OnFinished?.Invoke(line);
+        OnStopped(line);
+    }
+
+    /// <summary>Plays the puff effect at <paramref name="pos"/>, in its template's orientation.</summary>
+    public void PlayPoof(Vector3 pos)
+    {
+        if (_poofEffect is null || _poofEffect._template is null) return;
+        _poofEffect.TakeFromPool(pos, _poofEffect.GetTemplateRotation());
+    }
+
+    /// <summary>Drops every listener (the scene they belonged to is gone).</summary>
+    public void ClearEvents()
+    {
+        OnStarted = null;
+        OnFinished = null;
+    }
+
+    /// <summary>Number of listeners of both events, for checks.</summary>
+    public int ListenerCount => (OnStarted?.GetInvocationList().Length ?? 0) + (OnFinished?.GetInvocationList().Length ?? 0);
+
+    protected abstract void OnActivated(Line line);
+
+    protected abstract void OnStopped(Line line);
+
+    /// <summary>The player's position, or null when no player stands in the level.</summary>
+    protected Vector3? PlayerPosition => _player is { IsSet: true, Instance: { IsAlive: true } p } ? p.Transform.Position : null;
+}

@@ -1,0 +1,59 @@
+using Stackyard.Engine.Scenes;
+using Stackyard.Game.Template.Helpers;
+
+namespace Stackyard.Game.Template.Scriptable.Bonuses;
+
+/// <summary>
+/// Finds the current level's bonus of each type and carries what all bonus zones share. At every boot it
+/// forgets its cache and drops the listeners of the bonuses of the level about to play: listeners never
+/// unsubscribe, so this is what lets go of those of the scene before.
+/// </summary>
+public sealed class BonusHolderSO : ILoadable
+{
+    /// <summary>How far in front of the player a roaming bonus zone is placed.</summary>
+    public float playerFwdOffset = 4f;
+
+    /// <summary>Seconds of standing in a bonus zone that start its bonus.</summary>
+    public float standTime = 3f;
+
+    /// <summary>Scale of a zone's image while the player stands in it.</summary>
+    public float uiScale = 1.3f;
+
+    internal LevelListSO? _levelList;
+    internal BonusHolder[] _bonuses = [];
+    private readonly Dictionary<BonusType, BaseBonusSO> _dict = new(3);
+
+    /// <summary>
+    /// The current level's bonus of <paramref name="type"/>: the first of that type in the level's list,
+    /// kept from the first request on; null when the level lists none (an authoring fault).
+    /// </summary>
+    public BaseBonusSO? GetBonus(BonusType type)
+    {
+        if (_dict.TryGetValue(type, out BaseBonusSO? cached)) return cached;
+        LevelBonus[] list = CurrentList();
+        for (int i = 0; i < list.Length; i++)
+        {
+            if (list[i].type != type) continue;
+            _dict.Add(type, list[i].bonus);
+            return list[i].bonus;
+        }
+        return null;
+    }
+
+    /// <summary>The timer icon of <paramref name="type"/>; an empty entry when there is none.</summary>
+    public BonusHolder GetBonusData(BonusType type)
+    {
+        for (int i = 0; i < _bonuses.Length; i++)
+            if (_bonuses[i].type == type) return _bonuses[i];
+        return default;
+    }
+
+    public void Load(Component host)
+    {
+        _dict.Clear();
+        LevelBonus[] list = CurrentList();
+        for (int i = 0; i < list.Length; i++) list[i].bonus.ClearEvents();
+    }
+
+    private LevelBonus[] CurrentList() => _levelList?.GetBonuses() ?? [];
+}
