@@ -158,7 +158,9 @@ public sealed class PrefabBuilder
             b._text = captionText;
         });
 
-        SceneObject hint = LevelUi.WorldCanvas(root, "FullHint", new Vector3(0f, 4.1f, 0f), new Vector2(300f, 90f));
+        // The full hint rides over the pill, which rises with the stack: seen from the camera's height the
+        // two would touch if they were less than about 1.2 apart.
+        SceneObject hint = LevelUi.WorldCanvas(overhead, "FullHint", new Vector3(0f, 1.3f, 0f), new Vector2(300f, 90f));
         hint.AddComponent<UiRect>(r => r.Stretch());
         LevelUi.Label(hint, "FULL!", 72f, Color.FromBytes(255, 72, 72));
         hint.AddComponent<Outline>(o =>
@@ -498,18 +500,20 @@ public sealed class PrefabBuilder
         // The price still to pay and the bar of what is paid lie flat on the near half of the pad, seen
         // below the feet of a player standing on it: a banknote and the amount, and the bar along the edge.
         var label = new SceneObject("Label", root.Transform, Vector3.Zero);
-        SceneObject priceCanvas = LevelUi.WorldCanvas(label, "Price", new Vector3(0f, 0.14f, -0.6f), new Vector2(230f, 70f), faceCamera: false);
+        // The amount starts just right of the note, so a short price does not float away from it.
+        SceneObject priceCanvas = LevelUi.WorldCanvas(label, "Price", new Vector3(0f, 0.14f, -0.58f), new Vector2(240f, 80f), faceCamera: false);
         priceCanvas.Transform.LocalRotation = QuaternionUtil.FromEuler(90f, 0f, 0f);
         SceneObject note = LevelUi.Child(priceCanvas, "Note");
-        LevelUi.Rect(note, new Vector2(0.5f, 0.5f), new Vector2(70f, 42f), new Vector2(-72f, 0f));
+        LevelUi.Rect(note, new Vector2(0.5f, 0.5f), new Vector2(76f, 46f), new Vector2(-62f, 0f));
         note.AddComponent<UiImage>(i =>
         {
             i.SpriteId = "money";
             i.Color = LevelUi.Money;
         });
         SceneObject amount = LevelUi.Child(priceCanvas, "Amount");
-        LevelUi.Rect(amount, new Vector2(0.5f, 0.5f), new Vector2(150f, 70f), new Vector2(36f, 0f));
-        UiText price = LevelUi.Label(amount, "", 62f, LevelUi.Ink);
+        LevelUi.Rect(amount, new Vector2(0.5f, 0.5f), new Vector2(150f, 80f), new Vector2(63f, 0f));
+        UiText price = LevelUi.Label(amount, "", 78f, LevelUi.Ink);
+        price.Alignment = TextAlignment.Left;
         SceneObject barObject = LevelUi.WorldCanvas(label, "Fill", new Vector3(0f, 0.14f, -1.03f), new Vector2(210f, 26f), faceCamera: false);
         barObject.Transform.LocalRotation = QuaternionUtil.FromEuler(90f, 0f, 0f);
         UiImage fill = LevelUi.Bar(barObject, LevelUi.Money, cornerRadius: 13f, inset: 6f);

@@ -155,13 +155,15 @@ public static partial class ArtKit
 
     /// <summary>
     /// The pad of a money zone: a rounded yellow slab with a white rim, <paramref name="width"/> by
-    /// <paramref name="depth"/>, its top at about y = 0.1. The price text and fill are drawn over it by the HUD.
+    /// <paramref name="depth"/>, its top at about y = 0.1. The price text and fill are drawn over its near
+    /// half (towards -Z) by the HUD.
     /// </summary>
     public static SceneObject MoneyPad(SceneObject root, float width = 2f, float depth = 2f)
     {
         RoundedSlab(root, 0.04f, width, depth, 0.08f, 0.3f, White);
         RoundedSlab(root, 0.09f, width - 0.24f, depth - 0.24f, 0.04f, 0.2f, Gold);
-        SceneObject bill = Child(root, "Icon", V(0f, 0.11f, 0f));
+        // The note sits on the far half: the near half carries the price drawn by the HUD.
+        SceneObject bill = Child(root, "Icon", V(0f, 0.11f, depth * 0.14f));
         bill.Transform.LocalScale = U(Math.Min(width, depth) * 0.7f);
         Part(bill, PrimitiveMesh.Box, V(0f, 0.005f, 0f), V(0.5f, 0.01f, 0.3f), Color.FromBytes(255, 226, 110));
         Part(bill, PrimitiveMesh.Cylinder, V(0f, 0.01f, 0f), V(0.14f, 0.01f, 0.14f), Color.FromBytes(255, 214, 60));

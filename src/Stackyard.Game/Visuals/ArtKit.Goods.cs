@@ -31,17 +31,19 @@ public static partial class ArtKit
 
     private static void Cage(SceneObject o, AnimalKind kind, LinePalette p)
     {
-        Shadowed(Part(o, PrimitiveMesh.Box, V(0f, 0.03f, 0f), V(0.58f, 0.06f, 0.58f), p.Main), 0.8f);
+        // A dark base plate a little wider than the cage and a top rim: stacked cages read as one
+        // dark band per cage instead of a single tall block.
+        Shadowed(Part(o, PrimitiveMesh.Box, V(0f, 0.035f, 0f), V(0.62f, 0.07f, 0.62f), p.Dark), 0.8f);
         // An open frame on top so the animal shows from above.
         for (int s = -1; s <= 1; s += 2)
         {
-            Part(o, PrimitiveMesh.Box, V(0f, 0.37f, s * 0.26f), V(0.58f, 0.06f, 0.08f), p.Main);
-            Part(o, PrimitiveMesh.Box, V(s * 0.26f, 0.37f, 0f), V(0.08f, 0.06f, 0.58f), p.Main);
+            Part(o, PrimitiveMesh.Box, V(0f, 0.365f, s * 0.26f), V(0.58f, 0.05f, 0.08f), p.Main);
+            Part(o, PrimitiveMesh.Box, V(s * 0.26f, 0.365f, 0f), V(0.08f, 0.05f, 0.58f), p.Main);
         }
-        Part(o, PrimitiveMesh.Box, V(0f, 0.37f, 0f), V(0.05f, 0.04f, 0.5f), Metal);
+        Part(o, PrimitiveMesh.Box, V(0f, 0.365f, 0f), V(0.05f, 0.04f, 0.5f), Metal);
         for (int x = -1; x <= 1; x += 2)
         for (int z = -1; z <= 1; z += 2)
-            Part(o, PrimitiveMesh.Box, V(x * 0.26f, 0.2f, z * 0.26f), V(0.06f, 0.3f, 0.06f), p.Dark);
+            Part(o, PrimitiveMesh.Box, V(x * 0.26f, 0.2f, z * 0.26f), V(0.06f, 0.28f, 0.06f), p.Main);
         for (int i = -1; i <= 1; i += 2)
         {
             Part(o, PrimitiveMesh.Cylinder, V(i * 0.09f, 0.2f, 0.27f), V(0.03f, 0.3f, 0.03f), Metal);
@@ -62,8 +64,9 @@ public static partial class ArtKit
 
     private static void FoodBowl(SceneObject o, LinePalette p)
     {
-        Shadowed(Smooth(o, PrimitiveMesh.Cylinder, V(0f, 0.1f, 0f), V(0.52f, 0.2f, 0.52f), White), 0.7f);
-        Smooth(o, PrimitiveMesh.Cylinder, V(0f, 0.2f, 0f), V(0.58f, 0.03f, 0.58f), p.Main);
+        // The bowl in the line's colour with a white lip: every line's food reads as its own from afar.
+        Shadowed(Smooth(o, PrimitiveMesh.Cylinder, V(0f, 0.1f, 0f), V(0.52f, 0.2f, 0.52f), p.Main), 0.7f);
+        Smooth(o, PrimitiveMesh.Cylinder, V(0f, 0.2f, 0f), V(0.58f, 0.03f, 0.58f), White);
         Smooth(o, PrimitiveMesh.Sphere, V(0f, 0.22f, 0f), V(0.46f, 0.2f, 0.46f), Color.FromBytes(196, 120, 60));
         Smooth(o, PrimitiveMesh.Sphere, V(-0.08f, 0.3f, 0.06f), U(0.12f), Color.FromBytes(120, 200, 70));
         Smooth(o, PrimitiveMesh.Sphere, V(0.1f, 0.3f, -0.04f), U(0.12f), Color.FromBytes(240, 80, 60));

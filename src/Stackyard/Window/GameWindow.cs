@@ -180,7 +180,11 @@ internal sealed class GameWindow : IDisposable
                 {
                     // Any key or click takes the controls back from the autopilot.
                     if (_input.AnyActivity && !deterministic) _pilot.Enabled = false;
-                    if (_pilot.Enabled) _pilot.Tick();
+                    if (_pilot.Enabled)
+                    {
+                        _pilot.Tick();
+                        _input.ShowVirtualPress(_runtime, w, h, dt);
+                    }
                 }
             }
 
