@@ -395,12 +395,14 @@ public sealed class PrefabBuilder
             w._firstCube = grid.Transform;
         });
         float side = dropOnRight ? -1f : 1f;
-        TransferZone<FactoryDrop>(root, "DropZone", new Vector3(-3.4f * side, 0f, 3f), store, kind);
-        TransferZone<FactoryTake>(root, "TakeZone", new Vector3(3.4f * side, 0f, 3f), store, kind);
+        TransferZone<FactoryDrop>(root, "DropZone", new Vector3(-3.4f * side, 0f, 3f), store, kind, type);
+        TransferZone<FactoryTake>(root, "TakeZone", new Vector3(3.4f * side, 0f, 3f), store, kind, type);
         return store;
     }
 
-    private T TransferZone<T>(SceneObject parent, string name, Vector3 local, BaseWarehouse place, AnimalKind kind) where T : FactoryDrop, new()
+    /// <summary>A zone's pad and trigger; <paramref name="good"/>, when given, is painted on the pad.</summary>
+    private T TransferZone<T>(SceneObject parent, string name, Vector3 local, BaseWarehouse place, AnimalKind kind, ResourceType? good = null)
+        where T : FactoryDrop, new()
     {
         var o = new SceneObject(name, parent.Transform, local);
         o.AddComponent<BoxCollider>(c =>
@@ -410,7 +412,18 @@ public sealed class PrefabBuilder
             c.Size = new Vector3(2f, 1f, 2f);
         });
         ArtKit.ZonePad(o, kind, 2f, 2f);
+        if (good is { } g) PadIcon(o, kind, g);
         return o.AddComponent<T>(z => z._factory = place);
+    }
+
+    // The good a zone takes or gives, lying on the near half of its pad (towards the camera, so a player
+    // standing on the pad does not cover it and it does not cover the player).
+    private static void PadIcon(SceneObject zone, AnimalKind kind, ResourceType good)
+    {
+        SceneObject icon = LevelUi.WorldCanvas(zone, "GoodIcon", Vector3.Zero, new Vector2(120f, 120f), faceCamera: false);
+        icon.Transform.Position = zone.Transform.Position + new Vector3(0f, 0.08f, -0.4f);
+        icon.Transform.Rotation = QuaternionUtil.FromEuler(90f, 0f, 0f);
+        icon.AddComponent<UiImage>(i => i.SpriteId = ArtKit.GoodSprite(kind, good));
     }
 
     /// <summary>
@@ -434,7 +447,7 @@ public sealed class PrefabBuilder
             s._building = model.Transform;
             s._excludeFromLine = [ResourceType.ProcessedOne, ResourceType.ProcessedTwo, ResourceType.FinalTwo, ResourceType.Food];
         });
-        TransferZone<FactoryDrop>(root, "DropZone", new Vector3(0f, 0f, 3.2f), shop, kind);
+        TransferZone<FactoryDrop>(root, "DropZone", new Vector3(0f, 0f, 3.2f), shop, kind, ResourceType.Cage);
         return shop;
     }
 
