@@ -1,5 +1,7 @@
 using Stackyard.Game.Levels;
+using Stackyard.Game.Template.Helpers;
 using Stackyard.Game.Template.Scriptable;
+using Stackyard.Game.Template.Scriptable.Upgrades;
 
 namespace Stackyard.Game.Content;
 
@@ -33,7 +35,7 @@ public sealed class GameContent
     {
         string dir = directory ?? DefaultDirectory;
         UpgradeTables upgrades = UpgradeTables.Read(ContentFile.Read(dir, UpgradeTables.FileName));
-        return new GameContent
+        var content = new GameContent
         {
             Directory = dir,
             LevelScenes = ReadLevels(ContentFile.Read(dir, LevelsFileName)),
@@ -41,6 +43,44 @@ public sealed class GameContent
             RemoteConfig = ReadRemoteConfig(ContentFile.Read(dir, RemoteConfigFileName)),
             Gameplay = GameplayContent.Read(ContentFile.Read(dir, GameplayContent.FileName), upgrades),
         };
+        content.CheckLevels();
+        return content;
+    }
+
+    /// <summary>
+    /// Every level of the list finds what its scene reads when it is built: its goods in gameplay.json, with
+    /// the caged good each line starts from, and a table of the right type and kind for every upgrade type
+    /// on every production line. Without this a gap would show only once the level loads, or never (a pen
+    /// whose cage has no entry silently gives nothing).
+    /// </summary>
+    private void CheckLevels()
+    {
+        string goodsFile = "content/" + GameplayContent.FileName, tablesFile = "content/" + UpgradeTables.FileName;
+        Line[] lines = [Line.Bottom, Line.Top, Line.Center];
+        foreach (string level in LevelScenes)
+        {
+            if (!Gameplay.Levels.TryGetValue(level, out GameplayContent.LevelGoods? goods))
+                throw new ContentException(goodsFile + ": levels." + level + ": missing (the level is listed in content/" + LevelsFileName + ")");
+            foreach (Line line in lines)
+            {
+                bool caged = false;
+                foreach (GameplayContent.Good good in goods.Goods) caged |= good.Line == line && good.Type == ResourceType.Cage;
+                if (!caged) throw new ContentException(goodsFile + ": levels." + level + ".goods: no " + line + " Cage, the good the line starts from");
+
+                foreach (UpgradeType type in Enum.GetValues<UpgradeType>())
+                {
+                    string id = GameScenes.TableId(level, line, type);
+                    if (!Upgrades.Contains(id))
+                        throw new ContentException(tablesFile + ": tables: no table \"" + id + "\", which the level " + level + " reads");
+                    IUpgradeSettings table = Upgrades[id];
+                    if (table.Type != type)
+                        throw new ContentException(tablesFile + ": tables: the table \"" + id + "\" has the type " + table.Type + ", not " + type);
+                    bool floats = UpgradeTables.HoldsFloats(type);
+                    if (table is FloatUpgradeSettingsSO != floats)
+                        throw new ContentException(tablesFile + ": tables: the table \"" + id + "\" must hold " + (floats ? "floats" : "integers"));
+                }
+            }
+        }
     }
 
     /// <summary>A fresh level list asset over these levels.</summary>

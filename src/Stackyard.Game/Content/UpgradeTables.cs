@@ -30,6 +30,13 @@ public sealed class UpgradeTables
 
     public void Add(string id, IUpgradeSettings table) => _byId.Add(id, table);
 
+    /// <summary>
+    /// Whether a line's table of <paramref name="type"/> holds floats: factory work times and shop price
+    /// factors do; buildings, the food converter and worker counts are whole numbers.
+    /// </summary>
+    public static bool HoldsFloats(UpgradeType type) => type is UpgradeType.ProcessSpeed or UpgradeType.FinalSpeed1
+        or UpgradeType.FinalSpeed2 or UpgradeType.Money1 or UpgradeType.Money2;
+
     public static UpgradeTables Read(ContentNode root)
     {
         var tables = new UpgradeTables();

@@ -1,6 +1,7 @@
 using Stackyard.Engine;
 using Stackyard.Engine.Scenes;
 using Stackyard.Game.Content;
+using Stackyard.Game.Template.Helpers;
 
 namespace Stackyard.Game.Levels;
 
@@ -14,7 +15,17 @@ public static class GameScenes
         ["Level1"] = OneChunk(Level1.Build),
     };
 
+    // What each level's builder reads its upgrade tables under: the prefix, then the line and the type
+    // ("level1/Bottom/Money1").
+    private static readonly Dictionary<string, string> s_tablePrefixes = new(StringComparer.Ordinal)
+    {
+        ["Level1"] = "level1/",
+    };
+
     public static IEnumerable<string> LevelSceneNames => s_levels.Keys;
+
+    /// <summary>The id of the table a level reads for <paramref name="type"/> on <paramref name="line"/>.</summary>
+    public static string TableId(string level, Line line, UpgradeType type) => s_tablePrefixes[level] + line + "/" + type;
 
     public static bool IsLevelScene(string name) => s_levels.ContainsKey(name);
 

@@ -84,6 +84,50 @@ public sealed class GameContentTests : IDisposable
         Assert.DoesNotContain('\n', e.Message);
     }
 
+    // Shipped files with one thing a level reads taken away or spoilt.
+    public static TheoryData<string, string, string> LevelGaps => new()
+    {
+        { "upgrades.json", "drop level1/Top/Warehouse", "content/upgrades.json: tables: no table \"level1/Top/Warehouse\", which the level Level1 reads" },
+        { "upgrades.json", "int level1/Bottom/Money1", "content/upgrades.json: tables: the table \"level1/Bottom/Money1\" must hold floats" },
+        { "upgrades.json", "retype level1/Center/Food", "content/upgrades.json: tables: the table \"level1/Center/Food\" has the type Money2, not Food" },
+        { "gameplay.json", "drop level", "content/gameplay.json: levels.Level1: missing (the level is listed in content/levels.json)" },
+        { "gameplay.json", "drop Bottom Cage", "content/gameplay.json: levels.Level1.goods: no Bottom Cage, the good the line starts from" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LevelGaps))]
+    public void A_level_missing_what_its_scene_reads_is_refused_at_load(string file, string edit, string expected)
+    {
+        string path = Path.Combine(_dir, file);
+        var root = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!;
+        string[] words = edit.Split(' ', 2);
+        if (file == "upgrades.json")
+        {
+            var tables = root["tables"]!.AsArray();
+            var table = tables.First(t => (string)t!["id"]! == words[1])!;
+            switch (words[0])
+            {
+                case "drop": tables.Remove(table); break;
+                case "int":
+                    table["kind"] = "int";
+                    foreach (var v in table["values"]!.AsArray()) v!["value"] = 1;
+                    break;
+                case "retype": table["type"] = "Money2"; break;
+            }
+        }
+        else if (edit == "drop level") root["levels"]!.AsObject().Remove("Level1");
+        else
+        {
+            var goods = root["levels"]!["Level1"]!["goods"]!.AsArray();
+            goods.Remove(goods.First(g => (string)g!["line"]! == "Bottom" && (string)g!["type"]! == "Cage"));
+        }
+        File.WriteAllText(path, root.ToJsonString());
+
+        var e = Assert.Throws<ContentException>(() => GameContent.Load(_dir));
+
+        Assert.Equal(expected, e.Message);
+    }
+
     [Fact]
     public void The_first_level_lists_its_three_bonuses_and_a_bad_bonus_value_is_refused_by_name()
     {
