@@ -52,7 +52,7 @@ internal sealed class GameWindow : IDisposable
     private readonly string? _benchDataDir;
     private readonly bool _msaa;
 
-    private GameWindow(PlayOptions options, string? screenshotPath, string contentDir)
+    private GameWindow(PlayOptions options, string? screenshotPath, string contentDir, GameContent? gameContent)
     {
         _options = options;
         _screenshotPath = screenshotPath;
@@ -86,7 +86,7 @@ internal sealed class GameWindow : IDisposable
         }
         else
         {
-            GameContent content = GameContent.Load(contentDir);
+            GameContent content = gameContent ?? GameContent.Load(contentDir);
             string dataDir = DataFolderResolver.Resolve(options.DataDir);
             if (options.Bench is not null)
             {
@@ -138,7 +138,9 @@ internal sealed class GameWindow : IDisposable
             Console.Error.WriteLine($"stackyard: the content folder is missing: {content}");
             return 1;
         }
-        using var window = new GameWindow(options, shot, content);
+        // A bad content file stops the program here, before the window opens (the program's edge prints it).
+        GameContent? game = options.Showcase ? null : GameContent.Load(content);
+        using var window = new GameWindow(options, shot, content, game);
         return window.Loop();
     }
 
