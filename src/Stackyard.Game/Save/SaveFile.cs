@@ -35,6 +35,8 @@ public sealed class SaveFile
     private string _base64Path = "";
     private string _folder = "";
     private SaveStorage _storage = null!;
+    // An unreadable "settings.data" that could not be kept as ".bad" yet: no save may write over it until it is.
+    private bool _unkeptData;
 
     private SaveFile() { }
 
@@ -89,7 +91,11 @@ public sealed class SaveFile
         if (Files.Exists(_base64Path))
         {
             if (LoadFromBase64()) return;
-            if (!KeepUnreadable(_base64Path)) return;
+            if (!KeepUnreadable(_base64Path))
+            {
+                _unkeptData = true;
+                return;
+            }
         }
         SaveToBase64();
     }
@@ -97,6 +103,16 @@ public sealed class SaveFile
     /// <summary>Writes the whole object to "settings.data". False (and one line reported) when the write failed.</summary>
     public bool SaveToBase64()
     {
+        if (_unkeptData)
+        {
+            // Each save moment tries again to put the unreadable file aside; until then it stays as it is.
+            if (!KeepUnreadable(_base64Path))
+            {
+                FailedWrites++;
+                return false;
+            }
+            _unkeptData = false;
+        }
         string text = Convert.ToBase64String(Encoding.UTF8.GetBytes(SaveFileJson.Write(this)));
         return WriteAtomically(_base64Path, Encoding.ASCII.GetBytes(text));
     }

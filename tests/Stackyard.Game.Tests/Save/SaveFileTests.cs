@@ -178,6 +178,28 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
+    public void An_unreadable_file_that_cannot_be_kept_aside_is_not_written_over_until_it_is()
+    {
+        byte[] bad = System.Text.Encoding.ASCII.GetBytes("not base64 at all!");
+        File.WriteAllBytes(_world.DataPath, bad);
+        var files = new FailingFileSystem { FailCopies = true };
+        _world.Relaunch(files);
+
+        SaveFile save = SaveFile.instance;
+        save.level = 1;
+        Assert.False(save.SaveToBase64()); // a save moment during play
+
+        Assert.Equal(bad, File.ReadAllBytes(_world.DataPath));
+        Assert.False(File.Exists(_world.DataPath + ".bad"));
+        Assert.Contains("could not keep the unreadable " + _world.DataPath, _world.Errors.ToString());
+
+        files.FailCopies = false;
+        Assert.True(save.SaveToBase64());
+        Assert.Equal(bad, File.ReadAllBytes(_world.DataPath + ".bad"));
+        Assert.Equal(save.ToJson(), _world.SavedJson());
+    }
+
+    [Fact]
     public void A_legacy_json_file_wins_is_converted_and_deleted()
     {
         _world.WriteSaveJson("{\"level\": 1}");

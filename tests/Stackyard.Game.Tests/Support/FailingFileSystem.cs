@@ -10,6 +10,9 @@ public sealed class FailingFileSystem : ISaveFileSystem
     /// <summary>When set, every file written breaks off with an error after this many bytes.</summary>
     public int? FailAfterBytes { get; set; }
 
+    /// <summary>When set, copying a file fails (the copy's place is taken or not writable).</summary>
+    public bool FailCopies { get; set; }
+
     public bool Exists(string path) => _disk.Exists(path);
 
     public byte[] ReadAllBytes(string path) => _disk.ReadAllBytes(path);
@@ -22,7 +25,11 @@ public sealed class FailingFileSystem : ISaveFileSystem
 
     public void Replace(string source, string destination) => _disk.Replace(source, destination);
 
-    public void Copy(string source, string destination) => _disk.Copy(source, destination);
+    public void Copy(string source, string destination)
+    {
+        if (FailCopies) throw new UnauthorizedAccessException("Access to the path '" + destination + "' is denied.");
+        _disk.Copy(source, destination);
+    }
 
     public void Delete(string path) => _disk.Delete(path);
 
