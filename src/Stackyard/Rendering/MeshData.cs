@@ -16,16 +16,16 @@ internal sealed class MeshData
     public int TriangleCount => Indices.Count / 3;
 
     /// <summary>
-    /// The unit shape; <paramref name="lowDetail"/> gives a coarser version for small parts (eyes, bars,
-    /// buttons), where the extra vertices would cost without showing.
+    /// The unit shape; coarser details are for parts that show small on screen, where the extra
+    /// triangles would cost without showing (the software rasteriser pays for every triangle).
     /// </summary>
-    public static MeshData Create(PrimitiveMesh kind, bool lowDetail = false) => kind switch
+    public static MeshData Create(PrimitiveMesh kind, MeshDetail detail = MeshDetail.Full) => kind switch
     {
         PrimitiveMesh.Box => Box(),
-        PrimitiveMesh.Sphere => lowDetail ? Sphere(4, 7) : Sphere(7, 12),
-        PrimitiveMesh.Cylinder => Cylinder(lowDetail ? 7 : 20),
-        PrimitiveMesh.Cone => Cone(lowDetail ? 6 : 14),
-        PrimitiveMesh.Capsule => lowDetail ? Capsule(7, 2) : Capsule(14, 4),
+        PrimitiveMesh.Sphere => detail switch { MeshDetail.Full => Sphere(7, 12), MeshDetail.Small => Sphere(4, 7), _ => Sphere(3, 4) },
+        PrimitiveMesh.Cylinder => Cylinder(detail switch { MeshDetail.Full => 20, MeshDetail.Small => 7, _ => 4 }),
+        PrimitiveMesh.Cone => Cone(detail switch { MeshDetail.Full => 14, MeshDetail.Small => 6, _ => 4 }),
+        PrimitiveMesh.Capsule => detail switch { MeshDetail.Full => Capsule(14, 4), MeshDetail.Small => Capsule(7, 2), _ => Capsule(4, 1) },
         _ => Plane(),
     };
 
@@ -40,7 +40,7 @@ internal sealed class MeshData
         {
             Vector3 a = Positions[Indices[t * 3]], b = Positions[Indices[t * 3 + 1]], c = Positions[Indices[t * 3 + 2]];
             Vector3 n = Vector3.Cross(b - a, c - a);
-            // Sliver triangles at the poles keep their smooth normal.
+            // A degenerate triangle (none of ours should be) keeps its smooth normal.
             n = n.LengthSquared() > 1e-14f ? Vector3.Normalize(n) : Normals[Indices[t * 3]];
             m.Tri(m.Vertex(a, n), m.Vertex(b, n), m.Vertex(c, n));
         }
@@ -106,19 +106,18 @@ internal sealed class MeshData
         return new Vector3(MathF.Cos(a) * radius, y, MathF.Sin(a) * radius);
     }
 
-    /// <summary>A disc at height y facing up or down.</summary>
+    /// <summary>A disc at height y facing up or down, as a fan from its first rim point.</summary>
     private void Cap(int slices, float radius, float y, bool up)
     {
         Vector3 n = up ? Vector3.UnitY : -Vector3.UnitY;
-        int centre = Vertex(new Vector3(0f, y, 0f), n);
         int first = Positions.Count;
         for (int i = 0; i < slices; i++) Vertex(Ring(i, slices, radius, y), n);
-        for (int i = 0; i < slices; i++)
+        for (int i = 1; i < slices - 1; i++)
         {
-            int a = first + i, b = first + (i + 1) % slices;
+            int a = first + i, b = first + i + 1;
             // Ring points run from +X towards +Z, which is clockwise seen from above.
-            if (up) Tri(centre, b, a);
-            else Tri(centre, a, b);
+            if (up) Tri(first, b, a);
+            else Tri(first, a, b);
         }
     }
 
@@ -197,8 +196,11 @@ internal sealed class MeshData
         for (int i = 0; i < slices; i++)
         {
             int a = first + j * stride + i, b = a + 1, c = a + stride, d = c + 1;
-            // Row j is above row j + 1; ring order runs clockwise seen from above.
-            m.Quad(a, b, d, c);
+            // Row j is above row j + 1; ring order runs clockwise seen from above. The rows at the
+            // poles have all their points in one spot: half of each of their quads is empty.
+            if (j == 0) m.Tri(a, d, c);
+            else if (j == rows - 2) m.Tri(a, b, d);
+            else m.Quad(a, b, d, c);
         }
         return m;
     }

@@ -11,17 +11,28 @@ namespace Stackyard.Rendering;
 
 /// <summary>
 /// Draws a runtime's renderers, shadows and line segments through a <see cref="ViewPose"/>. Opaque parts
-/// are batched per shape into one instanced call each (their colour rides in the instance matrix);
-/// translucent parts (fading materials) are drawn one by one from back to front; blob shadows and lines
-/// go through the immediate batch. Every buffer is kept between frames, so a steady frame allocates nothing.
+/// are sorted by shape, placed in the world on the CPU and drawn as a few large meshes (see
+/// <see cref="VertexBatch"/>); translucent parts (fading materials) are drawn one by one from back to
+/// front; blob shadows and lines go through the immediate batch. Every buffer is kept between frames, so a
+/// steady frame allocates nothing.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private const int KindCount = 6;
-    private const int BucketCount = KindCount * 4;
+    private const int DetailCount = 3;
+    private const int BucketCount = KindCount * DetailCount * 2;
 
     /// <summary>Parts that cover fewer pixels than this on screen (their largest size) get the coarse meshes.</summary>
     private const float SmallPixels = 30f;
+
+    /// <summary>Below this the coarsest meshes.</summary>
+    private const float TinyPixels = 10f;
+
+    /// <summary>Parts thinner than this get the coarsest meshes too.</summary>
+    private const float ThinPixels = 4f;
+
+    /// <summary>Below this a part is not drawn at all: it would cover a pixel or two.</summary>
+    private const float HiddenPixels = 1.5f;
 
     /// <summary>Pixels per world unit at one unit in front of the camera, for the frame being drawn.</summary>
     private float _pixelsAtUnitDepth = 1000f;
@@ -34,14 +45,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         (int)PrimitiveMesh.Plane, (int)PrimitiveMesh.Cylinder,
     };
 
-    // Four meshes per shape: bucket = kind * 4 + (smooth ? 1 : 0) + (small ? 2 : 0).
+    // Six meshes per shape: bucket = (kind * 3 + detail) * 2 + (smooth ? 1 : 0). The uploaded meshes
+    // draw translucent parts one at a time; the sources feed the opaque batches.
     private readonly Mesh[] _meshes = new Mesh[BucketCount];
-    private readonly Matrix4x4[][] _instances = new Matrix4x4[BucketCount][];
-    private readonly int[] _instanceCounts = new int[BucketCount];
+    private readonly VertexBatch.Source[] _sources = new VertexBatch.Source[BucketCount];
+    // The frame's opaque parts per bucket: world matrices with the colour in the unused last column.
+    private readonly Matrix4x4[][] _parts = new Matrix4x4[BucketCount][];
+    private readonly int[] _partCounts = new int[BucketCount];
+    private readonly OpaqueBatches _batches = new();
     private Shader _litShader;
-    private Shader _instancedShader;
+    private Shader _batchedShader;
     private RMaterial _litMaterial;
-    private RMaterial _instancedMaterial;
+    private RMaterial _batchedMaterial;
     private Texture2D _blobTexture;
     private Texture2D _white;
     private readonly Texture2D _dot;
@@ -49,7 +64,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Texture2D _bill;
     private readonly Texture2D _feather;
     private readonly ShaderLocations _litLocs;
-    private readonly ShaderLocations _instLocs;
+    private readonly ShaderLocations _batchLocs;
 
     private Translucent[] _translucent = new Translucent[64];
     private int _translucentCount;
@@ -61,28 +76,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         for (int k = 0; k < KindCount; k++)
+        for (int d = 0; d < DetailCount; d++)
         {
-            for (int small = 0; small < 2; small++)
-            {
-                MeshData smooth = MeshData.Create((PrimitiveMesh)k, small == 1);
-                _meshes[k * 4 + small * 2] = Upload(smooth.Faceted());
-                _meshes[k * 4 + small * 2 + 1] = Upload(smooth);
-            }
-            for (int b = 0; b < 4; b++) _instances[k * 4 + b] = new Matrix4x4[1024];
+            MeshData smooth = MeshData.Create((PrimitiveMesh)k, (MeshDetail)d);
+            MeshData faceted = smooth.Faceted();
+            int b = (k * DetailCount + d) * 2;
+            _meshes[b] = Upload(faceted);
+            _meshes[b + 1] = Upload(smooth);
+            _sources[b] = new VertexBatch.Source(faceted);
+            _sources[b + 1] = new VertexBatch.Source(smooth);
+            _parts[b] = new Matrix4x4[1024];
+            _parts[b + 1] = new Matrix4x4[1024];
         }
         _litShader = Raylib.LoadShaderFromMemory(Shaders.Vertex, Shaders.Fragment);
-        _instancedShader = Raylib.LoadShaderFromMemory(Shaders.InstancedVertex, Shaders.InstancedFragment);
-        _instancedShader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(_instancedShader, "mvp");
-        _instancedShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_instancedShader, "instanceTransform");
+        _batchedShader = Raylib.LoadShaderFromMemory(Shaders.BatchedVertex, Shaders.Fragment);
         _litShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(_litShader, "matModel");
         _litShader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(_litShader, "matNormal");
         _litLocs = new ShaderLocations(_litShader);
-        _instLocs = new ShaderLocations(_instancedShader);
+        _batchLocs = new ShaderLocations(_batchedShader);
 
         _litMaterial = Raylib.LoadMaterialDefault();
         _litMaterial.Shader = _litShader;
-        _instancedMaterial = Raylib.LoadMaterialDefault();
-        _instancedMaterial.Shader = _instancedShader;
+        _batchedMaterial = Raylib.LoadMaterialDefault();
+        _batchedMaterial.Shader = _batchedShader;
 
         _blobTexture = MakeBlobTexture();
         Raylib.SetTextureFilter(_blobTexture, TextureFilter.Bilinear);
@@ -100,7 +116,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadImage(white);
     }
 
-    public bool ShadersValid => Raylib.IsShaderValid(_litShader) && Raylib.IsShaderValid(_instancedShader);
+    public bool ShadersValid => Raylib.IsShaderValid(_litShader) && Raylib.IsShaderValid(_batchedShader);
 
     /// <summary>Direction the sunlight travels (down, towards +X and +Z: lit faces look back and left).</summary>
     public Vector3 LightDirection { get; set; } = Vector3.Normalize(new Vector3(0.35f, -0.8f, 0.75f));
@@ -111,11 +127,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public Vector3 GroundColor { get; set; } = new(0.3f, 0.3f, 0.36f);
 
-    /// <summary>Parts drawn in the last frame (instanced plus translucent), for the benchmark.</summary>
+    /// <summary>Parts drawn in the last frame (batched plus translucent), for the benchmark.</summary>
     public int LastPartCount { get; private set; }
 
-    /// <summary>Vertices sent in the last frame's instanced calls (the software rasteriser's other cost).</summary>
-    public int LastVertexCount { get; private set; }
+    /// <summary>
+    /// Triangles sent in the last frame's opaque batches, facing ones only: the software rasteriser pays
+    /// for each on the drawing thread, so this is the figure to keep down.
+    /// </summary>
+    public int LastTriangleCount { get; private set; }
 
     /// <summary>Draws the 3D scene. Call between BeginDrawing and EndDrawing.</summary>
     public void Draw(Runtime runtime, in ViewPose view)
@@ -133,17 +152,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // The flip in the projection turns outside faces clockwise on screen.
         Rlgl.SetCullFace(0);
 
-        SetLighting(_instancedShader, _instLocs, view.Position);
+        SetLighting(_batchedShader, _batchLocs, view.Position);
         SetLighting(_litShader, _litLocs, view.Position);
-
-        // Cylinders last: the ground is one, and most of it lies behind everything else.
-        for (int i = 0; i < BucketCount; i++)
-        {
-            int k = DrawOrder[i / 4] * 4 + i % 4;
-            int n = _instanceCounts[k];
-            if (n == 0) continue;
-            fixed (Matrix4x4* p = _instances[k]) Raylib.DrawMeshInstanced(_meshes[k], _instancedMaterial, p, n);
-        }
+        _batches.Draw(_batchedMaterial);
 
         DrawBlobs();
         DrawTranslucent(view);
@@ -156,7 +167,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void Collect(RenderRegistry registry)
     {
-        for (int k = 0; k < BucketCount; k++) _instanceCounts[k] = 0;
+        for (int k = 0; k < BucketCount; k++) _partCounts[k] = 0;
         _translucentCount = 0;
         _blobCount = 0;
         IReadOnlyList<MeshRenderer> list = registry.Renderers;
@@ -186,17 +197,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (!InFrustum(world.Translation, radius + (r.CastsShadow ? 0.5f : 0f))) continue;
             bool smooth = mat.GetFloat(Engine.Rendering.Material.Smooth) > 0.5f;
             EColor c = mat.Color;
+            float pixelsPerUnit = PixelsPerUnit(world);
+            float pixels = MathF.Sqrt(Math.Max(sx, Math.Max(sy, sz))) * pixelsPerUnit;
+            if (pixels < HiddenPixels) continue;
             if (opacity >= 0.996f)
             {
-                int k = Bucket(r.Mesh, smooth, IsSmallOnScreen(world, sx, sy, sz));
-                ref Matrix4x4[] arr = ref _instances[k];
-                if (_instanceCounts[k] == arr.Length) Array.Resize(ref arr, arr.Length * 2);
-                Matrix4x4 m = Matrix4x4.Transpose(world);
-                m.M41 = c.R;
-                m.M42 = c.G;
-                m.M43 = c.B;
-                m.M44 = 1f;
-                arr[_instanceCounts[k]++] = m;
+                // Rods (cage bars, posts) a few pixels thick show no roundness however long they are; their
+                // middle size tells them from flat discs (a pond, a rounded corner), which are thin too.
+                float middle = Math.Max(Math.Min(sx, sy), Math.Min(Math.Max(sx, sy), sz));
+                float thickness = MathF.Sqrt(middle) * pixelsPerUnit;
+                MeshDetail detail = pixels < TinyPixels || thickness < ThinPixels ? MeshDetail.Tiny
+                    : pixels < SmallPixels ? MeshDetail.Small : MeshDetail.Full;
+                int k = Bucket(r.Mesh, smooth, detail);
+                ref Matrix4x4[] arr = ref _parts[k];
+                if (_partCounts[k] == arr.Length) Array.Resize(ref arr, arr.Length * 2);
+                Matrix4x4 m = world;
+                m.M14 = c.R;
+                m.M24 = c.G;
+                m.M34 = c.B;
+                arr[_partCounts[k]++] = m;
             }
             else
             {
@@ -205,14 +224,37 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             if (r.CastsShadow) AddBlob(world, objectWorld.M42, r, opacity);
         }
-        LastPartCount = _translucentCount;
-        LastVertexCount = 0;
-        for (int k = 0; k < BucketCount; k++)
+        FillBatches();
+        LastPartCount = _translucentCount + _batches.PartCount;
+        LastTriangleCount = _batches.TriangleCount;
+    }
+
+    /// <summary>
+    /// Appends the opaque parts shape by shape, cylinders last: the ground is one, and most of it lies
+    /// behind everything else, so drawing it last lets the depth test skip most of its pixels.
+    /// </summary>
+    private void FillBatches()
+    {
+        _batches.Begin(_viewPosition);
+        for (int i = 0; i < BucketCount; i++)
         {
-            LastPartCount += _instanceCounts[k];
-            LastVertexCount += _instanceCounts[k] * _meshes[k].VertexCount;
+            int per = DetailCount * 2;
+            int k = DrawOrder[i / per] * per + i % per;
+            VertexBatch.Source source = _sources[k];
+            Matrix4x4[] parts = _parts[k];
+            for (int j = 0, n = _partCounts[k]; j < n; j++)
+            {
+                ref Matrix4x4 m = ref parts[j];
+                var color = new Color(ToByte(m.M14), ToByte(m.M24), ToByte(m.M34), (byte)255);
+                m.M14 = 0f;
+                m.M24 = 0f;
+                m.M34 = 0f;
+                _batches.Add(source, m, color);
+            }
         }
     }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 
     private readonly Vector4[] _planes = new Vector4[6];
 
@@ -244,20 +286,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return true;
     }
 
-    /// <summary>Whether a part with these squared axis sizes covers few pixels where it stands.</summary>
-    private bool IsSmallOnScreen(in Matrix4x4 world, float sx, float sy, float sz)
+    /// <summary>About how many pixels one world unit spans where a part stands.</summary>
+    private float PixelsPerUnit(in Matrix4x4 world)
     {
         float depth = Math.Max(ViewPose.Near, Vector3.Dot(world.Translation - _viewPosition, _viewForward));
-        float size = MathF.Sqrt(Math.Max(sx, Math.Max(sy, sz)));
-        return size * _pixelsAtUnitDepth / depth < SmallPixels;
+        return _pixelsAtUnitDepth / depth;
     }
 
-    private static int Bucket(PrimitiveMesh mesh, bool smooth, bool small)
+    private static int Bucket(PrimitiveMesh mesh, bool smooth, MeshDetail detail)
     {
         // Facets show only on larger curved parts; boxes and planes look the same either way, and the
         // indexed smooth meshes send far fewer vertices.
-        bool useSmooth = smooth || small || mesh is PrimitiveMesh.Box or PrimitiveMesh.Plane;
-        return (int)mesh * 4 + (useSmooth ? 1 : 0) + (small ? 2 : 0);
+        bool useSmooth = smooth || detail != MeshDetail.Full || mesh is PrimitiveMesh.Box or PrimitiveMesh.Plane;
+        return ((int)mesh * DetailCount + (int)detail) * 2 + (useSmooth ? 1 : 0);
     }
 
     private void AddBlob(in Matrix4x4 world, float objectY, MeshRenderer r, float opacity)
@@ -322,7 +363,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             ref Translucent t = ref _translucent[i];
             _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(t.Color);
-            Raylib.DrawMesh(_meshes[Bucket(t.Renderer.Mesh, t.Smooth, false)], _litMaterial, Matrix4x4.Transpose(t.World));
+            Raylib.DrawMesh(_meshes[Bucket(t.Renderer.Mesh, t.Smooth, MeshDetail.Full)], _litMaterial, Matrix4x4.Transpose(t.World));
         }
         Rlgl.EnableDepthMask();
         // Drop references so faded-out objects can be collected.
@@ -500,6 +541,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         for (int k = 0; k < BucketCount; k++) Raylib.UnloadMesh(_meshes[k]);
+        _batches.Dispose();
         Raylib.UnloadTexture(_blobTexture);
         Raylib.UnloadTexture(_white);
         Raylib.UnloadTexture(_dot);
@@ -507,7 +549,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadTexture(_bill);
         Raylib.UnloadTexture(_feather);
         Raylib.UnloadShader(_litShader);
-        Raylib.UnloadShader(_instancedShader);
+        Raylib.UnloadShader(_batchedShader);
     }
 
     private readonly struct ShaderLocations

@@ -58,32 +58,22 @@ internal static class Shaders
         """;
 
     /// <summary>
-    /// Instanced variant: the per-instance matrix carries the part's colour in its unused bottom row
-    /// (instanced parts are opaque).
+    /// For the opaque batches: positions and normals arrive already in the world, each vertex with its
+    /// part's colour.
     /// </summary>
-    public const string InstancedVertex = """
+    public const string BatchedVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
-        in mat4 instanceTransform;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         out vec4 fragColor;
         """ + Lighting + """
 
         void main()
         {
-            mat4 m = instanceTransform;
-            vec3 color = vec3(m[0][3], m[1][3], m[2][3]);
-            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
-            vec4 world = m * vec4(vertexPosition, 1.0);
-            // The inverse transpose of a rotation-and-scale matrix, without inverting: M (S^-2 n).
-            mat3 r = mat3(m);
-            vec3 s2 = vec3(dot(r[0], r[0]), dot(r[1], r[1]), dot(r[2], r[2]));
-            vec3 n = normalize(r * (vertexNormal / max(s2, vec3(1e-8))));
-            fragColor = vec4(shade(world.xyz, n, color), 1.0);
-            gl_Position = mvp * world;
+            fragColor = vec4(shade(vertexPosition, vertexNormal, vertexColor.rgb), 1.0);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
-
-    public const string InstancedFragment = Fragment;
 }

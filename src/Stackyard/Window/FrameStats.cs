@@ -43,7 +43,7 @@ internal sealed class FrameStats
     }
 
     /// <summary>One line: frames, median frame time and fps, 95th percentile, median drawing share.</summary>
-    public string Report(int width, int height, bool msaa, int parts, int vertices)
+    public string Report(int width, int height, bool msaa, int parts, int triangles)
     {
         int skip = 0;
         int n = _count;
@@ -58,6 +58,6 @@ internal sealed class FrameStats
         double fps = median > 0 ? 1000.0 / median : 0;
         return string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"bench {width}x{height} msaa {(msaa ? "on" : "off")}: {n} frames, median frame {median:F2} ms ({fps:F0} fps), " +
-            $"95th percentile {p95:F2} ms, drawing {drawMedian:F2} ms = {share:F0}% of the frame, {parts} parts ({vertices} vertices) drawn");
+            $"95th percentile {p95:F2} ms, drawing {drawMedian:F2} ms = {share:F0}% of the frame, {parts} parts ({triangles} triangles) drawn");
     }
 }

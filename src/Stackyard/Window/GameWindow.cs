@@ -226,7 +226,7 @@ internal sealed class GameWindow : IDisposable
 
         if (_stats is not null)
         {
-            Console.WriteLine(_stats.Report(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _msaa, _scene.LastPartCount, _scene.LastVertexCount));
+            Console.WriteLine(_stats.Report(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _msaa, _scene.LastPartCount, _scene.LastTriangleCount));
             int n = Math.Max(1, measuredFrames);
             Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"allocated per frame: {allocatedInFrames / (double)n:F0} bytes in all, {_drawAllocated / (double)n:F0} bytes while drawing"));

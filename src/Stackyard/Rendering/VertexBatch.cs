@@ -1,0 +1,122 @@
+using System.Numerics;
+
+namespace Stackyard.Rendering;
+
+/// <summary>
+/// Opaque parts of one frame gathered into a single vertex list: every part's unit mesh is transformed to
+/// the world on the CPU and appended with its colour, so the driver sees a few large draws instead of
+/// thousands of small ones. The software rasteriser here pays a fixed cost for every instance of an
+/// instanced draw, which for the many small parts of a built level cost more than all their pixels.
+/// Indices are 16-bit, so a batch holds at most <see cref="MaxVertices"/> vertices; the renderer keeps as
+/// many batches as a frame needs. The arrays are sized once, so filling allocates nothing.
+/// </summary>
+internal sealed class VertexBatch
+{
+    public const int MaxVertices = 65535;
+    public const int MaxIndices = MaxVertices * 4;
+
+    public readonly float[] Positions = new float[MaxVertices * 3];
+    public readonly float[] Normals = new float[MaxVertices * 3];
+    public readonly byte[] Colors = new byte[MaxVertices * 4];
+    public readonly ushort[] Indices = new ushort[MaxIndices];
+
+    public int VertexCount { get; private set; }
+    public int IndexCount { get; private set; }
+
+    /// <summary>
+    /// Where the frame is seen from: triangles facing away from it are left out here, before the driver
+    /// spends its setup on them.
+    /// </summary>
+    public Vector3 Eye { get; set; }
+
+    public void Clear()
+    {
+        VertexCount = 0;
+        IndexCount = 0;
+    }
+
+    /// <summary>Whether a mesh of this size still fits.</summary>
+    public bool Fits(Source mesh) =>
+        VertexCount + mesh.Positions.Length <= MaxVertices && IndexCount + mesh.Indices.Length <= MaxIndices;
+
+    /// <summary>
+    /// Appends <paramref name="mesh"/> placed by <paramref name="world"/> (row-vector convention) in one
+    /// colour; the caller checks <see cref="Fits"/> first.
+    /// </summary>
+    public void Append(Source mesh, in Matrix4x4 world, byte red, byte green, byte blue)
+    {
+        int first = VertexCount;
+        // Normals go through the inverse transpose; for scale then rotation that is the matrix itself
+        // with each axis divided by its squared length.
+        Vector3 ax = new(world.M11, world.M12, world.M13);
+        Vector3 ay = new(world.M21, world.M22, world.M23);
+        Vector3 az = new(world.M31, world.M32, world.M33);
+        Vector3 inv = new(1f / Math.Max(ax.LengthSquared(), 1e-12f), 1f / Math.Max(ay.LengthSquared(), 1e-12f), 1f / Math.Max(az.LengthSquared(), 1e-12f));
+        Vector3 t = world.Translation;
+
+        ReadOnlySpan<Vector3> src = mesh.Positions;
+        ReadOnlySpan<Vector3> srcN = mesh.Normals;
+        Span<float> pos = Positions.AsSpan(first * 3, src.Length * 3);
+        Span<float> nrm = Normals.AsSpan(first * 3, src.Length * 3);
+        Span<byte> col = Colors.AsSpan(first * 4, src.Length * 4);
+        for (int i = 0; i < src.Length; i++)
+        {
+            Vector3 p = src[i];
+            Vector3 w = t + ax * p.X + ay * p.Y + az * p.Z;
+            pos[i * 3] = w.X;
+            pos[i * 3 + 1] = w.Y;
+            pos[i * 3 + 2] = w.Z;
+            Vector3 q = srcN[i] * inv;
+            Vector3 n = ax * q.X + ay * q.Y + az * q.Z;
+            float len = n.Length();
+            if (len > 1e-12f) n /= len;
+            nrm[i * 3] = n.X;
+            nrm[i * 3 + 1] = n.Y;
+            nrm[i * 3 + 2] = n.Z;
+            col[i * 4] = red;
+            col[i * 4 + 1] = green;
+            col[i * 4 + 2] = blue;
+            col[i * 4 + 3] = 255;
+        }
+
+        // A mirroring placement turns the winding over: its triangles are tested the other way round
+        // and written back in the usual order, so the rasteriser's own culling agrees.
+        bool mirrored = Vector3.Dot(Vector3.Cross(ax, ay), az) < 0f;
+        float facing = mirrored ? -1f : 1f;
+        Vector3 eye = Eye;
+        ReadOnlySpan<ushort> idx = mesh.Indices;
+        Span<ushort> dst = Indices.AsSpan(IndexCount, idx.Length);
+        ReadOnlySpan<float> placed = pos;
+        int kept = 0;
+        for (int i = 0; i < idx.Length; i += 3)
+        {
+            int a = idx[i], b = idx[i + 1], c = idx[i + 2];
+            Vector3 pa = new(placed[a * 3], placed[a * 3 + 1], placed[a * 3 + 2]);
+            Vector3 pb = new(placed[b * 3], placed[b * 3 + 1], placed[b * 3 + 2]);
+            Vector3 pc = new(placed[c * 3], placed[c * 3 + 1], placed[c * 3 + 2]);
+            // Counter-clockwise seen from outside: the cross product points out of the shape.
+            if (Vector3.Dot(Vector3.Cross(pb - pa, pc - pa), eye - pa) * facing <= 0f) continue;
+            dst[kept] = (ushort)(a + first);
+            dst[kept + 1] = (ushort)((mirrored ? c : b) + first);
+            dst[kept + 2] = (ushort)((mirrored ? b : c) + first);
+            kept += 3;
+        }
+        VertexCount += src.Length;
+        IndexCount += kept;
+    }
+
+    /// <summary>A unit mesh ready for appending (copied out of <see cref="MeshData"/> once).</summary>
+    internal sealed class Source
+    {
+        public Source(MeshData data)
+        {
+            Positions = data.Positions.ToArray();
+            Normals = data.Normals.ToArray();
+            Indices = data.Indices.ToArray();
+        }
+
+        public Vector3[] Positions { get; }
+        public Vector3[] Normals { get; }
+        public ushort[] Indices { get; }
+    }
+}
