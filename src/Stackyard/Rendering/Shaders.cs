@@ -22,7 +22,9 @@ internal static class Shaders
             float ndl = max(dot(n, -lightDir), 0.0);
             vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
             vec3 lit = color * (ambient + lightColor * ndl);
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0);
+            // No rim on level faces: lit per vertex, a large flat slab would show its corners' view
+            // angles as a lighter patch on the ground around it.
+            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * (1.0 - n.y * n.y);
             return lit + vec3(0.10, 0.11, 0.14) * rim;
         }
         """;
