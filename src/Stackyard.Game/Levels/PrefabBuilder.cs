@@ -30,7 +30,7 @@ namespace Stackyard.Game.Levels;
 /// test fixtures make their scenes with these, so a fixture has exactly the game's wiring. Call them inside
 /// a build (<see cref="Runtime.Build"/>) so that every designer value is set before the objects wake.
 /// </summary>
-public sealed class PrefabBuilder
+public sealed partial class PrefabBuilder
 {
     private readonly Runtime _runtime;
     private readonly GameplayAssets _assets;

@@ -11,12 +11,14 @@ namespace Stackyard.Game.MoneyDrop;
 /// <summary>
 /// A building site: paying the price grows its building on the spot and removes what stood there. It
 /// completes once; a building bought in an earlier run is simply there at start, with no sound or report.
+/// Once the building stands, the worker zones whose routes it completes are offered.
 /// </summary>
 public sealed class BuildingMoneyDrop : BaseMoneyDrop
 {
     internal AudioFilesSO? _audio;
     internal SceneObject[] _building = Array.Empty<SceneObject>();
     internal SceneObject[] _toDisable = Array.Empty<SceneObject>();
+    internal WorkerMoneyDrop[] _checkOnBuild = Array.Empty<WorkerMoneyDrop>();
     private bool _disabled;
 
     public override bool Disabled
@@ -26,6 +28,9 @@ public sealed class BuildingMoneyDrop : BaseMoneyDrop
     }
 
     public IReadOnlyList<SceneObject> Building => _building;
+
+    /// <summary>The worker zones offered once the building stands (each only when both ends of its route do).</summary>
+    public IReadOnlyList<WorkerMoneyDrop> CheckOnBuild => _checkOnBuild;
 
     public override void OnMoneyGiveFinish(bool fromStart)
     {
@@ -62,6 +67,8 @@ public sealed class BuildingMoneyDrop : BaseMoneyDrop
             built.Transform.LocalScale = Vector3.Zero;
             built.Transform.TweenScale(scale, 0.3f).SetEase(Ease.OutBack);
         }
+
+        foreach (WorkerMoneyDrop zone in _checkOnBuild) zone.CheckActivate();
 
         if (fromStart || _upgrade is null) return;
         UpgradeType type = _upgrade.Type;

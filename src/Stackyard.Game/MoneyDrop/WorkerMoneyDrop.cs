@@ -1,0 +1,103 @@
+using System.Numerics;
+using Stackyard.Engine.Effects;
+using Stackyard.Engine.Scenes;
+using Stackyard.Engine.Tweening;
+using Stackyard.Engine.Ui;
+using Stackyard.Game.Factory;
+using Stackyard.Game.Template.Helpers;
+using Stackyard.Game.Worker;
+
+namespace Stackyard.Game.MoneyDrop;
+
+/// <summary>
+/// A worker zone: each purchase hires one more worker, who carries goods of the zone's line from the
+/// first point to the second for ever. The label shows the hired count over the most there can be. The
+/// zone shows up only once both ends of the route stand (<see cref="CheckActivate"/>, called by the
+/// building zones); at start every level bought earlier hires its worker again.
+/// </summary>
+public sealed class WorkerMoneyDrop : BaseMoneyDrop
+{
+    internal UiText? _workerText;
+    internal Transform? _spawnPosition;
+    internal Prefab? _template;
+    internal ParticleEffect? _spawnEffect;
+    internal int _capacity = 2;
+    internal Component? _firstPoints;
+    internal Component? _secondPoints;
+    private readonly List<TakeDropWorker> _workers = new();
+    private bool _disabled;
+
+    public override bool Disabled
+    {
+        get => _disabled;
+        set => _disabled = value;
+    }
+
+    /// <summary>The workers this zone hired, in hiring order.</summary>
+    public IReadOnlyList<TakeDropWorker> Workers => _workers;
+
+    /// <summary>Where hired workers take.</summary>
+    public IWorkerPoint? FirstPoint => _firstPoints as IWorkerPoint;
+
+    /// <summary>Where hired workers drop.</summary>
+    public IWorkerPoint? SecondPoint => _secondPoints as IWorkerPoint;
+
+    public int Capacity => _capacity;
+
+    /// <summary>Whether <paramref name="component"/> can be an end of a worker's route.</summary>
+    public static bool MustBeIWorkerPoints(Component? component) => component is IWorkerPoint;
+
+    protected override void Start()
+    {
+        base.Start();
+        WriteCount();
+    }
+
+    public override void OnMoneyGiveFinish(bool fromStart)
+    {
+        if (Disabled && !fromStart) return;
+        Disabled = _upgrade is null || _upgrade.GetNextPrice(_type) == -1;
+        Spawn();
+        WriteCount();
+        if (fromStart) return;
+        _spawnEffect?.Play();
+        Runtime.Services.Haptics.MediumImpact();
+        if (_upgrade is not null) Analytics.WorkerHired(_type, _upgrade.Type, _upgrade.GetLastPrice(_type));
+    }
+
+    /// <summary>Shows the zone, growing from nothing, when both ends of its route are in the level now.</summary>
+    public void CheckActivate()
+    {
+        if (_firstPoints is null || _secondPoints is null) return;
+        if (!_firstPoints.SceneObject.ActiveInHierarchy || !_secondPoints.SceneObject.ActiveInHierarchy) return;
+        // Already out (both ends were bought one after another): no second pop.
+        if (SceneObject.ActiveSelf) return;
+        SceneObject.SetActive(true);
+        Vector3 scale = Transform.LocalScale;
+        Transform.LocalScale = Vector3.Zero;
+        Transform.TweenScale(scale, 0.3f).SetEase(Ease.OutBack);
+    }
+
+    private void Spawn()
+    {
+        if (_template is null) return;
+        Transform at = _spawnPosition ?? Transform;
+        // Made beside the zone rather than under it: the zone goes away once the last worker is hired.
+        SceneObject made = _template.Instantiate(Runtime, Transform.Parent, at.Position, at.Rotation);
+        TakeDropWorker? worker = made.GetComponent<TakeDropWorker>();
+        if (worker is null) return;
+        worker.Init(FirstPoint, SecondPoint, _capacity, _type);
+        _workers.Add(worker);
+    }
+
+    private void WriteCount()
+    {
+        if (_workerText is null || _upgrade is null) return;
+        Span<char> text = stackalloc char[24];
+        int level = Data.GetUpgrade(_upgrade.Type, _type);
+        level.TryFormat(text, out int n);
+        text[n++] = '/';
+        _upgrade.GetLevelAmount().TryFormat(text[n..], out int m);
+        _workerText.SetText(text[..(n + m)]);
+    }
+}
