@@ -13,6 +13,8 @@ public sealed class UiButton : Component
 
     public List<Action> OnClick { get; } = new();
 
+    private readonly List<Action> _running = new();
+
     /// <summary>True when a click would act now.</summary>
     public bool CanClick => IsActiveAndEnabled && SceneObject.ActiveInHierarchy && Interactable && UiGroups.IsInteractable(this);
 
@@ -20,8 +22,19 @@ public sealed class UiButton : Component
     public bool Click()
     {
         if (!CanClick) return false;
-        // A snapshot, so callbacks that subscribe or unsubscribe while running do not upset this click.
-        foreach (Action a in OnClick.ToArray()) a();
+        // A snapshot, so callbacks that subscribe or unsubscribe while running do not upset this click. It is
+        // kept for the next click; a click from inside a callback takes a snapshot of its own.
+        if (_running.Count > 0)
+        {
+            foreach (Action a in OnClick.ToArray()) a();
+            return true;
+        }
+        _running.AddRange(OnClick);
+        try
+        {
+            for (int i = 0; i < _running.Count; i++) _running[i]();
+        }
+        finally { _running.Clear(); }
         return true;
     }
 }

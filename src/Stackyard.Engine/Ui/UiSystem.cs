@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stackyard.Engine.Input;
 using Stackyard.Engine.Scenes;
 
 namespace Stackyard.Engine.Ui;
@@ -6,11 +7,15 @@ namespace Stackyard.Engine.Ui;
 /// <summary>
 /// Registry of the switched-on canvases in draw order, and hit-testing of window points against the
 /// screen-space widgets (the window routes presses here). World-space canvases are drawn but not pressed.
+/// Presses made through <see cref="InputState.UiPointerDown"/> are turned into clicks here at the start of
+/// each frame: a press that begins on a button and is let go on the same button clicks it once.
 /// </summary>
 public sealed class UiSystem : RuntimeSystem
 {
     private readonly List<UiCanvas> _canvases = new();
     private readonly List<Component> _scratch = new();
+    private bool _wasDown;
+    private UiButton? _pressed;
 
     /// <summary>Switched-on canvases, lowest <see cref="UiCanvas.SortOrder"/> first; draw them in this order.</summary>
     public IReadOnlyList<UiCanvas> Canvases => _canvases;
@@ -24,6 +29,38 @@ public sealed class UiSystem : RuntimeSystem
     }
 
     internal void Unregister(UiCanvas canvas) => _canvases.Remove(canvas);
+
+    protected internal override void FrameStart()
+    {
+        if (!Runtime.TryGetSystem(out InputState input)) return;
+        bool down = input.UiPointerDown;
+        if (down == _wasDown) return;
+        _wasDown = down;
+        Vector2 size = input.ScreenSize;
+        UiButton? under = ButtonAt(input.PointerPosition, size.X, size.Y);
+        if (down)
+        {
+            _pressed = under;
+            return;
+        }
+        UiButton? pressed = _pressed;
+        _pressed = null;
+        if (pressed is not null && ReferenceEquals(pressed, under)) pressed.Click();
+    }
+
+    /// <summary>
+    /// Where a screen-space widget lies on a window of this size, in pixels (origin top-left); false for a
+    /// widget outside any screen-space canvas.
+    /// </summary>
+    public static bool TryScreenArea(Component widget, float windowWidth, float windowHeight, out UiArea area)
+    {
+        area = default;
+        UiCanvas? canvas = UiCanvas.Of(widget);
+        if (canvas is null || canvas.WorldSpace) return false;
+        float scale = canvas.ScaleFor(windowHeight);
+        area = UiRect.Of(widget, canvas.CanvasSize(windowWidth, windowHeight)).Scaled(scale);
+        return true;
+    }
 
     /// <summary>
     /// The button a press at a window point (pixels, origin top-left) goes to, or null: the topmost widget

@@ -4,6 +4,7 @@ using Stackyard.Engine.Input;
 using Stackyard.Engine.Navigation;
 using Stackyard.Engine.Physics;
 using Stackyard.Engine.Scenes;
+using Stackyard.Engine.Ui;
 using Stackyard.Game.Animals;
 using Stackyard.Game.Backpack;
 using Stackyard.Game.Content;
@@ -13,6 +14,8 @@ using Stackyard.Game.Save;
 using Stackyard.Game.Shops;
 using Stackyard.Game.Template.Helpers;
 using Stackyard.Game.Template.Scriptable.References.Values;
+using Stackyard.Game.Template.Scriptable.Upgrades;
+using Stackyard.Game.Template.UI.Upgrades;
 
 namespace Stackyard.Game.Autopilot;
 
@@ -52,6 +55,10 @@ public sealed class AutopilotDriver
     private const int AvoidSlots = 16;
     private const int DetourLimit = 8;
 
+    // Seconds between two presses on the panel (a person's pace), and the longest a panel purchase may take.
+    private const float TapPause = 0.35f;
+    private const float PanelLimit = 6f;
+
     private readonly Runtime _runtime;
     private readonly InputState _input;
     private readonly SceneCatalog _catalog;
@@ -66,6 +73,9 @@ public sealed class AutopilotDriver
     private MoneyTakeZone? _soldAt;
     private float _soldUntil;
     private bool _enabled = true;
+    private bool _tapping;
+    private float _tappedAt = float.NegativeInfinity;
+    private Vector2 _tapAt;
 
     public AutopilotDriver(Runtime runtime)
     {
@@ -127,6 +137,12 @@ public sealed class AutopilotDriver
             else ErrandsDone++;
             _errand = default;
         }
+        // A panel left open (by a dropped errand or by hand) is closed before anything else.
+        if (_errand.Kind != ErrandKind.Upgrade && _catalog.UpgradePanel is { Opened: true } open && open.CloseButton is not null)
+        {
+            _errand = Errand.To(ErrandKind.Upgrade, null, at, 0f, now);
+            _errand.Stage = 2;
+        }
         if (_errand.Kind == ErrandKind.None)
         {
             Choose(player, at, now);
@@ -144,6 +160,17 @@ public sealed class AutopilotDriver
         {
             Release();
             return;
+        }
+        if (_errand.Kind == ErrandKind.Upgrade)
+        {
+            UsePanel(now);
+            return;
+        }
+        if (_tapping)
+        {
+            // An errand on the panel ended with the pointer down: let go.
+            _input.UiPointerDown = false;
+            _tapping = false;
         }
         if (_errand.Target is { } t) _errand.Point = PointOf(t, out _errand.Radius);
         float distance = Flat(at, _errand.Point);
@@ -196,6 +223,82 @@ public sealed class AutopilotDriver
     {
         _input.Joystick.Release();
         _input.PointerHeld = false;
+        if (_tapping)
+        {
+            _input.UiPointerDown = false;
+            _tapping = false;
+        }
+    }
+
+    // ------------------------------------------------------------------ the upgrade panel
+
+    /// <summary>
+    /// One frame of a panel purchase, standing still: press the opener, then the upgrade's buy button, then
+    /// the cross, each a press and a release on the button's spot on the screen.
+    /// </summary>
+    private void UsePanel(float now)
+    {
+        _input.Joystick.Release();
+        _input.PointerHeld = false;
+        PlayerUpgrade? panel = _catalog.UpgradePanel;
+        if (panel is null) return;
+        switch (_errand.Stage)
+        {
+            case 0:
+                if (panel.Opened && !_tapping) _errand.Stage = 1;
+                else if (panel.OpenButton is { } open) Tap(open, now);
+                break;
+            case 1:
+                var row = _errand.Target as PlayerUpgradeButton;
+                bool done = row?.Settings is not { } table || Data.GetUpgrade(table.Type, Line.player) > _errand.Level
+                    || row.Button is not { CanClick: true };
+                if (done && !_tapping) _errand.Stage = 2;
+                else if (row?.Button is { } buy && Tap(buy, now)) _errand.Stage = 2;
+                break;
+            case 2:
+                if (!panel.Opened && !_tapping) _errand.Stage = 3;
+                else if (panel.CloseButton is { } close && Tap(close, now)) _errand.Stage = 3;
+                break;
+        }
+    }
+
+    /// <summary>Presses the button on one frame and lets go on the next, at a person's pace; true on the frame it lets go.</summary>
+    private bool Tap(UiButton button, float now)
+    {
+        if (_tapping)
+        {
+            _input.PointerPosition = _tapAt;
+            _input.UiPointerDown = false;
+            _tapping = false;
+            _tappedAt = now;
+            return true;
+        }
+        if (now - _tappedAt < TapPause) return false;
+        Vector2 screen = _input.ScreenSize;
+        if (!UiSystem.TryScreenArea(button, screen.X, screen.Y, out UiArea area)) return false;
+        _tapAt = area.Center;
+        _input.PointerPosition = _tapAt;
+        _input.UiPointerDown = true;
+        _tapping = true;
+        return false;
+    }
+
+    /// <summary>The row of the panel with the cheapest upgrade the money covers, and its price.</summary>
+    private PlayerUpgradeButton? CheapestPanelUpgrade(int money, float now, out int price)
+    {
+        price = int.MaxValue;
+        PlayerUpgradeButton? best = null;
+        if (_catalog.UpgradePanel is not { OpenButton: { } open } panel || !open.SceneObject.ActiveInHierarchy) return null;
+        IReadOnlyList<PlayerUpgradeButton> rows = panel.Buttons;
+        for (int i = 0; i < rows.Count; i++)
+        {
+            if (rows[i] is not { IsAlive: true } row || !IsOpen(row, now) || panel._settings.Length <= i || panel._settings[i] is not IUpgradeSettings table) continue;
+            int p = table.GetNextPrice(Line.player);
+            if (p < 0 || p > money || p >= price) continue;
+            price = p;
+            best = row;
+        }
+        return best;
     }
 
     private void GiveUp(float now)
@@ -266,6 +369,11 @@ public sealed class AutopilotDriver
                 if (stood > StallTime && now - MathF.Max(_errand.PaidAt, _errand.ArrivedAt) > StallTime) return true;
                 return overstayed = stood > zone.StandTime + 3f;
             }
+            case ErrandKind.Upgrade:
+            {
+                if (_errand.Stage >= 3 && _catalog.UpgradePanel is not { Opened: true } && !_tapping) return true;
+                return overstayed = now - _errand.StartedAt > PanelLimit;
+            }
             default:
                 return true;
         }
@@ -296,6 +404,13 @@ public sealed class AutopilotDriver
             if (remaining > money) continue;
             if (buy is null || remaining < buy.Remaining || (remaining == buy.Remaining && Flat(at, zone.Transform.Position) < Flat(at, buy.Transform.Position)))
                 buy = zone;
+        }
+        PlayerUpgradeButton? upgrade = CheapestPanelUpgrade(money, now, out int upgradePrice);
+        if (upgrade is not null && (buy is null || upgradePrice < buy.Remaining))
+        {
+            _errand = Errand.To(ErrandKind.Upgrade, upgrade, at, 0f, now);
+            _errand.Level = upgrade.Settings is { } table ? Data.GetUpgrade(table.Type, Line.player) : 0;
+            return;
         }
         if (buy is not null)
         {

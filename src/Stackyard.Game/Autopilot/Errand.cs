@@ -27,6 +27,9 @@ internal struct Errand
     /// <summary>Scaled time before which the errand does not count as done (waiting on a pile for a sale's notes).</summary>
     public float HoldUntil;
 
+    /// <summary>How far a panel purchase has got (open, buy, close, closing).</summary>
+    public int Stage;
+
     public bool Arrived => ArrivedAt >= 0f;
 
     public static Errand To(ErrandKind kind, Component? target, Vector3 point, float radius, float now) => new()

@@ -23,4 +23,7 @@ public enum ErrandKind
 
     /// <summary>Standing on a money zone until it is paid.</summary>
     Buy,
+
+    /// <summary>Standing still to buy one of the player's own upgrades on the HUD panel: open it, press the buy button, close it.</summary>
+    Upgrade,
 }

@@ -4,6 +4,7 @@ using Stackyard.Game.Animals;
 using Stackyard.Game.Factory;
 using Stackyard.Game.MoneyDrop;
 using Stackyard.Game.Shops;
+using Stackyard.Game.Template.UI.Upgrades;
 
 namespace Stackyard.Game.Autopilot;
 
@@ -40,6 +41,9 @@ internal sealed class SceneCatalog
 
     public List<BaseMoneyDrop> MoneyZones { get; } = new();
 
+    /// <summary>The HUD's panel of the player's own upgrades, if the level has one.</summary>
+    public PlayerUpgrade? UpgradePanel { get; private set; }
+
     /// <summary>Bumped whenever the lists were rebuilt.</summary>
     public int Version { get; private set; }
 
@@ -52,6 +56,7 @@ internal sealed class SceneCatalog
         _dirty = false;
         Version++;
         Player = null;
+        UpgradePanel = null;
         Pens.Clear();
         FishSpots.Clear();
         Drops.Clear();
@@ -64,6 +69,7 @@ internal sealed class SceneCatalog
         {
             Scene scene = scenes[i];
             Player ??= scene.FindComponent<Player.Player>();
+            UpgradePanel ??= scene.FindComponent<PlayerUpgrade>();
             scene.FindComponents(Pens);
             scene.FindComponents(FishSpots);
             scene.FindComponents(_zones);

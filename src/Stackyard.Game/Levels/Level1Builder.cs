@@ -142,6 +142,7 @@ public static class Level1Builder
         index._player = prefabs.Player(root.Transform, PlayerStart);
         prefabs.Cameras(root.Transform);
         index._hud = prefabs.Hud(root.Transform);
+        index._upgradePanel = UpgradePanelBuilder.Build(index._hud.SceneObject, assets);
 
         SceneObject bottom = prefabs.LineRoot(root.Transform, Line.Bottom);
         // The pen's gate opens south, onto the shore path.

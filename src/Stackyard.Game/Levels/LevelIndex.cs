@@ -4,6 +4,7 @@ using Stackyard.Game.Factory;
 using Stackyard.Game.MoneyDrop;
 using Stackyard.Game.Shops;
 using Stackyard.Game.Template.UI;
+using Stackyard.Game.Template.UI.Upgrades;
 
 namespace Stackyard.Game.Levels;
 
@@ -21,6 +22,7 @@ public sealed class LevelIndex : Component
     internal readonly List<ShopController> _shops = new();
     internal readonly List<BaseMoneyDrop> _moneyZones = new();
     internal MoneyCounter? _hud;
+    internal PlayerUpgrade? _upgradePanel;
     internal GameplayAssets? _assets;
 
     public Player.Player? Player => _player;
@@ -39,6 +41,9 @@ public sealed class LevelIndex : Component
     public IReadOnlyList<BaseMoneyDrop> MoneyZones => _moneyZones;
 
     public MoneyCounter? Hud => _hud;
+
+    /// <summary>The HUD's panel of the player's own upgrades.</summary>
+    public PlayerUpgrade? UpgradePanel => _upgradePanel;
 
     protected override void Awake() => _assets?.Level.Set(this);
 

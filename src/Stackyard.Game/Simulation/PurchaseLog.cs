@@ -2,19 +2,28 @@ using Stackyard.Engine;
 using Stackyard.Engine.Scenes;
 using Stackyard.Game.MoneyDrop;
 using Stackyard.Game.Save;
+using Stackyard.Game.Template.Helpers;
+using Stackyard.Game.Template.UI.Upgrades;
 
 namespace Stackyard.Game.Simulation;
 
 /// <summary>
 /// Every completed purchase of a run, in order, stamped with the simulated time that <see cref="Time"/>
-/// holds when it happens. It listens to the <c>OnBuy</c> of every money zone of each scene that loads.
+/// holds when it happens. It listens to the <c>OnBuy</c> of every money zone and of every button of the
+/// player's upgrade panel (logged for the line <see cref="Line.player"/>) of each scene that loads.
 /// </summary>
 public sealed class PurchaseLog
 {
     private readonly List<Purchase> _entries = new();
     private readonly List<BaseMoneyDrop> _found = new();
+    private readonly List<PlayerUpgradeButton> _buttons = new();
+    private readonly Action<PlayerUpgradeButton> _boughtOnPanel;
 
-    public PurchaseLog(Runtime runtime) => runtime.Scenes.SceneLoaded += Watch;
+    public PurchaseLog(Runtime runtime)
+    {
+        _boughtOnPanel = BoughtOnPanel;
+        runtime.Scenes.SceneLoaded += Watch;
+    }
 
     /// <summary>Simulated seconds at the frame being stepped.</summary>
     public double Time { get; set; }
@@ -30,6 +39,17 @@ public sealed class PurchaseLog
             BaseMoneyDrop z = zone;
             z.OnBuy += () => Bought(z);
         }
+        _buttons.Clear();
+        scene.FindComponents(_buttons);
+        foreach (PlayerUpgradeButton button in _buttons) button.OnBuy += _boughtOnPanel;
+        _buttons.Clear();
+    }
+
+    private void BoughtOnPanel(PlayerUpgradeButton button)
+    {
+        if (button.Settings is not { } table) return;
+        int level = SaveFile.instance.gameData.GetUpgrade(table.Type, Line.player);
+        _entries.Add(new Purchase(Time, table.Type, Line.player, level, table.GetLastPrice(Line.player)));
     }
 
     // OnBuy comes after the stored level rose and before the zone's kind acts.

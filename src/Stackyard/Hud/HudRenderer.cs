@@ -3,6 +3,7 @@ using Raylib_cs;
 using Stackyard.Engine;
 using Stackyard.Engine.Input;
 using Stackyard.Engine.Ui;
+using Stackyard.Game.Visuals;
 using Stackyard.Rendering;
 using EColor = Stackyard.Engine.Maths.Color;
 
@@ -91,7 +92,7 @@ internal sealed class HudRenderer
             int n = round ? Ellipse(grown) : RoundedRect(grown, img.CornerRadius > 0 ? img.CornerRadius + t : 0f);
             Fill(_shape, n, Tint(outline.Color, alpha), map);
         }
-        if (img.SpriteId.StartsWith("good-", StringComparison.Ordinal))
+        if (img.SpriteId.StartsWith("good-", StringComparison.Ordinal) || ArtKit.IsIconSprite(img.SpriteId))
         {
             DrawIcon(img, area, alpha, map);
             return;

@@ -42,21 +42,20 @@ internal sealed class IconCache : IDisposable
         if (_pending.Count == 0) return;
         foreach (string id in _pending)
         {
-            if (!ArtKit.TryParseGoodSprite(id, out AnimalKind kind, out ResourceType type))
-            {
-                _invalid.Add(id);
-                continue;
-            }
-            _icons[id] = Render(kind, type);
+            if (ArtKit.TryParseGoodSprite(id, out AnimalKind kind, out ResourceType type)) _icons[id] = Render(kind, type, null);
+            else if (ArtKit.IsIconSprite(id)) _icons[id] = Render(default, default, id);
+            else _invalid.Add(id);
         }
         _pending.Clear();
     }
 
-    private RenderTexture2D Render(AnimalKind kind, ResourceType type)
+    // A good's model, or the model of an icon sprite when one is named.
+    private RenderTexture2D Render(AnimalKind kind, ResourceType type, string? icon)
     {
         var rt = new Runtime();
         SceneObject good = rt.CreateObject("Icon");
-        ArtKit.Good(good, kind, type);
+        if (icon is not null) ArtKit.TryIconModel(icon, good);
+        else ArtKit.Good(good, kind, type);
         good.Transform.LocalEulerAngles = new Vector3(0f, 200f, 0f);
         RenderTexture2D target = Raylib.LoadRenderTexture(Size, Size);
         Raylib.BeginTextureMode(target);

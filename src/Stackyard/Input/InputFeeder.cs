@@ -45,6 +45,7 @@ public sealed class InputFeeder
     public void Apply(Runtime runtime, in RawInput raw, int width, int height)
     {
         InputState input = runtime.GetSystem<InputState>();
+        input.ScreenSize = new Vector2(width, height);
         if (raw.Pressed)
         {
             UiSystem ui = runtime.GetSystem<UiSystem>();
@@ -118,6 +119,7 @@ public sealed class InputFeeder
         InputState input = runtime.GetSystem<InputState>();
         input.Joystick.Release();
         input.PointerHeld = false;
+        input.UiPointerDown = false;
         AnyActivity = false;
     }
 

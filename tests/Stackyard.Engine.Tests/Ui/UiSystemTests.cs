@@ -92,4 +92,57 @@ public class UiSystemTests
 
         Assert.Null(rt.GetSystem<UiSystem>().ButtonAt(new Vector2(10, 10), 1920, 1080));
     }
+
+    public static TheoryData<string, (float x, float y, bool down)[], int> Presses => new()
+    {
+        // name, pointer (window pixels) and press state frame by frame, clicks
+        { "press and let go on the button", [(200, 200, true), (205, 210, true), (205, 210, false)], 1 },
+        { "held down clicks nothing yet", [(200, 200, true), (200, 200, true)], 0 },
+        { "let go off the button", [(200, 200, true), (600, 600, false)], 0 },
+        { "pressed elsewhere, let go on the button", [(600, 600, true), (200, 200, false)], 0 },
+        { "two presses click twice", [(200, 200, true), (200, 200, false), (200, 200, true), (200, 200, false)], 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Presses))]
+    public void APressThroughTheInputStateClicksTheButtonItBeganAndEndedOn(string name, (float x, float y, bool down)[] frames, int clicks)
+    {
+        var rt = new Runtime();
+        SceneObject canvas = rt.CreateObject("Canvas");
+        canvas.AddComponent<UiCanvas>(c => c.ReferenceHeight = 360f);
+        UiButton button = Widget(rt, "Button", canvas.Transform, 50, 50, 100, 100).AddComponent<UiButton>();
+        int clicked = 0;
+        button.OnClick.Add(() => clicked++);
+        var input = rt.GetSystem<Stackyard.Engine.Input.InputState>();
+        input.ScreenSize = new Vector2(1280, 720);   // two pixels per canvas unit: the button spans 100..300
+
+        foreach ((float x, float y, bool down) in frames)
+        {
+            input.PointerPosition = new Vector2(x, y);
+            input.UiPointerDown = down;
+            rt.Step(1f / 60f);
+        }
+
+        Assert.True(clicks == clicked, $"{name}: {clicked} clicks");
+        Assert.True(UiSystem.TryScreenArea(button, 1280, 720, out UiArea area));
+        Assert.Equal(new UiArea(100, 100, 200, 200), area);
+    }
+
+    [Fact]
+    public void AButtonThatCannotActIsNotClickedByAPress()
+    {
+        var rt = new Runtime();
+        SceneObject canvas = rt.CreateObject("Canvas");
+        canvas.AddComponent<UiCanvas>(c => c.ReferenceHeight = 720f);
+        UiButton button = Widget(rt, "Button", canvas.Transform, 0, 0, 100, 100).AddComponent<UiButton>(b => b.Interactable = false);
+        int clicked = 0;
+        button.OnClick.Add(() => clicked++);
+        var input = rt.GetSystem<Stackyard.Engine.Input.InputState>();
+        input.PointerPosition = new Vector2(50, 50);
+        input.UiPointerDown = true;
+        rt.Step(1f / 60f);
+        input.UiPointerDown = false;
+        rt.Step(1f / 60f);
+        Assert.Equal(0, clicked);
+    }
 }

@@ -70,6 +70,8 @@ public sealed class WholeGameTests : IDisposable
         Assert.True(report.Analytics.Any(e => e.Key == "Resource:Earned" && e.Value >= 5), "money was collected fewer than five times");
         Assert.True(report.Purchases.Count >= 2, "bought " + report.Purchases.Count + " zones");
         Assert.All(report.Purchases, p => Assert.True(p.Price > 0 && p.Level >= 1));
+        // The autopilot buys its own upgrades on the HUD panel by pressing its buttons.
+        Assert.Contains(report.Purchases, p => p.Line == Line.player);
         GameData saved = SaveFile.instance.gameData;
         foreach (Purchase last in report.Purchases.GroupBy(p => (p.Type, p.Line)).Select(g => g.Last()))
             Assert.Equal(saved.GetUpgrade(last.Type, last.Line), last.Level);

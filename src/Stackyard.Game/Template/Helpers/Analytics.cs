@@ -123,17 +123,36 @@ public static class Analytics
     /// </summary>
     public static void HeroUpgrade(UpgradeType type, int upgraded)
     {
-        string? name = type switch
+        int kind = type switch
         {
-            UpgradeType.Warehouse => "Speed",
-            UpgradeType.ProcessSpeed => "Capacity",
-            _ => null,
+            UpgradeType.Warehouse => 0,
+            UpgradeType.ProcessSpeed => 1,
+            _ => -1,
         };
-        if (name is null) return;
+        if (kind < 0) return;
+        // The names of the usual levels are made once: a purchase during play makes no garbage.
+        if ((uint)upgraded < (uint)HeroUpgradeNames.GetLength(1))
+        {
+            Design(HeroUpgradeNames[kind, upgraded]);
+            return;
+        }
         Dictionary<string, object> d = Fresh();
-        d.Add("Type", name);
+        d.Add("Type", HeroUpgradeTypes[kind]);
         d.Add("Upgraded", upgraded);
         Design("Hero_Upgrade", d);
+    }
+
+    private static readonly string[] HeroUpgradeTypes = ["Speed", "Capacity"];
+
+    private static readonly string[,] HeroUpgradeNames = MakeHeroUpgradeNames(64);
+
+    private static string[,] MakeHeroUpgradeNames(int levels)
+    {
+        var names = new string[HeroUpgradeTypes.Length, levels];
+        for (int k = 0; k < HeroUpgradeTypes.Length; k++)
+            for (int n = 0; n < levels; n++)
+                names[k, n] = "Hero_Upgrade:Type_" + HeroUpgradeTypes[k] + ":Upgraded_" + n.ToString(CultureInfo.InvariantCulture);
+        return names;
     }
 
     /// <summary>"RV_boost_productivity": the factory bonus starts on a line.</summary>

@@ -1,0 +1,87 @@
+using Stackyard.Engine.Scenes;
+using Stackyard.Engine.Tweening;
+using Stackyard.Engine.Ui;
+using Stackyard.Game.Template.Scriptable.References.Values;
+using Stackyard.Game.Template.Scriptable.Upgrades;
+
+namespace Stackyard.Game.Template.UI.Upgrades;
+
+/// <summary>
+/// The overlay where the player buys personal upgrades (walking speed, carrying capacity): one
+/// <see cref="PlayerUpgradeButton"/> per table, paired by index. It fades in and out over 0.2 s and
+/// catches presses only while open; it counts as open until its closing fade has finished, so opening
+/// it again in that time does nothing. The buttons are refreshed when it opens and after each purchase.
+/// </summary>
+public sealed class PlayerUpgrade : Component
+{
+    public const float FadeTime = 0.2f;
+
+    internal PanelGroup? _group;
+    internal MoneySO? _money;
+    internal object[] _settings = [];
+    internal PlayerUpgradeButton[] _buttons = [];
+    internal bool _opened;
+
+    /// <summary>The controls that open and close the panel (scene wiring; read by whoever presses them).</summary>
+    internal UiButton? _openButton;
+    internal UiButton? _closeButton;
+
+    private Tween? _fade;
+    private Func<float>? _getAlpha;
+    private Action<float>? _setAlpha;
+    private Action? _closed;
+
+    public bool Opened => _opened;
+
+    public UiButton? OpenButton => _openButton;
+
+    public UiButton? CloseButton => _closeButton;
+
+    /// <summary>The buttons in table order.</summary>
+    public IReadOnlyList<PlayerUpgradeButton> Buttons => _buttons;
+
+    protected override void Awake()
+    {
+        _getAlpha = () => _group?.Alpha ?? 0f;
+        _setAlpha = a => { if (_group is not null) _group.Alpha = a; };
+        _closed = OnClosed;
+        if (_group is null) return;
+        _group.Alpha = 0f;
+        _group.BlocksTouches = false;
+    }
+
+    public void Open()
+    {
+        if (_opened) return;
+        _opened = true;
+        if (_group is not null) _group.BlocksTouches = true;
+        Fade(1f, null);
+        Init();
+    }
+
+    /// <summary>Shows every table on its button: prices, "MAX" and what can be afforded now.</summary>
+    public void Init()
+    {
+        int n = Math.Min(_settings.Length, _buttons.Length);
+        for (int i = 0; i < n; i++)
+            if (_money is not null) _buttons[i]?.Init(_settings[i] as IUpgradeSettings, _money, this);
+    }
+
+    public void Close()
+    {
+        if (!_opened) return;
+        Fade(0f, _closed);
+    }
+
+    private void Fade(float to, Action? done)
+    {
+        _fade?.Kill();
+        _fade = Tween.To(_getAlpha!, _setAlpha!, to, FadeTime, this, _fade).OnComplete(done);
+    }
+
+    private void OnClosed()
+    {
+        if (_group is not null) _group.BlocksTouches = false;
+        _opened = false;
+    }
+}
