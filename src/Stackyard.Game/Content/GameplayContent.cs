@@ -27,6 +27,12 @@ public sealed class GameplayContent
     /// <summary>Idle notes the pool keeps ready.</summary>
     public int ReadyNotes { get; init; } = 100;
 
+    /// <summary>
+    /// Items of every good made ready while the level starts ("readyGoods", 0 when absent), so that carrying
+    /// a full stack of a kind for the first time makes none during play.
+    /// </summary>
+    public int ReadyGoods { get; init; }
+
     /// <summary>Seconds between notes streaming into a money zone.</summary>
     public float StreamInterval { get; init; } = 0.3f;
 
@@ -90,12 +96,15 @@ public sealed class GameplayContent
         if (noteValue <= 0f) throw money["noteValue"].Fail("must be above 0");
         int ready = money.Int("readyNotes");
         if (ready < 0) throw money["readyNotes"].Fail("must not be negative");
+        int readyGoods = root.TryGet("readyGoods", out ContentNode goodsNode) ? goodsNode.Int() : 0;
+        if (readyGoods < 0) throw root["readyGoods"].Fail("must not be negative");
         return new GameplayContent
         {
             PlayerBackpack = ReadBackpack(backpacks["player"]),
             WorkerBackpack = ReadBackpack(backpacks["worker"]),
             NoteValue = noteValue,
             ReadyNotes = ready,
+            ReadyGoods = readyGoods,
             StreamInterval = money.Float("streamInterval"),
             Levels = levels,
             BonusZones = root.TryGet("bonusZones", out ContentNode zones) ? ReadBonusZones(zones) : new BonusZoneSettings(4f, 3f, 1.3f),

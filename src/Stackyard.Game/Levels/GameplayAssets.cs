@@ -48,6 +48,7 @@ public sealed class GameplayAssets
         WorkerBackpack = data.WorkerBackpack;
         MoneyDivider = data.NoteValue;
         MoneyPool.initialAmount = data.ReadyNotes;
+        Currency.readyGoods = data.ReadyGoods;
         MoneyPool.dropTimeDelta = data.StreamInterval;
         Tables = content.Upgrades;
         Bonuses.playerFwdOffset = data.BonusZones.playerFwdOffset;

@@ -68,5 +68,17 @@ public sealed class CurrencySettings
         return fresh;
     }
 
+    /// <summary>Makes one more idle instance (switched off, in the pool); false when the good has no template.</summary>
+    public bool MakeIdle()
+    {
+        if (_template is null) return false;
+        SceneObject made = _template.Instantiate(Runtime.Current, null, Vector3.Zero, Quaternion.Identity);
+        BackpackItem fresh = made.GetComponent<BackpackItem>() ?? made.AddComponent<BackpackItem>();
+        fresh.Init(line, type);
+        _pool.Add(fresh);
+        made.SetActive(false);
+        return true;
+    }
+
     public void ClearPool() => _pool.Clear();
 }

@@ -1,3 +1,4 @@
+using System.Collections;
 using Stackyard.Engine.Scenes;
 using Stackyard.Game.Template.Helpers;
 
@@ -11,6 +12,11 @@ namespace Stackyard.Game.Template.Scriptable;
 public sealed class CurrencySettingsSO : ILoadable
 {
     internal LevelListSO? _levelList;
+
+    /// <summary>Items of every good made ready after boot, a few per frame (0: none; items are then made when first needed).</summary>
+    public int readyGoods;
+
+    private const int ReadyPerFrame = 2;
 
     public CurrencyDataSO CurrencyData =>
         _levelList?.GetCurrencyData() ?? throw new InvalidOperationException("the resource registry has no level list");
@@ -29,6 +35,19 @@ public sealed class CurrencySettingsSO : ILoadable
             // Pairs are unique by authoring; the content loader refuses duplicates with a clear message.
             registry.currencies.Add((entry.line, entry.type), entry);
             entry.ClearPool();
+        }
+        if (readyGoods > 0) host.StartRoutine(WarmUp(registry));
+    }
+
+    private IEnumerator WarmUp(CurrencyDataSO registry)
+    {
+        // Made from the next frame on, into whichever scene is active then, like the money notes.
+        yield return null;
+        int made = 0;
+        foreach (CurrencySettings entry in registry.settings)
+        {
+            while (entry.Pool.Count < readyGoods && entry.MakeIdle())
+                if (++made % ReadyPerFrame == 0) yield return null;
         }
     }
 }
