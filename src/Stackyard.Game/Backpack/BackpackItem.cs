@@ -26,6 +26,11 @@ public class BackpackItem : Component
     /// <summary>The re-stack slide last used, kept for the next one to reuse.</summary>
     internal Tween? _slide;
 
+    // The jump into a store's slot and its two parts, kept for the next jump.
+    private Sequence? _landing;
+    private Tween? _landingJump;
+    private Tween? _landingTurn;
+
     private ItemFlight? _flight;
     private Routine? _flightRoutine;
 
@@ -63,6 +68,27 @@ public class BackpackItem : Component
         Routine? r = StartRoutine(body, _flightRoutine);
         if (r is not null) _flightRoutine = r;
         return r;
+    }
+
+    /// <summary>
+    /// True while the item is on its way: flying, or still waiting in a carrier's queue for its flight.
+    /// </summary>
+    public bool InFlight => moveRoutine is { IsDone: false } || (_currentQueue?.IsWaiting(this) ?? false);
+
+    /// <summary>
+    /// Jumps the item from where it is into a store's slot at <paramref name="target"/> (one hop of
+    /// 1.5 above the higher end, half a second) while it turns to <paramref name="rotation"/>. The jump is the
+    /// item's <see cref="moveTween"/>, so a carrier taking the item early cancels it.
+    /// </summary>
+    public Tween JumpInto(Vector3 target, Quaternion rotation, float duration = 0.5f)
+    {
+        float power = MathF.Abs(target.Y - Transform.Position.Y) + 1.5f;
+        Sequence jump = _landing = Tween.Sequence(reuse: _landing);
+        jump.Append(_landingJump = Transform.TweenJump(target, power, 1, duration, reuse: _landingJump));
+        jump.Insert(0f, _landingTurn = Transform.TweenRotate(rotation, duration, reuse: _landingTurn));
+        moveTween = jump;
+        jump.Play();
+        return jump;
     }
 
     public void KillMovement()

@@ -39,6 +39,9 @@ public class BackpackTakeQueue
 
     public void RemoveItem(BackpackItem item) => _items.Remove(item);
 
+    /// <summary>The item waits here for its flight.</summary>
+    public bool IsWaiting(BackpackItem item) => _items.Contains(item);
+
     /// <summary>(Re)starts the sending routine if the backpack's object stopped it.</summary>
     internal void EnsureRunning()
     {

@@ -68,9 +68,9 @@ public sealed class GameplayAssets
         LevelBonus[] list = [new(BonusType.money, money), new(BonusType.factory, factory), new(BonusType.scooter, scooter)];
         for (int i = 0; i < list.Length; i++)
         {
-            GameplayContent.BonusShow show = settings.Show[list[i].type];
             list[i].bonus._player = Player;
             list[i].bonus._poofEffect = Poof;
+            if (!settings.Show.TryGetValue(list[i].type, out GameplayContent.BonusShow show)) continue;
             list[i].bonus.waitTime = show.WaitTime;
             list[i].bonus.firstShow = show.FirstShow;
             list[i].bonus.showDelta = show.ShowDelta;

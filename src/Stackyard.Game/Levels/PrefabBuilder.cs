@@ -400,6 +400,110 @@ public sealed partial class PrefabBuilder
         return store;
     }
 
+    /// <summary>Length of a factory's processing clip; its speed makes it last one cycle.</summary>
+    public const float FactoryClipLength = 1f;
+
+    /// <summary>
+    /// A factory of the line turning <paramref name="input"/> into <paramref name="outputs"/> (one of each
+    /// per input), its cycle times from <paramref name="cycleTimes"/>, its stores saved under
+    /// <paramref name="key"/>. Seen from its front (+Z of <paramref name="yaw"/>) goods go in on its right
+    /// (+X, by the hopper) and come out on its left, at the conveyor; <paramref name="mirrored"/> swaps the
+    /// sides. Each side has its store's grid in front of the building and its zone beyond on the path.
+    /// </summary>
+    public FactoryController Factory(Transform parent, Vector3 position, AnimalKind kind, ResourceType input, ResourceType[] outputs,
+        UpgradeType key, FloatUpgradeSettingsSO cycleTimes, float yaw = 0f, bool mirrored = false)
+    {
+        float m = mirrored ? -1f : 1f;
+        SceneObject root = Place(parent, kind + "Factory" + key, position, yaw);
+        var model = new SceneObject("Model", root.Transform, Vector3.Zero);
+        ArtKit.Factory(model, kind, outputs.Length > 0 ? outputs[0] : null, mirrored);
+        model.AddComponent<NavObstacle>(o => o.Size = new Vector3(4.4f, 3f, 3.8f));
+        ClipPlayer clips = model.AddComponent<ClipPlayer>(c =>
+        {
+            c.PlayAutomatically = false;
+            c.AddClip(new AnimationClip("process", FactoryClipLength, MotionKind.Process, WrapMode.HoldLastFrame));
+        });
+
+        // Smoke from the tall chimney once the first cycle has run.
+        var smoke = new SceneObject("Smoke", root.Transform, new Vector3(-1.3f, 4.05f, -1f));
+        smoke.AddComponent<ParticleEffect>(p =>
+        {
+            p.RateOverTime = 2.5f;
+            p.StartLifetime = new FloatRange(1.4f, 1.9f);
+            p.StartSpeed = new FloatRange(0.7f, 1f);
+            p.StartSize = new FloatRange(0.3f, 0.4f);
+            p.EndSizeFactor = 2.4f;
+            p.StartColor = new Color(0.92f, 0.93f, 0.95f, 0.9f);
+            p.EndColor = new Color(0.92f, 0.93f, 0.95f, 0f);
+            p.Shape = ParticleShape.Cone;
+            p.ConeAngle = 12f;
+            p.ShapeRadius = 0.15f;
+            p.MaxParticles = 12;
+        });
+        // Gold sparks round the building after an upgrade and while the factory bonus runs.
+        var sparks = new SceneObject("UpgradeEffect", root.Transform, new Vector3(0f, 1.4f, 0f));
+        ParticleEffect effect = sparks.AddComponent<ParticleEffect>(p =>
+        {
+            p.PlayOnEnable = false;
+            p.RateOverTime = 16f;
+            p.StartLifetime = new FloatRange(0.6f, 0.9f);
+            p.StartSpeed = new FloatRange(1.2f, 2f);
+            p.StartSize = new FloatRange(0.14f, 0.22f);
+            p.StartColor = LevelUi.Gold;
+            p.EndColor = new Color(1f, 0.95f, 0.5f, 0f);
+            p.Shape = ParticleShape.Sphere;
+            p.ShapeRadius = 2.1f;
+            p.MaxParticles = 24;
+        });
+
+        // Input: the grid in front of the hopper's side, the drop zone beyond it.
+        Warehouse inStore = FactoryStore(root, "Input", new Vector3(mirrored ? -1.7f : 0.5f, 0.1f, 2.4f), input, key);
+        TransferZone<FactoryDrop>(root, "DropZone", new Vector3(3.4f * m, 0f, 3f), inStore, kind, input);
+
+        var takes = new TakeWarehouseData[outputs.Length];
+        for (int i = 0; i < outputs.Length; i++)
+        {
+            string suffix = i == 0 ? "" : (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            Warehouse outStore = FactoryStore(root, "Output" + suffix, new Vector3(mirrored ? 0.5f : -1.7f, 0.1f, 2.85f + 1.3f * i), outputs[i], key);
+            TransferZone<FactoryTake>(root, "TakeZone" + suffix, new Vector3(-3.4f * m, 0f, 3f + 2.4f * i), outStore, kind, outputs[i]);
+            // The good being made shows on the conveyor while a cycle runs, and the new one starts there.
+            var at = new Vector3(-1f * m, 0.48f, 2.2f + 0.3f * i);
+            var finish = new SceneObject("Making" + suffix, root.Transform, at);
+            ArtKit.Good(finish, kind, outputs[i]);
+            finish.SetActive(false);
+            var from = new SceneObject("MadeAt" + suffix, root.Transform, at);
+            takes[i] = new TakeWarehouseData { warehouse = outStore, finishMesh = finish, finishPos = from.Transform };
+        }
+
+        return root.AddComponent<FactoryController>(f =>
+        {
+            f._bonusHolder = _assets.Bonuses;
+            f._animation = clips;
+            f._anim = "process";
+            f._upgrades = cycleTimes;
+            f._pool = _assets.Currency;
+            f._drop = inStore;
+            f._take = takes;
+            f._cube = smoke;
+            f._upgradeEffect = effect;
+        });
+    }
+
+    // A factory's store: its grid of three by two per layer starts at the object.
+    private Warehouse FactoryStore(SceneObject factory, string name, Vector3 local, ResourceType type, UpgradeType key)
+    {
+        var o = new SceneObject(name, factory.Transform, local);
+        return o.AddComponent<Warehouse>(w =>
+        {
+            w._currency = _assets.Currency;
+            w._type = type;
+            w._warehouseType = key;
+            w._rightAmount = 3;
+            w._forwardAmount = 2;
+            w._offset = new Vector3(0.6f, ArtKit.GoodHeight, 0.6f);
+        });
+    }
+
     /// <summary>A zone's pad and trigger; <paramref name="good"/>, when given, is painted on the pad.</summary>
     private T TransferZone<T>(SceneObject parent, string name, Vector3 local, BaseWarehouse place, AnimalKind kind, ResourceType? good = null)
         where T : FactoryDrop, new()

@@ -54,11 +54,13 @@ public static partial class ArtKit
     /// <summary>
     /// A factory of the line: light walls, the line's colour on the saw-tooth roof and trims, chimneys, a
     /// hopper for the input and, when <paramref name="product"/> is given, a sign carrying that good.
-    /// About 4 wide and 3.4 deep.
+    /// About 4 wide and 3.4 deep. The hopper stands on the +X side and the conveyor mouth on the −X side;
+    /// <paramref name="mirrored"/> swaps them, for a factory whose goods go in on its −X side.
     /// </summary>
-    public static SceneObject Factory(SceneObject root, AnimalKind kind = AnimalKind.Pig, ResourceType? product = null)
+    public static SceneObject Factory(SceneObject root, AnimalKind kind = AnimalKind.Pig, ResourceType? product = null, bool mirrored = false)
     {
         LinePalette p = Palette(kind);
+        float m = mirrored ? -1f : 1f;
         Color wall = Color.FromBytes(236, 232, 226);
         Part(root, PrimitiveMesh.Box, V(0f, 0.1f, 0f), V(4.2f, 0.2f, 3.6f), Stone);
         Part(root, PrimitiveMesh.Box, V(0f, 1.2f, 0f), V(4f, 2.2f, 3.4f), wall);
@@ -75,22 +77,22 @@ public static partial class ArtKit
         Part(root, PrimitiveMesh.Cylinder, V(-0.5f, 2.9f, -1.1f), V(0.36f, 1.2f, 0.36f), Stone);
         Part(root, PrimitiveMesh.Cylinder, V(-0.5f, 3.5f, -1.1f), V(0.44f, 0.1f, 0.44f), p.Dark);
         // Front: a rolling door and a conveyor mouth.
-        Part(root, PrimitiveMesh.Box, V(0.8f, 1.0f, 1.71f), V(1.6f, 1.6f, 0.06f), p.Dark);
+        Part(root, PrimitiveMesh.Box, V(0.8f * m, 1.0f, 1.71f), V(1.6f, 1.6f, 0.06f), p.Dark);
         for (int i = 0; i < 4; i++)
-            Part(root, PrimitiveMesh.Box, V(0.8f, 0.45f + i * 0.36f, 1.75f), V(1.5f, 0.05f, 0.03f), p.Light);
-        Part(root, PrimitiveMesh.Box, V(-1.0f, 0.8f, 1.72f), V(1.1f, 0.7f, 0.08f), Ink);
-        Part(root, PrimitiveMesh.Box, V(-1.0f, 0.42f, 2.1f), V(1.1f, 0.12f, 0.9f), Metal);
+            Part(root, PrimitiveMesh.Box, V(0.8f * m, 0.45f + i * 0.36f, 1.75f), V(1.5f, 0.05f, 0.03f), p.Light);
+        Part(root, PrimitiveMesh.Box, V(-1.0f * m, 0.8f, 1.72f), V(1.1f, 0.7f, 0.08f), Ink);
+        Part(root, PrimitiveMesh.Box, V(-1.0f * m, 0.42f, 2.1f), V(1.1f, 0.12f, 0.9f), Metal);
         // Back: a row of windows in the line's colour.
         for (int i = -1; i <= 1; i++)
             Part(root, PrimitiveMesh.Box, V(i * 1.2f, 1.4f, -1.71f), V(0.8f, 0.6f, 0.05f), Color.FromBytes(150, 210, 240));
         Part(root, PrimitiveMesh.Box, V(0f, 0.45f, -1.72f), V(4.04f, 0.5f, 0.05f), p.Dark);
         // Hopper on the side where goods go in.
-        Part(root, PrimitiveMesh.Cone, V(2.3f, 2.1f, 0.4f), V(1.1f, 0.9f, 1.1f), p.Light, V(180f, 0f, 0f));
-        Part(root, PrimitiveMesh.Cylinder, V(2.3f, 1.3f, 0.4f), V(0.3f, 0.8f, 0.3f), Metal);
+        Part(root, PrimitiveMesh.Cone, V(2.3f * m, 2.1f, 0.4f), V(1.1f, 0.9f, 1.1f), p.Light, V(180f, 0f, 0f));
+        Part(root, PrimitiveMesh.Cylinder, V(2.3f * m, 1.3f, 0.4f), V(0.3f, 0.8f, 0.3f), Metal);
         if (product is ResourceType good)
         {
-            Part(root, PrimitiveMesh.Box, V(0.8f, 2.28f, 1.74f), V(1.2f, 0.7f, 0.1f), White);
-            SceneObject sign = Child(root, "Sign", V(0.8f, 2.0f, 1.9f));
+            Part(root, PrimitiveMesh.Box, V(0.8f * m, 2.28f, 1.74f), V(1.2f, 0.7f, 0.1f), White);
+            SceneObject sign = Child(root, "Sign", V(0.8f * m, 2.0f, 1.9f));
             sign.Transform.LocalScale = U(1.1f);
             sign.Transform.LocalEulerAngles = V(-15f, 0f, 0f);
             Good(sign, kind, good);
