@@ -123,16 +123,26 @@ public sealed class ParticleEffect : Component
         if (withChildren) ForChildren(Transform, ChildAction.Clear);
     }
 
+    /// <summary>Makes the particle buffer now (it is otherwise made when the effect wakes): for an effect that waits switched off.</summary>
+    public void ReserveParticles() => SizeBuffer();
+
+    // The buffer is made when the effect wakes, so that playing it later (a glow shown, smoke started) makes
+    // no garbage; it is made again only when MaxParticles was changed since.
+    protected internal override void Awake() => SizeBuffer();
+
+    private void SizeBuffer()
+    {
+        if (_particles.Length == Math.Max(0, MaxParticles)) return;
+        var grown = new Particle[Math.Max(0, MaxParticles)];
+        _count = Math.Min(_count, grown.Length);
+        Array.Copy(_particles, grown, _count);
+        _particles = grown;
+    }
+
     private void PlaySelf()
     {
         if (!IsAlive || !Enabled || !SceneObject.ActiveInHierarchy || IsEmitting) return;
-        if (_particles.Length != Math.Max(0, MaxParticles))
-        {
-            var grown = new Particle[Math.Max(0, MaxParticles)];
-            _count = Math.Min(_count, grown.Length);
-            Array.Copy(_particles, grown, _count);
-            _particles = grown;
-        }
+        SizeBuffer();
         IsEmitting = true;
         _finishPending = false;
         _cycleTime = 0f;

@@ -22,7 +22,8 @@ namespace Stackyard.Game.Autopilot;
 /// <summary>
 /// Plays the game as a person would, through the joystick and the pointer only: it walks with the stick
 /// (the finger is down while it steers), lets go to stand in zones, catches animals and fish, carries goods
-/// to where they are wanted, collects money piles and buys the cheapest money zone it can afford. When
+/// to where they are worth most (into a factory whose goods go on to be sold, else to a shop, else into a
+/// store), fetches what factories made, collects money piles and buys the cheapest money zone it can afford. When
 /// nothing is affordable it earns; an errand that does not finish in reasonable time is dropped and its
 /// target left alone for a while, so it never stalls for good. It reads the scene to choose where to go.
 ///
@@ -53,6 +54,12 @@ public sealed class AutopilotDriver
     private const float SaleWait = 2f;
     private const float StandRadius = 0.3f;
     private const int AvoidSlots = 16;
+
+    // Inputs a factory may have waiting before goods go elsewhere.
+    private const int FactoryBacklog = 12;
+
+    // How many chain steps a good's worth is followed through factories.
+    private const int ChainDepth = 4;
     private const int DetourLimit = 8;
 
     // Seconds between two presses on the panel (a person's pace), and the longest a panel purchase may take.
@@ -459,22 +466,33 @@ public sealed class AutopilotDriver
         }
 
         // 4. Earn: fill the backpack from a store or a source whose goods a shop buys, else from a source
-        //    whose goods a store keeps.
+        //    whose goods a store keeps. A part load is topped up only with goods that go where it goes.
         if (!full)
         {
+            BaseWarehouse? going = outlet?.Place;
             Component? source = null;
             ErrandKind kind = ErrandKind.None;
             float best = float.MaxValue;
+            int room = backpack.Capacity - carried;
+            AnimalZone? animal = NearestSource(at, now, sold: true);
+            if (animal is not null && going is not null && !Accepts(going, (animal.Line, animal._type))) animal = null;
+            // With animals to catch, a store is worth the walk once it holds a good part of a load.
+            int worthTaking = animal is null ? 1 : Math.Min(room, 3);
             foreach (FactoryTake take in _catalog.Takes)
             {
-                if (!IsOpen(take, now) || take.Place is not Warehouse store || !store.CanTake()) continue;
-                if (!ShopBuys(store.Type, now)) continue;
-                float d = Flat(at, take.Transform.Position);
+                if (!IsOpen(take, now) || take.Place is not Warehouse store || store.ItemList.Count < worthTaking) continue;
+                if (!Wanted(store.Type, now, 0) || (going is not null && !Accepts(going, store.Type))) continue;
+                // Worth the walk by what the load will fetch: a store of final goods draws from across the
+                // island, a single cheap good only from nearby.
+                float d = Flat(at, take.Transform.Position) - Worth(store.Type, now, 0) * Math.Min(store.ItemList.Count, room);
                 if (d < best) { best = d; source = take; kind = ErrandKind.Take; }
             }
-            AnimalZone? animal = NearestSource(at, now, sold: true);
-            if (animal is not null && Flat(at, animal.Transform.Position) < best) { source = animal; kind = ErrandKind.Catch; }
-            if (source is null)
+            if (animal is not null && Flat(at, animal.Transform.Position) - Worth((animal.Line, animal._type), now, 0) < best)
+            {
+                source = animal;
+                kind = ErrandKind.Catch;
+            }
+            if (source is null && going is null)
             {
                 animal = NearestSource(at, now, sold: false);
                 if (animal is not null) { source = animal; kind = ErrandKind.Catch; }
@@ -534,8 +552,9 @@ public sealed class AutopilotDriver
     {
         if (!IsOpen(animal, now) || !CanCatch(animal, null)) return;
         var kind = (animal.Line, animal._type);
-        if (sold ? !ShopBuys(kind, now) : !StoreKeeps(kind, now)) return;
-        float d = Flat(at, animal.Transform.Position);
+        if (sold ? !Wanted(kind, now, 0) : !StoreKeeps(kind, now)) return;
+        // Among animals whose goods sell, the line whose chain pays most draws from further away.
+        float d = Flat(at, animal.Transform.Position) - (sold ? Worth(kind, now, 0) : 0f);
         if (d >= bestDistance) return;
         best = animal;
         bestDistance = d;
@@ -552,8 +571,16 @@ public sealed class AutopilotDriver
             int wanted = Wanted(backpack, place);
             if (wanted == 0) continue;
             // Near, and taking much of the load: a place that takes one good of five does not win over
-            // one a few steps further that takes the other four (they would ride along for ever).
-            float score = Flat(at, zone.Transform.Position) - 6f * wanted + (place is ShopController ? 0f : 1000f);
+            // one a few steps further that takes the other four (they would ride along for ever). A factory
+            // whose goods go on to be sold comes first, then a shop, then a factory with enough waiting, then
+            // a store.
+            float rank = place switch
+            {
+                ShopController => 0f,
+                Warehouse store when FactoryOf(store) is { } factory => ReferenceEquals(WorkingFactoryFor(store.Type, now, 0), factory) ? -15f : 40f,
+                _ => 1000f,
+            };
+            float score = Flat(at, zone.Transform.Position) - 12f * wanted + rank;
             if (score >= bestScore) continue;
             best = zone;
             bestScore = score;
@@ -595,6 +622,55 @@ public sealed class AutopilotDriver
             if (zone.Place is ShopController shop && IsOpen(zone, now) && shop.SceneObject.ActiveInHierarchy && Accepts(shop, kind))
                 return true;
         return false;
+    }
+
+    /// <summary>Goods of <paramref name="kind"/> turn into money: a shop buys them, or a factory makes wanted goods of them.</summary>
+    private bool Wanted((Line line, ResourceType type) kind, float now, int depth) =>
+        ShopBuys(kind, now) || (depth < ChainDepth && WorkingFactoryFor(kind, now, depth) is not null);
+
+    /// <summary>A standing factory that takes <paramref name="kind"/>, has room in its queue and makes goods that are wanted.</summary>
+    private FactoryController? WorkingFactoryFor((Line line, ResourceType type) kind, float now, int depth)
+    {
+        foreach (FactoryController factory in _catalog.Factories)
+        {
+            if (!IsOpen(factory, now) || factory.Input is not { } input || input.Type != kind) continue;
+            if (input.ItemList.Count >= FactoryBacklog) continue;
+            IReadOnlyList<TakeWarehouseData> outputs = factory.Outputs;
+            for (int i = 0; i < outputs.Count; i++)
+                if (outputs[i].warehouse is { } made && Wanted(made.Type, now, depth + 1)) return factory;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// What one good of <paramref name="kind"/> fetches in the end: its price at a shop that buys it, or
+    /// what the goods a standing factory makes of it fetch, whichever is more.
+    /// </summary>
+    private float Worth((Line line, ResourceType type) kind, float now, int depth)
+    {
+        float worth = 0f;
+        if (ShopBuys(kind, now) && Registry?.Get(kind.line, kind.type) is { } entry) worth = entry.price;
+        if (depth >= ChainDepth) return worth;
+        foreach (FactoryController factory in _catalog.Factories)
+        {
+            if (!IsOpen(factory, now) || factory.Input is not { } input || input.Type != kind || input.ItemList.Count >= FactoryBacklog) continue;
+            float made = 0f;
+            IReadOnlyList<TakeWarehouseData> outputs = factory.Outputs;
+            for (int i = 0; i < outputs.Count; i++)
+                if (outputs[i].warehouse is { } store) made += Worth(store.Type, now, depth + 1);
+            if (made > worth) worth = made;
+        }
+        return worth;
+    }
+
+    private Template.Scriptable.CurrencyDataSO? Registry => _runtime.TryGlobal(out GameAssets assets) ? assets.Gameplay.Registry : null;
+
+    /// <summary>The factory whose input store <paramref name="store"/> is, or null.</summary>
+    private FactoryController? FactoryOf(Warehouse store)
+    {
+        foreach (FactoryController factory in _catalog.Factories)
+            if (ReferenceEquals(factory.Input, store)) return factory;
+        return null;
     }
 
     private bool StoreKeeps((Line line, ResourceType type) kind, float now)

@@ -44,6 +44,8 @@ internal sealed class SceneCatalog
     /// <summary>The HUD's panel of the player's own upgrades, if the level has one.</summary>
     public PlayerUpgrade? UpgradePanel { get; private set; }
 
+    public List<FactoryController> Factories { get; } = new();
+
     /// <summary>Bumped whenever the lists were rebuilt.</summary>
     public int Version { get; private set; }
 
@@ -63,6 +65,7 @@ internal sealed class SceneCatalog
         Takes.Clear();
         Piles.Clear();
         MoneyZones.Clear();
+        Factories.Clear();
         _zones.Clear();
         IReadOnlyList<Scene> scenes = _runtime.Scenes.LoadedScenes;
         for (int i = 0; i < scenes.Count; i++)
@@ -75,6 +78,7 @@ internal sealed class SceneCatalog
             scene.FindComponents(_zones);
             scene.FindComponents(Piles);
             scene.FindComponents(MoneyZones);
+            scene.FindComponents(Factories);
         }
         foreach (FactoryDrop zone in _zones)
         {

@@ -91,6 +91,30 @@ public class BackpackItem : Component
         return jump;
     }
 
+    /// <summary>
+    /// Makes, once, what the item's first trips would otherwise make: its flight with its arc, an ended
+    /// flight routine to take over and its landing jump. Call it while the item is active (a pool warming up).
+    /// </summary>
+    public void WarmUp()
+    {
+        _ = Flight;
+        _flightRoutine ??= StartRoutine(Ended.Instance);
+        JumpInto(Transform.Position, Transform.Rotation).Kill();
+        moveTween = null;
+    }
+
+    /// <summary>A routine body that is over at once.</summary>
+    private sealed class Ended : System.Collections.IEnumerator
+    {
+        public static readonly Ended Instance = new();
+
+        public object? Current => null;
+
+        public bool MoveNext() => false;
+
+        public void Reset() { }
+    }
+
     public void KillMovement()
     {
         if (moveRoutine is not null)

@@ -17,7 +17,7 @@ public class BackpackTakeQueue
     protected readonly AudioFilesSO? _audio;
     protected readonly bool _player;
     protected int _count;
-    protected readonly List<BackpackItem> _items = new(4);
+    protected readonly List<BackpackItem> _items = new(64);
     private Routine? _routine;
 
     public BackpackTakeQueue(BackPackSettingsSO settings, BackpackController controller, AudioFilesSO? audio, bool player)

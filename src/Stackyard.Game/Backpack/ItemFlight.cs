@@ -29,7 +29,14 @@ internal sealed class ItemFlight : IEnumerator
     private float _endY;
     private Vector3 _end;
 
-    public ItemFlight(BackpackItem item) => _item = item;
+    // The usual arc's keys and one spare, so that shaping a flight from the settings' arc adds no room.
+    private static readonly Curve s_arcRoom = new(new Keyframe(0f, 0f), new Keyframe(0.3f, 0f), new Keyframe(0.6f, 0f), new Keyframe(1f, 0f));
+
+    public ItemFlight(BackpackItem item)
+    {
+        _item = item;
+        _height.CopyFrom(s_arcRoom);
+    }
 
     public object? Current { get; private set; }
 

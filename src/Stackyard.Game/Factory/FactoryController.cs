@@ -71,7 +71,12 @@ public sealed class FactoryController : Component
     {
         _awake = true;
         _line = LineType.Of(this);
+        // What the first cycle needs is made now, when the factory is built, not in the middle of play.
+        _cube?.GetComponentInChildren<ParticleEffect>(true)?.ReserveParticles();
         _cube?.SetActive(false);
+        _cycle = new Cycle(this);
+        _routine = StartRoutine(_cycle);
+        _cycle.Prepare(Transform);
         _clip = _animation?[_anim];
         if (_clip is not null)
         {
@@ -214,7 +219,20 @@ public sealed class FactoryController : Component
         private bool _begun;
         private float _progress;
 
-        public Cycle(FactoryController factory) => _factory = factory;
+        // A new body has no cycle to run: started, it ends at once.
+        public Cycle(FactoryController factory)
+        {
+            _factory = factory;
+            _state = 3;
+        }
+
+        /// <summary>Makes the shrinking tween once, on <paramref name="host"/>, for the first input to reuse.</summary>
+        public void Prepare(Transform host)
+        {
+            Tween shrink = host.TweenScale(host.LocalScale, ShrinkTime, _shrink);
+            shrink.Kill();
+            _shrink = shrink;
+        }
 
         public object? Current { get; private set; }
 

@@ -17,8 +17,8 @@ public class FactoryDrop : Component, IWorkerPoint
     internal BaseWarehouse? _factory;
 
     // Carriers inside, in arrival order (the order in which the zone looks for the player).
-    private readonly List<(Collider collider, IConsumer consumer)> _consumers = new();
-    private readonly List<(Collider collider, IConsumer consumer)> _pass = new();
+    private readonly List<(Collider collider, IConsumer consumer)> _consumers = new(4);
+    private readonly List<(Collider collider, IConsumer consumer)> _pass = new(4);
 
     /// <summary>Raised every frame in which the player is ready in the zone, after the player was served.</summary>
     public event Action? OnUsedByPlayer;

@@ -21,8 +21,10 @@ namespace Stackyard.Game.Levels;
 /// side in the middle with each line's first shop beside them (the Bottom line, pigs, to the west, the Top
 /// line, fish, to the east) on the shore path; in the row behind, on the second path, each line's
 /// warehouse behind its shop, joined to the shore path by a short path past the shop's money pile. Each
-/// line runs on outwards from there: its processing and final factories, second shop, food converter and
-/// delivery counter have their ground kept in the two rows beyond. The north half is kept for the Center
+/// line runs on outwards from there along the second path: its processing factory, then its first final
+/// factory, each with its input store on the side towards the warehouse and its output store on the far
+/// side; its second final factory, second shop, food converter and delivery counter have their ground kept
+/// in the two rows beyond. The north half is kept for the Center
 /// line, with the runway and the next-zone zone along the north shore. Money pads stand where their
 /// building will stand, so buying grows it on the spot. Until the tutorial exists the opener pre-opens the
 /// Bottom shop, so a new game can sell its first pigs at once.
@@ -60,23 +62,40 @@ public static class Level1Builder
 
     /// <summary>
     /// Ground kept free for what later steps add, each line's stations on its own side of the start: the
-    /// factories, second shops, food converters and delivery counters (with the workers' and upgrade zones
+    /// second final factories, second shops, food converters and delivery counters (with the workers' and upgrade zones
     /// beside them), the trash can by the start, the Center line and the runway with the next-zone zone.
     /// </summary>
     public static readonly (string what, Vector3 center, Vector2 size)[] Reserved =
     [
-        ("Bottom processing factory", new Vector3(-22f, 0f, -3f), new Vector2(9f, 7.5f)),
-        ("Bottom final factory 1", new Vector3(-30.9f, 0f, -3f), new Vector2(8.6f, 7.5f)),
         ("Bottom final factory 2 and second shop", new Vector3(-25.5f, 0f, -12f), new Vector2(16f, 7.5f)),
         ("Bottom food converter and delivery counter", new Vector3(-4.1f, 0f, -3f), new Vector2(7f, 7.5f)),
-        ("Top processing factory", new Vector3(22f, 0f, -3f), new Vector2(9f, 7.5f)),
-        ("Top final factory 1", new Vector3(30.9f, 0f, -3f), new Vector2(8.6f, 7.5f)),
         ("Top final factory 2 and second shop", new Vector3(25.5f, 0f, -12f), new Vector2(16f, 7.5f)),
         ("Top food converter and delivery counter", new Vector3(4.1f, 0f, -3f), new Vector2(7f, 7.5f)),
         ("Trash can", new Vector3(0f, 0f, -18.3f), new Vector2(2f, 2f)),
         ("Center line", new Vector3(0f, 0f, 10f), new Vector2(60f, 13f)),
         ("Runway and next zone", new Vector3(0f, 0f, 20f), new Vector2(40f, 6f)),
     ];
+
+    // The second row, on out from each warehouse: the processing factory, then final factory 1, facing
+    // south with their zones on the second path, goods going in on the side towards the warehouse.
+    public static readonly Vector3 BottomProcessing = new(-22f, 0f, -2.8f);
+    public static readonly Vector3 BottomFinal1 = new(-30.9f, 0f, -2.8f);
+    public static readonly Vector3 TopProcessing = new(22f, 0f, -2.8f);
+    public static readonly Vector3 TopFinal1 = new(30.9f, 0f, -2.8f);
+
+    /// <summary>The ground the factories stand on, bought or not (kept clear of decoration).</summary>
+    public static readonly (string what, Vector3 center, Vector2 size)[] FactoryPlots =
+    [
+        ("Bottom processing factory", new Vector3(-22f, 0f, -3f), new Vector2(9f, 7.5f)),
+        ("Bottom final factory 1", new Vector3(-30.9f, 0f, -3f), new Vector2(8.6f, 7.5f)),
+        ("Top processing factory", new Vector3(22f, 0f, -3f), new Vector2(9f, 7.5f)),
+        ("Top final factory 1", new Vector3(30.9f, 0f, -3f), new Vector2(8.6f, 7.5f)),
+    ];
+
+    // The second path's stretch that each factory brings along when it is built: (centre x, length) on
+    // the Bottom side, mirrored for Top.
+    private const float ProcessingPathX = -21.25f, ProcessingPathLength = 10.4f;
+    private const float Final1PathX = -30.8f, Final1PathLength = 8.8f;
 
     // Paths of light ground between the stations that stand: (centre x, centre z, yaw, length). The
     // shore path serves the front row, the second path the row behind; a short path past each shop's
@@ -175,6 +194,28 @@ public static class Level1Builder
         shop.SceneObject.SetActive(false);
         index._shops.Add(shop);
         index._moneyZones.Add(prefabs.BuildingZone(line.Transform, shopAt, assets.Tables[prefix + "Money1"], [shop.SceneObject]));
+
+        // Facing south, a factory takes goods in on its west side unless mirrored: the Bottom line's come from the east.
+        float side = towardsEast ? 1f : -1f;
+        Factory(prefabs, assets, index, line, which, kind, new Vector3(BottomProcessing.X * -side, 0f, BottomProcessing.Z), ResourceType.Cage,
+            ResourceType.ProcessedOne, UpgradeType.ProcessSpeed, ProcessingPathX * -side, ProcessingPathLength, !towardsEast);
+        Factory(prefabs, assets, index, line, which, kind, new Vector3(BottomFinal1.X * -side, 0f, BottomFinal1.Z), ResourceType.ProcessedOne,
+            ResourceType.FinalOne, UpgradeType.FinalSpeed1, Final1PathX * -side, Final1PathLength, !towardsEast);
+    }
+
+    // A factory standing inactive on the spot of its building zone, with the stretch of path it brings.
+    private static void Factory(PrefabBuilder prefabs, GameplayAssets assets, LevelIndex index, SceneObject line, Line which, AnimalKind kind,
+        Vector3 at, ResourceType input, ResourceType output, UpgradeType key, float pathX, float pathLength, bool mirrored)
+    {
+        string id = "level1/" + which + "/" + key;
+        FactoryController factory = prefabs.Factory(line.Transform, at, kind, input, [output], key, assets.Tables.Float(id), yaw: 180f, mirrored: mirrored);
+        factory.SceneObject.SetActive(false);
+        index._factories.Add(factory);
+        var path = new SceneObject("Path", line.Transform, new Vector3(pathX, 0f, SecondRowPathZ));
+        path.Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f);
+        ArtKit.Path(path, pathLength, PathWidth);
+        path.SetActive(false);
+        index._moneyZones.Add(prefabs.BuildingZone(line.Transform, at, assets.Tables[id], [factory.SceneObject, path]));
     }
 
     // ---------------------------------------------------------------- ground
@@ -297,6 +338,8 @@ public static class Level1Builder
         foreach ((Vector3 c, Vector2 s) in Paths())
             if (Inside(p, c, s + new Vector2(0.6f, 0.6f))) return false;
         foreach ((string _, Vector3 c, Vector2 s) in Reserved)
+            if (Inside(p, c, s)) return false;
+        foreach ((string _, Vector3 c, Vector2 s) in FactoryPlots)
             if (Inside(p, c, s)) return false;
         foreach (Vector3 c in (ReadOnlySpan<Vector3>)[PigPen, BottomShop, BottomWarehouse, TopShop, TopWarehouse])
             if (Inside(p, c, new Vector2(9f, 8.4f))) return false;

@@ -20,6 +20,7 @@ public sealed class LevelIndex : Component
     internal readonly List<FishZoneHolder> _ponds = new();
     internal readonly List<Warehouse> _warehouses = new();
     internal readonly List<ShopController> _shops = new();
+    internal readonly List<FactoryController> _factories = new();
     internal readonly List<BaseMoneyDrop> _moneyZones = new();
     internal MoneyCounter? _hud;
     internal PlayerUpgrade? _upgradePanel;
@@ -36,6 +37,9 @@ public sealed class LevelIndex : Component
 
     /// <summary>Every shop, built or not; each has its money pile (<see cref="ShopController.MoneyTake"/>).</summary>
     public IReadOnlyList<ShopController> Shops => _shops;
+
+    /// <summary>Every factory, built or not (an unbuilt one's object is inactive), with its input and output stores.</summary>
+    public IReadOnlyList<FactoryController> Factories => _factories;
 
     /// <summary>Every money zone, bought or not (a finished one's object is inactive).</summary>
     public IReadOnlyList<BaseMoneyDrop> MoneyZones => _moneyZones;

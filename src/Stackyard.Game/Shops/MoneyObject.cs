@@ -46,6 +46,20 @@ public sealed class MoneyObject : BackpackItem
     internal void FlyInto(Vector3 target) =>
         moveTween = _payFlight = Transform.TweenMove(target, 0.5f, reuse: _payFlight).OnComplete(_switchOff ??= SwitchOff);
 
+    /// <summary>Makes the note's flights once, as its pool warms up, so that its first trips make no garbage.</summary>
+    internal void WarmUpMotions()
+    {
+        WarmUp();
+        Vector3 at = Transform.Position;
+        Sequence flight = _pileFlight = Tween.Sequence(reuse: _pileFlight);
+        flight.Append(_pileJump = Transform.TweenJump(at, 0f, 1, 0.5f, reuse: _pileJump));
+        flight.Insert(0f, _pileTurn = Transform.TweenRotate(Transform.Rotation, 0.5f, reuse: _pileTurn));
+        flight.Kill();
+        (_payFlight = Transform.TweenMove(at, 0.5f, reuse: _payFlight)).Kill();
+        _landed ??= Landed;
+        _switchOff ??= SwitchOff;
+    }
+
     private void Landed() => _pile?.Landed(this, _pileMoney);
 
     private void SwitchOff() => SceneObject.SetActive(false);

@@ -73,6 +73,7 @@ public sealed class MoneyObjectPoolSO : ILoadable
             {
                 MoneyObject note = Make(Vector3.Zero, Quaternion.Identity);
                 _spawned++;
+                note.WarmUpMotions();
                 note.SceneObject.SetActive(false);
             }
             yield return null;

@@ -27,11 +27,11 @@ public sealed class ShopController : BaseWarehouse
     internal FloatUpgradeSettingsSO? _upgrades;
     internal Transform? _building;
     internal List<ResourceType> _excludeFromLine = new();
-    private readonly Dictionary<(Line line, ResourceType type), int> _dropAmount = new();
+    private readonly Dictionary<(Line line, ResourceType type), int> _dropAmount = new(8);
     private WaitSeconds? _waitMove;
     private Line _line;
     private Tween? _punch;
-    private readonly List<Payment> _payments = new();
+    private readonly List<Payment> _payments = new(4);
 
     public MoneyTakeZone? MoneyTake => _moneyTake;
 

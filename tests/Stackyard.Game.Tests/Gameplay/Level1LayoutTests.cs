@@ -41,6 +41,11 @@ public sealed class Level1LayoutTests : IDisposable
             yield return Footprint(w.Transform.Find("DropZone")!.SceneObject, w.SceneObject.Name + " drop");
             yield return Footprint(w.Transform.Find("TakeZone")!.SceneObject, w.SceneObject.Name + " take");
         }
+        foreach (FactoryController f in Level.Factories)
+        {
+            yield return Footprint(f.Transform.Find("DropZone")!.SceneObject, f.SceneObject.Name + " drop");
+            yield return Footprint(f.Transform.Find("TakeZone")!.SceneObject, f.SceneObject.Name + " take");
+        }
         foreach (ShopController s in Level.Shops)
         {
             yield return Footprint(s.Transform.Find("DropZone")!.SceneObject, s.SceneObject.Name + " drop");
@@ -120,12 +125,13 @@ public sealed class Level1LayoutTests : IDisposable
         // Every building of the level up: their zones open, the sites go, the buildings block their ground.
         foreach (Warehouse w in Level.Warehouses) w.SceneObject.SetActive(true);
         foreach (ShopController s in Level.Shops) s.SceneObject.SetActive(true);
+        foreach (FactoryController f in Level.Factories) f.SceneObject.SetActive(true);
         foreach (BaseMoneyDrop z in Level.MoneyZones) z.SceneObject.SetActive(false);
         _game.Step(40);
         AssertReachable(start);
 
         var zones = Zones().ToList();
-        Assert.True(zones.Count >= 14, $"{zones.Count} zones");
+        Assert.True(zones.Count >= 26, $"{zones.Count} zones");
         for (int i = 0; i < zones.Count; i++)
         for (int j = i + 1; j < zones.Count; j++)
         {

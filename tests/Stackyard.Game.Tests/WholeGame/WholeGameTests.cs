@@ -92,8 +92,28 @@ public sealed class WholeGameTests : IDisposable
         }
         if (forSale) Assert.Contains(zones, z => z.PaidMoney > 0);
 
+        // Stores refill as they were saved. A factory's stores go on changing from the first frame: it takes
+        // its newest input at once and, within the two seconds played here, makes at most one good of it.
+        FactoryController[] factories = Find<FactoryController>(second);
+        Assert.Contains(factories, f => f.SceneObject.ActiveInHierarchy);
+        var factoryStores = new HashSet<Warehouse>();
+        foreach (FactoryController factory in factories)
+        {
+            Warehouse input = factory.Input!;
+            Warehouse output = factory.Outputs[0].warehouse!;
+            factoryStores.Add(input);
+            factoryStores.Add(output);
+            if (!factory.SceneObject.ActiveInHierarchy) continue;
+            int savedIn = saved.GetWarehouse(input.WarehouseType, input.Type), savedOut = saved.GetWarehouse(output.WarehouseType, output.Type);
+            int taken = savedIn - input.ItemList.Count, made = output.ItemList.Count - savedOut;
+            Assert.InRange(taken, savedIn > 0 ? 1 : 0, 1);
+            Assert.InRange(made, 0, taken);
+            Assert.Equal(restored.GetWarehouse(input.WarehouseType, input.Type), input.ItemList.Count);
+            Assert.Equal(restored.GetWarehouse(output.WarehouseType, output.Type), output.ItemList.Count);
+        }
         foreach (Warehouse store in Find<Warehouse>(second))
-            Assert.Equal(saved.GetWarehouse(store.WarehouseType, store.Type), store.ItemList.Count);
+            if (!factoryStores.Contains(store))
+                Assert.Equal(saved.GetWarehouse(store.WarehouseType, store.Type), store.ItemList.Count);
         MoneyTakeZone[] piles = Find<MoneyTakeZone>(second);
         foreach (MoneyTakeZone pile in piles)
         {

@@ -75,6 +75,7 @@ public sealed class CurrencySettings
         SceneObject made = _template.Instantiate(Runtime.Current, null, Vector3.Zero, Quaternion.Identity);
         BackpackItem fresh = made.GetComponent<BackpackItem>() ?? made.AddComponent<BackpackItem>();
         fresh.Init(line, type);
+        fresh.WarmUp();
         _pool.Add(fresh);
         made.SetActive(false);
         return true;
