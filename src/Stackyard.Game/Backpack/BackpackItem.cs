@@ -98,21 +98,9 @@ public class BackpackItem : Component
     public void WarmUp()
     {
         _ = Flight;
-        _flightRoutine ??= StartRoutine(Ended.Instance);
+        _flightRoutine ??= StartRoutine(EndedRoutine.Instance);
         JumpInto(Transform.Position, Transform.Rotation).Kill();
         moveTween = null;
-    }
-
-    /// <summary>A routine body that is over at once.</summary>
-    private sealed class Ended : System.Collections.IEnumerator
-    {
-        public static readonly Ended Instance = new();
-
-        public object? Current => null;
-
-        public bool MoveNext() => false;
-
-        public void Reset() { }
     }
 
     public void KillMovement()

@@ -45,6 +45,12 @@ public sealed class ShopController : BaseWarehouse
     {
         _line = LineType.Of(this);
         _waitMove = Wait.Seconds(_backPackSettings?.moveTime ?? 0f);
+        // The first sale's punch and payment are made as the shop opens, not in the middle of play.
+        _punch = Building.TweenPunchScale(new Vector3(0.1f), 0.2f, 0, 0f);
+        _punch.Kill();
+        var first = new Payment(this);
+        _payments.Add(first);
+        first.Routine = StartRoutine(EndedRoutine.Instance);
     }
 
     public override bool CanTake() => false;
