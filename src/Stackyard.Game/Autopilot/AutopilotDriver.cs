@@ -443,14 +443,21 @@ public sealed class AutopilotDriver
         }
         _soldAt = null;
 
-        //    Money waiting on a pile, when empty-handed or when it buys something.
+        //    Money waiting on a pile, when empty-handed, when it buys something, or when a pile has grown to
+        //    its full height (workers selling on their own fill it while the player is busy elsewhere).
         int onPiles = 0;
-        MoneyTakeZone? pile = null;
+        MoneyTakeZone? pile = null, tall = null;
         foreach (MoneyTakeZone p in _catalog.Piles)
         {
             if (!IsOpen(p, now) || p.ItemsAmount == 0) continue;
             onPiles += p.StoredMoney;
             if (pile is null || Flat(at, p.Transform.Position) < Flat(at, pile.Transform.Position)) pile = p;
+            if (p.ItemsAmount >= FullPile(p) && (tall is null || p.ItemsAmount > tall.ItemsAmount)) tall = p;
+        }
+        if (tall is not null)
+        {
+            Go(ErrandKind.Collect, tall, now);
+            return;
         }
         if (pile is not null && (carried == 0 || (cheapest != int.MaxValue && money + onPiles >= cheapest)))
         {
@@ -513,6 +520,9 @@ public sealed class AutopilotDriver
 
         _errand = Errand.To(ErrandKind.Wait, null, Vector3.Zero, 0f, now);
     }
+
+    /// <summary>Notes a pile holds at its full height; beyond it each sale adds one more note.</summary>
+    private static int FullPile(MoneyTakeZone pile) => Math.Max(1, pile._upAmount * pile._rightAmount * pile._forwardAmount);
 
     /// <summary>Remembers a sale so that the next errand waits on its pile for the notes.</summary>
     private void SoldAt(MoneyTakeZone pile, float now)

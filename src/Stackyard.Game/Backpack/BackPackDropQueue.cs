@@ -17,6 +17,19 @@ public sealed class BackPackDropQueue : BackpackTakeQueue
 
     protected override IEnumerator Fly(BackpackItem item) => _controller.MoveFromBackPack(item);
 
+    /// <summary>
+    /// An item still waiting to fly off was taken on by another carrier (a store hands out what it was
+    /// just given): it leaves this backpack now, so this backpack hears its removal start, as it would
+    /// have at take-off, and closes the gap it leaves.
+    /// </summary>
+    internal override bool Withdraw(BackpackItem item)
+    {
+        if (!base.Withdraw(item)) return false;
+        _needToRemoveSpaces = true;
+        _controller.RaiseRemoveStarted(item);
+        return true;
+    }
+
     protected override void PlaySound(BackpackItem item)
     {
         if (_player && _audio is not null) _audio.PlayClip(_audio.resourceDrop);

@@ -54,7 +54,7 @@ public class BackpackItem : Component
 
     public void AddToQueue(BackpackTakeQueue queue)
     {
-        _currentQueue?.RemoveItem(this);
+        _currentQueue?.Withdraw(this);
         queue.Add(this);
         _currentQueue = queue;
     }

@@ -42,6 +42,9 @@ public class BackpackTakeQueue
     /// <summary>The item waits here for its flight.</summary>
     public bool IsWaiting(BackpackItem item) => _items.Contains(item);
 
+    /// <summary>The item was sent to another queue before its turn here came.</summary>
+    internal virtual bool Withdraw(BackpackItem item) => _items.Remove(item);
+
     /// <summary>(Re)starts the sending routine if the backpack's object stopped it.</summary>
     internal void EnsureRunning()
     {

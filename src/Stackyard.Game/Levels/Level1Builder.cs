@@ -122,8 +122,9 @@ public static class Level1Builder
         // North shore, behind the runway.
         (-29f, 18f, 0), (-24f, 23f, 1), (-12f, 24f, 2), (-3f, 24.2f, 1), (6f, 24f, 0), (14f, 24.2f, 1),
         (24f, 23f, 0), (29f, 18f, 1),
-        // Between the rows: behind the shops, between the pen and the pond, behind the warehouses.
-        (-12.5f, -8.8f, 2), (12.5f, -8.8f, 2), (0f, -9.3f, 1), (-12.5f, 0.2f, 2), (12.5f, 0.2f, 2),
+        // Between the rows: between the pen and the pond, behind the warehouses (behind the shops lie the
+        // worker zones).
+        (0f, -9.3f, 1), (-12.5f, 0.2f, 2), (12.5f, 0.2f, 2),
         // A loose line along the back of the second row, with room to walk between.
         (-32f, 2.1f, 0), (-26.5f, 2.3f, 1), (-21f, 2f, 0), (-16.5f, 2.4f, 2), (-9f, 2.1f, 1), (-3.5f, 2.3f, 0),
         (3.5f, 2.2f, 1), (9f, 2f, 0), (16.5f, 2.4f, 2), (21f, 2.1f, 1), (26.5f, 2.3f, 0), (32f, 2f, 1),
@@ -165,12 +166,14 @@ public static class Level1Builder
 
         SceneObject bottom = prefabs.LineRoot(root.Transform, Line.Bottom);
         // The pen's gate opens south, onto the shore path.
-        index._pens.Add(prefabs.Pen(bottom.Transform, PigPen, AnimalKind.Pig, amount: 4, radius: 2.4f, catchTime: 0.8f, checkTime: 2f, yaw: 180f));
-        LineBuildings(prefabs, assets, index, bottom, Line.Bottom, AnimalKind.Pig, BottomWarehouse, BottomShop, towardsEast: false);
+        AnimalSpawner pen = prefabs.Pen(bottom.Transform, PigPen, AnimalKind.Pig, amount: 4, radius: 2.4f, catchTime: 0.8f, checkTime: 2f, yaw: 180f);
+        index._pens.Add(pen);
+        LineBuildings(prefabs, assets, index, bottom, Line.Bottom, AnimalKind.Pig, BottomWarehouse, BottomShop, towardsEast: false, pen);
 
         SceneObject top = prefabs.LineRoot(root.Transform, Line.Top);
-        index._ponds.Add(prefabs.Pond(top.Transform, FishPond, spots: 4, radius: PondRadius, catchTime: 1.1f, refillTime: 4f));
-        LineBuildings(prefabs, assets, index, top, Line.Top, AnimalKind.Fish, TopWarehouse, TopShop, towardsEast: true);
+        FishZoneHolder pond = prefabs.Pond(top.Transform, FishPond, spots: 4, radius: PondRadius, catchTime: 1.1f, refillTime: 4f);
+        index._ponds.Add(pond);
+        LineBuildings(prefabs, assets, index, top, Line.Top, AnimalKind.Fish, TopWarehouse, TopShop, towardsEast: true, pond);
 
         prefabs.LineRoot(root.Transform, Line.Center);
     }
@@ -180,7 +183,7 @@ public static class Level1Builder
     // the shop's money pile lies on the animals' side, on the way back to them, and the warehouse takes
     // goods in on that side and gives them out on the far side, towards the factories.
     private static void LineBuildings(PrefabBuilder prefabs, GameplayAssets assets, LevelIndex index, SceneObject line, Line which,
-        AnimalKind kind, Vector3 warehouseAt, Vector3 shopAt, bool towardsEast)
+        AnimalKind kind, Vector3 warehouseAt, Vector3 shopAt, bool towardsEast, Component animals)
     {
         string prefix = "level1/" + which + "/";
 
@@ -188,12 +191,27 @@ public static class Level1Builder
         Warehouse store = prefabs.Warehouse(line.Transform, warehouseAt, ResourceType.Cage, kind, yaw: 180f, dropOnRight: towardsEast);
         store.SceneObject.SetActive(false);
         index._warehouses.Add(store);
-        index._moneyZones.Add(prefabs.BuildingZone(line.Transform, warehouseAt, assets.Tables[prefix + "Warehouse"], [store.SceneObject]));
+        BuildingMoneyDrop storeSite = prefabs.BuildingZone(line.Transform, warehouseAt, assets.Tables[prefix + "Warehouse"], [store.SceneObject]);
+        index._moneyZones.Add(storeSite);
 
         ShopController shop = prefabs.Shop(line.Transform, shopAt, kind, assets.Tables.Float(prefix + "Money1"), yaw: 180f, pileOnLeft: !towardsEast);
         shop.SceneObject.SetActive(false);
         index._shops.Add(shop);
-        index._moneyZones.Add(prefabs.BuildingZone(line.Transform, shopAt, assets.Tables[prefix + "Money1"], [shop.SceneObject]));
+        BuildingMoneyDrop shopSite = prefabs.BuildingZone(line.Transform, shopAt, assets.Tables[prefix + "Money1"], [shop.SceneObject]);
+        index._moneyZones.Add(shopSite);
+
+        // The workers of the first loop: one brings the animals into the warehouse, one takes them on to the
+        // shop. Each zone shows up once both ends of its route stand.
+        float east = towardsEast ? 1f : -1f;
+        Component storeDrop = store.Transform.Find("DropZone")!.SceneObject.GetComponent<FactoryDrop>()!;
+        Component storeTake = store.Transform.Find("TakeZone")!.SceneObject.GetComponent<FactoryTake>()!;
+        Component shopDrop = shop.Transform.Find("DropZone")!.SceneObject.GetComponent<FactoryDrop>()!;
+        Vector3 toStore = WorkerToWarehousePad with { X = WorkerToWarehousePad.X * east };
+        Vector3 toShop = WorkerToShopPad with { X = WorkerToShopPad.X * east };
+        index._moneyZones.Add(prefabs.WorkerZone(line.Transform, toStore, assets.Tables[prefix + "WorkerToWarehouse"], animals, storeDrop,
+            offeredBy: storeSite));
+        index._moneyZones.Add(prefabs.WorkerZone(line.Transform, toShop, assets.Tables[prefix + "WorkerToShop1"], storeTake, shopDrop,
+            offeredBy: [storeSite, shopSite]));
 
         // Facing south, a factory takes goods in on its west side unless mirrored: the Bottom line's come from the east.
         float side = towardsEast ? 1f : -1f;
@@ -217,6 +235,15 @@ public static class Level1Builder
         path.SetActive(false);
         index._moneyZones.Add(prefabs.BuildingZone(line.Transform, at, assets.Tables[id], [factory.SceneObject, path]));
     }
+
+    /// <summary>
+    /// Where the first two worker zones of the Top line lie (the Bottom line's mirror them across x = 0): in
+    /// the gap between the rows, one beside the animals and one behind the shop, either side of the short
+    /// path that joins the animals' side to the warehouse.
+    /// </summary>
+    public static readonly Vector3 WorkerToWarehousePad = new(6.4f, 0f, -8.5f);
+
+    public static readonly Vector3 WorkerToShopPad = new(12.1f, 0f, -8.5f);
 
     // ---------------------------------------------------------------- ground
 

@@ -158,6 +158,29 @@ public class TakeDropWorkerTests
         Assert.Equal(0, others);
     }
 
+    [Fact]
+    public void GoodsAStoreHandsOnBeforeTheyFlewOffTheDroppersStackStillCountAsLeavingIt()
+    {
+        using var w = new GameplayWorld();
+        SceneObject line = w.LineRoot(Line.Bottom);
+        Warehouse store = w.Build(p => p.Warehouse(line.Transform, StoreAt, ResourceType.Cage, AnimalKind.Pig));
+        TestCarrier dropper = TestCarrier.Make(w, StoreAt, capacity: 3), taker = TestCarrier.Make(w, StoreAt, capacity: 3);
+        for (int i = 0; i < 3; i++)
+            dropper.Backpack.Add(w.Assets.Registry.Get(Line.Bottom, ResourceType.Cage)!.TakeFromPool(StoreAt, Quaternion.Identity));
+        w.Run(2f);
+        var started = new List<Backpack.BackpackItem>();
+        dropper.Backpack.OnRemoveStarted += started.Add;
+
+        // The store takes all three (they leave one after another) and hands them on at once.
+        store.MoveToWarehouse(dropper);
+        store.MoveFromWarehouse(taker);
+        Assert.Equal(3, taker.Backpack.Items.Count);
+        Assert.Equal(3, started.Count); // a worker waiting for its goods to leave goes on working
+        w.Run(2f);
+        Assert.Equal(3, started.Distinct().Count());
+        foreach (Backpack.BackpackItem item in taker.Backpack.Items) Assert.Same(taker.Backpack.DownPoint, item.Transform.Parent);
+    }
+
     private static readonly GameplayContent.BonusShow Show = new(10f, 60f, 60f);
 
     [Fact]
