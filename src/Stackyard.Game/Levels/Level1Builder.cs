@@ -23,8 +23,9 @@ namespace Stackyard.Game.Levels;
 /// warehouse behind its shop, joined to the shore path by a short path past the shop's money pile. Each
 /// line runs on outwards from there along the second path: its processing factory, then its first final
 /// factory, each with its input store on the side towards the warehouse and its output store on the far
-/// side; its second final factory, second shop, food converter and delivery counter have their ground kept
-/// in the two rows beyond. The north half is kept for the Center
+/// side; then in the front row, beyond the first shop, its second final factory and second shop on the
+/// shore path, reached from the processing factory by a short way down. The food converter and delivery
+/// counter have their ground kept. The north half is kept for the Center
 /// line, with the runway and the next-zone zone along the north shore. Money pads stand where their
 /// building will stand, so buying grows it on the spot. Until the tutorial exists the opener pre-opens the
 /// Bottom shop, so a new game can sell its first pigs at once.
@@ -62,14 +63,12 @@ public static class Level1Builder
 
     /// <summary>
     /// Ground kept free for what later steps add, each line's stations on its own side of the start: the
-    /// second final factories, second shops, food converters and delivery counters (with the workers' and upgrade zones
+    /// food converters and delivery counters (with the workers' and upgrade zones
     /// beside them), the trash can by the start, the Center line and the runway with the next-zone zone.
     /// </summary>
     public static readonly (string what, Vector3 center, Vector2 size)[] Reserved =
     [
-        ("Bottom final factory 2 and second shop", new Vector3(-25.5f, 0f, -12f), new Vector2(16f, 7.5f)),
         ("Bottom food converter and delivery counter", new Vector3(-4.1f, 0f, -3f), new Vector2(7f, 7.5f)),
-        ("Top final factory 2 and second shop", new Vector3(25.5f, 0f, -12f), new Vector2(16f, 7.5f)),
         ("Top food converter and delivery counter", new Vector3(4.1f, 0f, -3f), new Vector2(7f, 7.5f)),
         ("Trash can", new Vector3(0f, 0f, -18.3f), new Vector2(2f, 2f)),
         ("Center line", new Vector3(0f, 0f, 10f), new Vector2(60f, 13f)),
@@ -90,7 +89,21 @@ public static class Level1Builder
         ("Bottom final factory 1", new Vector3(-30.9f, 0f, -3f), new Vector2(8.6f, 7.5f)),
         ("Top processing factory", new Vector3(22f, 0f, -3f), new Vector2(9f, 7.5f)),
         ("Top final factory 1", new Vector3(30.9f, 0f, -3f), new Vector2(8.6f, 7.5f)),
+        ("Bottom final factory 2 and second shop", new Vector3(-25.5f, 0f, -12f), new Vector2(16f, 7.5f)),
+        ("Top final factory 2 and second shop", new Vector3(25.5f, 0f, -12f), new Vector2(16f, 7.5f)),
     ];
+
+    // The front row, on out from each first shop: final factory 2 and the second shop, facing south with
+    // their zones on the shore path. Processed goods come down a short path between the two from the
+    // processing factory's output; the second final goods go a few steps along the shore to the shop.
+    public static readonly Vector3 BottomFinal2 = new(-28.6f, 0f, -12f);
+    public static readonly Vector3 BottomShop2 = new(-20.6f, 0f, -12f);
+    public static readonly Vector3 TopFinal2 = new(28.6f, 0f, -12f);
+    public static readonly Vector3 TopShop2 = new(20.6f, 0f, -12f);
+
+    // What final factory 2 brings: the shore path's stretch beyond the first shop and the way down from
+    // the second row (Bottom side; mirrored for Top).
+    private const float Final2ShoreX = -27.75f, Final2ShoreLength = 11.5f, Final2LinkX = -24.55f;
 
     // The second path's stretch that each factory brings along when it is built: (centre x, length) on
     // the Bottom side, mirrored for Top.
@@ -219,6 +232,33 @@ public static class Level1Builder
             ResourceType.ProcessedOne, UpgradeType.ProcessSpeed, ProcessingPathX * -side, ProcessingPathLength, !towardsEast);
         Factory(prefabs, assets, index, line, which, kind, new Vector3(BottomFinal1.X * -side, 0f, BottomFinal1.Z), ResourceType.ProcessedOne,
             ResourceType.FinalOne, UpgradeType.FinalSpeed1, Final1PathX * -side, Final1PathLength, !towardsEast);
+
+        // The second final good: its factory and its shop in the front row.
+        SceneObject shore = PathPiece(line, new Vector3(Final2ShoreX * -side, 0f, ShorePathZ), 90f, Final2ShoreLength);
+        SceneObject link = PathPiece(line, new Vector3(Final2LinkX * -side, 0f, (ShorePathZ + SecondRowPathZ) * 0.5f), 0f, SecondRowPathZ - ShorePathZ);
+        Vector3 final2 = new(BottomFinal2.X * -side, 0f, BottomFinal2.Z);
+        FactoryController second = prefabs.Factory(line.Transform, final2, kind, ResourceType.ProcessedOne, [ResourceType.FinalTwo], UpgradeType.FinalSpeed2,
+            assets.Tables.Float(prefix + "FinalSpeed2"), yaw: 180f, mirrored: !towardsEast);
+        second.SceneObject.SetActive(false);
+        index._factories.Add(second);
+        index._moneyZones.Add(prefabs.BuildingZone(line.Transform, final2, assets.Tables[prefix + "FinalSpeed2"], [second.SceneObject, shore, link]));
+
+        Vector3 shop2At = new(BottomShop2.X * -side, 0f, BottomShop2.Z);
+        ShopController shop2 = prefabs.Shop(line.Transform, shop2At, kind, assets.Tables.Float(prefix + "Money2"), UpgradeType.Money2, [ResourceType.FinalTwo],
+            yaw: 180f, pileOnLeft: !towardsEast);
+        shop2.SceneObject.SetActive(false);
+        index._shops.Add(shop2);
+        index._moneyZones.Add(prefabs.BuildingZone(line.Transform, shop2At, assets.Tables[prefix + "Money2"], [shop2.SceneObject]));
+    }
+
+    // A stretch of path that stands with a building: inactive until the building is bought.
+    private static SceneObject PathPiece(SceneObject line, Vector3 at, float yaw, float length)
+    {
+        var path = new SceneObject("Path", line.Transform, at);
+        path.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
+        ArtKit.Path(path, length, PathWidth);
+        path.SetActive(false);
+        return path;
     }
 
     // A factory standing inactive on the spot of its building zone, with the stretch of path it brings.
@@ -229,10 +269,7 @@ public static class Level1Builder
         FactoryController factory = prefabs.Factory(line.Transform, at, kind, input, [output], key, assets.Tables.Float(id), yaw: 180f, mirrored: mirrored);
         factory.SceneObject.SetActive(false);
         index._factories.Add(factory);
-        var path = new SceneObject("Path", line.Transform, new Vector3(pathX, 0f, SecondRowPathZ));
-        path.Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f);
-        ArtKit.Path(path, pathLength, PathWidth);
-        path.SetActive(false);
+        SceneObject path = PathPiece(line, new Vector3(pathX, 0f, SecondRowPathZ), 90f, pathLength);
         index._moneyZones.Add(prefabs.BuildingZone(line.Transform, at, assets.Tables[id], [factory.SceneObject, path]));
     }
 

@@ -535,13 +535,25 @@ public sealed partial class PrefabBuilder
     /// money pile on its right (seen from the front), or on its left with <paramref name="pileOnLeft"/>.
     /// </summary>
     public ShopController Shop(Transform parent, Vector3 position, AnimalKind kind, FloatUpgradeSettingsSO priceFactor, float yaw = 0f,
-        bool pileOnLeft = false)
+        bool pileOnLeft = false) =>
+        Shop(parent, position, kind, priceFactor, UpgradeType.Money1, [ResourceType.Cage, ResourceType.FinalOne], yaw, pileOnLeft);
+
+    /// <summary>
+    /// A shop that buys the line's goods of the kinds in <paramref name="buys"/> (the first is shown on its
+    /// drop zone), its money pile saved under <paramref name="key"/> (<see cref="UpgradeType.Money1"/> for the
+    /// first shop of a line, <see cref="UpgradeType.Money2"/> for the second).
+    /// </summary>
+    public ShopController Shop(Transform parent, Vector3 position, AnimalKind kind, FloatUpgradeSettingsSO priceFactor, UpgradeType key,
+        ResourceType[] buys, float yaw = 0f, bool pileOnLeft = false)
     {
+        var exclude = new List<ResourceType>();
+        foreach (ResourceType t in Enum.GetValues<ResourceType>())
+            if (Array.IndexOf(buys, t) < 0) exclude.Add(t);
         SceneObject root = Place(parent, kind + "Shop", position, yaw);
         var model = new SceneObject("Model", root.Transform, Vector3.Zero);
         ArtKit.Shop(model, kind);
         model.AddComponent<NavObstacle>(o => o.Size = new Vector3(4.2f, 3f, 3.2f));
-        MoneyTakeZone pile = MoneyPile(root, new Vector3(pileOnLeft ? -3.6f : 3.6f, 0f, 1.6f), UpgradeType.Money1);
+        MoneyTakeZone pile = MoneyPile(root, new Vector3(pileOnLeft ? -3.6f : 3.6f, 0f, 1.6f), key);
         ShopController shop = root.AddComponent<ShopController>(s =>
         {
             s._backPackSettings = _assets.PlayerBackpack;
@@ -549,9 +561,9 @@ public sealed partial class PrefabBuilder
             s._currency = _assets.Currency;
             s._upgrades = priceFactor;
             s._building = model.Transform;
-            s._excludeFromLine = [ResourceType.ProcessedOne, ResourceType.ProcessedTwo, ResourceType.FinalTwo, ResourceType.Food];
+            s._excludeFromLine = exclude;
         });
-        TransferZone<FactoryDrop>(root, "DropZone", new Vector3(0f, 0f, 3.2f), shop, kind, ResourceType.Cage);
+        TransferZone<FactoryDrop>(root, "DropZone", new Vector3(0f, 0f, 3.2f), shop, kind, buys.Length > 0 ? buys[0] : null);
         return shop;
     }
 

@@ -30,7 +30,9 @@ public sealed class AutopilotErrandTests : IDisposable
     public void AFullLoadGoesToTheShopThatTakesMostOfItNotToTheNearestThatTakesOneGood()
     {
         LevelIndex level = GameplayAssets.Of(_game.Runtime).Level.Instance!;
-        ShopController pigShop = level.Shops[0], fishShop = level.Shops[1];
+        // The first shop of each line (the second ones buy only their line's second final good).
+        ShopController pigShop = level.Shops.First(s => s.Transform.Parent!.SceneObject.Name == "Bottom" && s.MoneyTake!._type == UpgradeType.Money1);
+        ShopController fishShop = level.Shops.First(s => s.Transform.Parent!.SceneObject.Name == "Top" && s.MoneyTake!._type == UpgradeType.Money1);
         Assert.True(fishShop.SceneObject.ActiveInHierarchy);
         Player.Player player = level.Player!;
         // By the pig pen, next to the pig shop: one pig and four fish on the back.

@@ -62,8 +62,9 @@ public sealed class WholeGameTests : IDisposable
         MoneyTakeZone[] firstPiles = Find<MoneyTakeZone>(first);
         bool forSale = firstZones.Any(z => !z.Disabled);
         bool Rich() => firstPiles.Any(p => p.StoredMoney > 0) && (!forSale || firstZones.Any(z => z.PaidMoney > 0));
-        for (int i = 0; i < 60 * 120 && !Rich(); i++) first.StepFrame();
-        Assert.True(Rich(), "no moment with money on a pile" + (forSale ? " and a part-paid zone" : "") + " in two more minutes");
+        // The later zones cost a few hundred: a first payment towards one can take a few minutes of earning.
+        for (int i = 0; i < 60 * 240 && !Rich(); i++) first.StepFrame();
+        Assert.True(Rich(), "no moment with money on a pile" + (forSale ? " and a part-paid zone" : "") + " in four more minutes");
         SimReport report = first.Finish();
 
         Assert.True(report.Succeeded, string.Join("\n", report.Errors));
