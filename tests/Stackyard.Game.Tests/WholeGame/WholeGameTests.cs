@@ -79,7 +79,10 @@ public sealed class WholeGameTests : IDisposable
 
         SimRunner second = Runner(folder, 5, autopilot: false);
         second.Start();
-        for (int i = 0; i < 120; i++) second.StepFrame();
+        // Looked at as soon as the level stands: hired workers go back to their rounds at once and soon move goods.
+        for (int i = 0; i < 600 && Stackyard.Game.Levels.GameplayAssets.Of(second.Runtime).Level.Instance is null; i++) second.StepFrame();
+        second.StepFrame();
+        second.StepFrame();
         GameData restored = SaveFile.instance.gameData;
 
         BaseMoneyDrop[] zones = Find<BaseMoneyDrop>(second);
