@@ -63,6 +63,24 @@ public sealed class VertexBatchTests
     }
 
     [Fact]
+    public void AnInsideOutBatchKeepsTheFarFacesWoundToShow()
+    {
+        // Seen from the front, all but the front face of a box are turned away: those are the ones an
+        // outline's enlarged copy shows around the part, so they are kept and wound as facing the eye.
+        var eye = new Vector3(0f, 0f, 10f);
+        var batch = new VertexBatch { Eye = eye, BackFaces = true };
+        batch.Append(Box, Matrix4x4.Identity, 0, 255, 0);
+
+        Assert.Equal(5 * 2, batch.IndexCount / 3);
+        for (int t = 0; t < batch.IndexCount; t += 3)
+        {
+            Vector3 a = Position(batch, batch.Indices[t]), b = Position(batch, batch.Indices[t + 1]), c = Position(batch, batch.Indices[t + 2]);
+            Assert.True(Vector3.Dot(Normal(batch, batch.Indices[t]), eye - a) <= 0f, $"triangle {t / 3} faces the eye");
+            Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), eye - a) > 0f, $"triangle {t / 3} would be culled");
+        }
+    }
+
+    [Fact]
     public void LaterPartsIndexTheirOwnVerticesAndTheBatchSaysWhenItIsFull()
     {
         var batch = new VertexBatch { Eye = new Vector3(5f, 5f, 5f) };

@@ -38,4 +38,29 @@ public sealed class WorldMatrixCacheTests
         for (int c = 0; c < 4; c++)
             Assert.True(MathF.Abs(expected[r, c] - actual[r, c]) < 1e-4f, $"[{r},{c}] {expected[r, c]} vs {actual[r, c]}");
     }
+
+    [Fact]
+    public void PartsTakeTheNearestSwitchedOnOutlineAboveThem()
+    {
+        var rt = new Runtime();
+        SceneObject root = rt.CreateObject("root"), mid = new(rt, "mid", root.Transform), leaf = new(rt, "leaf", mid.Transform);
+        SceneObject other = rt.CreateObject("other");
+        Stackyard.Engine.Ui.Outline outer = root.AddComponent<Stackyard.Engine.Ui.Outline>();
+        Stackyard.Engine.Ui.Outline inner = mid.AddComponent<Stackyard.Engine.Ui.Outline>();
+        rt.Step(0.016f);
+
+        var cache = new WorldMatrixCache();
+        cache.BeginFrame(4);
+        Assert.Same(inner, cache.OutlineOf(leaf.Transform));
+        Assert.Same(outer, cache.OutlineOf(root.Transform));
+        Assert.Null(cache.OutlineOf(other.Transform));
+
+        // Switched off, the inner one hands over to the outer; with both off nothing is outlined.
+        inner.Enabled = false;
+        cache.BeginFrame(4);
+        Assert.Same(outer, cache.OutlineOf(leaf.Transform));
+        outer.Enabled = false;
+        cache.BeginFrame(4);
+        Assert.Null(cache.OutlineOf(leaf.Transform));
+    }
 }

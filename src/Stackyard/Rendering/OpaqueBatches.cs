@@ -18,9 +18,13 @@ internal sealed unsafe class OpaqueBatches : IDisposable
     private const int IndexBuffer = 6;
 
     private readonly List<VertexBatch> _batches = new();
+    private readonly bool _backFaces;
     private readonly List<Mesh> _meshes = new();
     private int _current;
     private Vector3 _eye;
+
+    /// <param name="backFaces">Keep the faces turned away (see <see cref="VertexBatch.BackFaces"/>).</param>
+    public OpaqueBatches(bool backFaces = false) => _backFaces = backFaces;
 
     public int VertexCount { get; private set; }
 
@@ -84,7 +88,7 @@ internal sealed unsafe class OpaqueBatches : IDisposable
 
     private void Grow()
     {
-        _batches.Add(new VertexBatch { Eye = _eye });
+        _batches.Add(new VertexBatch { Eye = _eye, BackFaces = _backFaces });
         var mesh = new Mesh(VertexBatch.MaxVertices, VertexBatch.MaxIndices / 3);
         mesh.AllocVertices();
         mesh.AllocNormals();

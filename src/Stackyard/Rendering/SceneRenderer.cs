@@ -3,6 +3,7 @@ using Raylib_cs;
 using Stackyard.Engine;
 using Stackyard.Engine.Effects;
 using Stackyard.Engine.Rendering;
+using Stackyard.Engine.Ui;
 using Transform = Stackyard.Engine.Scenes.Transform;
 using EColor = Stackyard.Engine.Maths.Color;
 using RMaterial = Raylib_cs.Material;
@@ -53,6 +54,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Matrix4x4[][] _parts = new Matrix4x4[BucketCount][];
     private readonly int[] _partCounts = new int[BucketCount];
     private readonly OpaqueBatches _batches = new();
+    // Outlined parts again, enlarged and inside out, in their outline's colour.
+    private readonly OpaqueBatches _hulls = new(backFaces: true);
+    private Shader _flatShader;
+    private RMaterial _flatMaterial;
+
+    /// <summary>How far an outline reaches beyond its part, in world units.</summary>
+    private const float OutlineWidth = 0.045f;
     private Shader _litShader;
     private Shader _batchedShader;
     private RMaterial _litMaterial;
@@ -90,6 +98,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         _litShader = Raylib.LoadShaderFromMemory(Shaders.Vertex, Shaders.Fragment);
         _batchedShader = Raylib.LoadShaderFromMemory(Shaders.BatchedVertex, Shaders.Fragment);
+        _flatShader = Raylib.LoadShaderFromMemory(Shaders.FlatVertex, Shaders.Fragment);
         _litShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(_litShader, "matModel");
         _litShader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(_litShader, "matNormal");
         _litLocs = new ShaderLocations(_litShader);
@@ -99,6 +108,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _litMaterial.Shader = _litShader;
         _batchedMaterial = Raylib.LoadMaterialDefault();
         _batchedMaterial.Shader = _batchedShader;
+        _flatMaterial = Raylib.LoadMaterialDefault();
+        _flatMaterial.Shader = _flatShader;
 
         _blobTexture = MakeBlobTexture();
         Raylib.SetTextureFilter(_blobTexture, TextureFilter.Bilinear);
@@ -116,7 +127,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadImage(white);
     }
 
-    public bool ShadersValid => Raylib.IsShaderValid(_litShader) && Raylib.IsShaderValid(_batchedShader);
+    public bool ShadersValid => Raylib.IsShaderValid(_litShader) && Raylib.IsShaderValid(_batchedShader) && Raylib.IsShaderValid(_flatShader);
 
     /// <summary>Direction the sunlight travels (down, towards +X and +Z: lit faces look back and left).</summary>
     public Vector3 LightDirection { get; set; } = Vector3.Normalize(new Vector3(0.35f, -0.8f, 0.75f));
@@ -155,6 +166,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetLighting(_batchedShader, _batchLocs, view.Position);
         SetLighting(_litShader, _litLocs, view.Position);
         _batches.Draw(_batchedMaterial);
+        _hulls.Draw(_flatMaterial);
 
         DrawBlobs();
         DrawTranslucent(view);
@@ -172,8 +184,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _blobCount = 0;
         IReadOnlyList<MeshRenderer> list = registry.Renderers;
         _worlds.BeginFrame(list.Count);
+        _hulls.Begin(_viewPosition);
         Transform? lastTransform = null;
         Matrix4x4 objectWorld = Matrix4x4.Identity;
+        Outline? outline = null;
         for (int i = 0; i < list.Count; i++)
         {
             MeshRenderer r = list[i];
@@ -184,6 +198,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (!ReferenceEquals(t, lastTransform))
             {
                 objectWorld = _worlds.World(t);
+                outline = _worlds.OutlineOf(t);
                 lastTransform = t;
             }
             Matrix4x4 world = r.PartMatrix * objectWorld;
@@ -216,6 +231,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 m.M24 = c.G;
                 m.M34 = c.B;
                 arr[_partCounts[k]++] = m;
+                if (outline is not null) AddHull(world, sx, sy, sz, _sources[k], outline.Color);
             }
             else
             {
@@ -252,6 +268,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _batches.Add(source, m, color);
             }
         }
+    }
+
+    /// <summary>The part grown by the outline's width on every side, to be drawn inside out.</summary>
+    private void AddHull(in Matrix4x4 world, float sx, float sy, float sz, VertexBatch.Source source, EColor color)
+    {
+        var grow = Matrix4x4.CreateScale(
+            1f + 2f * OutlineWidth / MathF.Sqrt(Math.Max(sx, 1e-8f)),
+            1f + 2f * OutlineWidth / MathF.Sqrt(Math.Max(sy, 1e-8f)),
+            1f + 2f * OutlineWidth / MathF.Sqrt(Math.Max(sz, 1e-8f)));
+        _hulls.Add(source, grow * world, ToRaylib(color));
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
@@ -542,6 +568,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         for (int k = 0; k < BucketCount; k++) Raylib.UnloadMesh(_meshes[k]);
         _batches.Dispose();
+        _hulls.Dispose();
+        Raylib.UnloadShader(_flatShader);
         Raylib.UnloadTexture(_blobTexture);
         Raylib.UnloadTexture(_white);
         Raylib.UnloadTexture(_dot);

@@ -59,6 +59,21 @@ internal static class Shaders
         }
         """;
 
+    /// <summary>Unlit, in each vertex's colour: the outlines' enlarged inside-out copies.</summary>
+    public const string FlatVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+
+        void main()
+        {
+            fragColor = vec4(vertexColor.rgb, 1.0);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     /// <summary>
     /// For the opaque batches: positions and normals arrive already in the world, each vertex with its
     /// part's colour.

@@ -29,6 +29,12 @@ internal sealed class VertexBatch
     /// </summary>
     public Vector3 Eye { get; set; }
 
+    /// <summary>
+    /// Keeps the faces turned away instead, wound the other way round so the rasteriser keeps them: the
+    /// inside of an enlarged copy of a part, which shows only as a rim around it (an outline).
+    /// </summary>
+    public bool BackFaces { get; init; }
+
     public void Clear()
     {
         VertexCount = 0;
@@ -80,9 +86,10 @@ internal sealed class VertexBatch
         }
 
         // A mirroring placement turns the winding over: its triangles are tested the other way round
-        // and written back in the usual order, so the rasteriser's own culling agrees.
+        // and written back in the usual order, so the rasteriser's own culling agrees. Kept back faces
+        // are written reversed for the same reason.
         bool mirrored = Vector3.Dot(Vector3.Cross(ax, ay), az) < 0f;
-        float facing = mirrored ? -1f : 1f;
+        float facing = mirrored != BackFaces ? -1f : 1f;
         Vector3 eye = Eye;
         ReadOnlySpan<ushort> idx = mesh.Indices;
         Span<ushort> dst = Indices.AsSpan(IndexCount, idx.Length);
@@ -97,8 +104,8 @@ internal sealed class VertexBatch
             // Counter-clockwise seen from outside: the cross product points out of the shape.
             if (Vector3.Dot(Vector3.Cross(pb - pa, pc - pa), eye - pa) * facing <= 0f) continue;
             dst[kept] = (ushort)(a + first);
-            dst[kept + 1] = (ushort)((mirrored ? c : b) + first);
-            dst[kept + 2] = (ushort)((mirrored ? b : c) + first);
+            dst[kept + 1] = (ushort)((facing < 0f ? c : b) + first);
+            dst[kept + 2] = (ushort)((facing < 0f ? b : c) + first);
             kept += 3;
         }
         VertexCount += src.Length;

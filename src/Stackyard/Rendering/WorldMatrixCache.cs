@@ -1,13 +1,16 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Stackyard.Engine.Ui;
 using Transform = Stackyard.Engine.Scenes.Transform;
 
 namespace Stackyard.Rendering;
 
 /// <summary>
 /// World matrices of transforms for one frame, each computed once from its parent's: walking every part's
-/// parent chain separately cost more than the drawing calls. Entries are keyed by the transform object and
-/// dropped wholesale when transforms that no longer draw pile up.
+/// parent chain separately cost more than the drawing calls. The same walk finds the outline a transform's
+/// parts are drawn with: the nearest switched-on <see cref="Outline"/> on its object or an ancestor's.
+/// Entries are keyed by the transform object and dropped wholesale when transforms that no longer draw
+/// pile up.
 /// </summary>
 internal sealed class WorldMatrixCache
 {
@@ -21,18 +24,26 @@ internal sealed class WorldMatrixCache
         if (_entries.Count > Math.Max(4096, liveHint * 4)) _entries.Clear();
     }
 
-    public Matrix4x4 World(Transform t)
+    public Matrix4x4 World(Transform t) => Resolve(t).Matrix;
+
+    /// <summary>The outline the transform's parts are drawn with this frame, if any.</summary>
+    public Outline? OutlineOf(Transform t) => Resolve(t).Outline;
+
+    private Entry Resolve(Transform t)
     {
         ref Entry e = ref CollectionsMarshal.GetValueRefOrAddDefault(_entries, t, out _);
-        if (e.Frame == _frame) return e.Matrix;
+        if (e.Frame == _frame) return e;
         Matrix4x4 local = Local(t);
         // The parent is looked up after this entry's slot is taken; a lookup may grow the table, so the
         // result is stored through a fresh reference.
-        Matrix4x4 world = t.Parent is { } p ? local * World(p) : local;
+        Entry parent = t.Parent is { } p ? Resolve(p) : default;
+        Matrix4x4 world = t.Parent is not null ? local * parent.Matrix : local;
+        Outline? own = t.SceneObject.GetComponent<Outline>();
         ref Entry stored = ref CollectionsMarshal.GetValueRefOrAddDefault(_entries, t, out _);
         stored.Frame = _frame;
         stored.Matrix = world;
-        return world;
+        stored.Outline = own is { IsActiveAndEnabled: true } ? own : parent.Outline;
+        return stored;
     }
 
     /// <summary>Scale, then rotation, then translation, composed directly.</summary>
@@ -52,5 +63,6 @@ internal sealed class WorldMatrixCache
     {
         public int Frame;
         public Matrix4x4 Matrix;
+        public Outline? Outline;
     }
 }
