@@ -7,6 +7,7 @@ using Stackyard.Engine.Scenes;
 using Stackyard.Engine.Ui;
 using Stackyard.Game.Animals;
 using Stackyard.Game.Backpack;
+using Stackyard.Game.Bonuses;
 using Stackyard.Game.Content;
 using Stackyard.Game.Factory;
 using Stackyard.Game.MoneyDrop;
@@ -65,6 +66,9 @@ public sealed class AutopilotDriver
     // Seconds between two presses on the panel (a person's pace), and the longest a panel purchase may take.
     private const float TapPause = 0.35f;
     private const float PanelLimit = 6f;
+
+    /// <summary>How near a bonus zone has to come out for the autopilot to go and stand on it.</summary>
+    public const float BonusReach = 14f;
 
     private readonly Runtime _runtime;
     private readonly InputState _input;
@@ -149,6 +153,13 @@ public sealed class AutopilotDriver
         {
             _errand = Errand.To(ErrandKind.Upgrade, null, at, 0f, now);
             _errand.Stage = 2;
+        }
+        // A bonus zone that comes out nearby is worth leaving any errand but a panel purchase for.
+        if (_errand.Kind is not (ErrandKind.None or ErrandKind.Bonus or ErrandKind.Upgrade) && NearBonus(at, now) is { } bonus)
+        {
+            Go(ErrandKind.Bonus, bonus, now);
+            _steering.Reset(now);
+            _pathAt = float.NegativeInfinity;
         }
         if (_errand.Kind == ErrandKind.None)
         {
@@ -376,6 +387,12 @@ public sealed class AutopilotDriver
                 if (stood > StallTime && now - MathF.Max(_errand.PaidAt, _errand.ArrivedAt) > StallTime) return true;
                 return overstayed = stood > zone.StandTime + 3f;
             }
+            case ErrandKind.Bonus:
+            {
+                var zone = (BonusStandingZone)target!;
+                if (zone.Activated) return true;
+                return overstayed = stood > 6f;
+            }
             case ErrandKind.Upgrade:
             {
                 if (_errand.Stage >= 3 && _catalog.UpgradePanel is not { Opened: true } && !_tapping) return true;
@@ -394,6 +411,13 @@ public sealed class AutopilotDriver
         int money = Money;
         int carried = backpack.Items.Count;
         bool full = !backpack.CanAdd();
+
+        // 0. A bonus zone out nearby, before it goes again.
+        if (NearBonus(at, now) is { } bonus)
+        {
+            Go(ErrandKind.Bonus, bonus, now);
+            return;
+        }
 
         // 1. Buy what can be bought, cheapest first. Note the cheapest zone for later: with half its price
         //    in hand a player starts paying it.
@@ -523,6 +547,22 @@ public sealed class AutopilotDriver
 
     /// <summary>Notes a pile holds at its full height; beyond it each sale adds one more note.</summary>
     private static int FullPile(MoneyTakeZone pile) => Math.Max(1, pile._upAmount * pile._rightAmount * pile._forwardAmount);
+
+    /// <summary>The nearest bonus zone that is out and waiting, within <see cref="BonusReach"/>.</summary>
+    private BonusStandingZone? NearBonus(Vector3 at, float now)
+    {
+        BonusStandingZone? bonus = null;
+        float nearest = BonusReach;
+        foreach (BonusStandingZone zone in _catalog.BonusZones)
+        {
+            if (!IsOpen(zone, now) || zone.Activated) continue;
+            float d = Flat(at, zone.Transform.Position);
+            if (d >= nearest) continue;
+            nearest = d;
+            bonus = zone;
+        }
+        return bonus;
+    }
 
     /// <summary>Remembers a sale so that the next errand waits on its pile for the notes.</summary>
     private void SoldAt(MoneyTakeZone pile, float now)

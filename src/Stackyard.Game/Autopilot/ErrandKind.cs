@@ -26,4 +26,7 @@ public enum ErrandKind
 
     /// <summary>Standing still to buy one of the player's own upgrades on the HUD panel: open it, press the buy button, close it.</summary>
     Upgrade,
+
+    /// <summary>Standing on a bonus zone until its bonus starts.</summary>
+    Bonus,
 }

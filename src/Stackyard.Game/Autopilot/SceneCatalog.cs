@@ -1,6 +1,7 @@
 using Stackyard.Engine;
 using Stackyard.Engine.Scenes;
 using Stackyard.Game.Animals;
+using Stackyard.Game.Bonuses;
 using Stackyard.Game.Factory;
 using Stackyard.Game.MoneyDrop;
 using Stackyard.Game.Shops;
@@ -41,6 +42,9 @@ internal sealed class SceneCatalog
 
     public List<BaseMoneyDrop> MoneyZones { get; } = new();
 
+    /// <summary>Every bonus zone, shown or not.</summary>
+    public List<BonusStandingZone> BonusZones { get; } = new();
+
     /// <summary>The HUD's panel of the player's own upgrades, if the level has one.</summary>
     public PlayerUpgrade? UpgradePanel { get; private set; }
 
@@ -66,6 +70,7 @@ internal sealed class SceneCatalog
         Piles.Clear();
         MoneyZones.Clear();
         Factories.Clear();
+        BonusZones.Clear();
         _zones.Clear();
         IReadOnlyList<Scene> scenes = _runtime.Scenes.LoadedScenes;
         for (int i = 0; i < scenes.Count; i++)
@@ -79,6 +84,7 @@ internal sealed class SceneCatalog
             scene.FindComponents(Piles);
             scene.FindComponents(MoneyZones);
             scene.FindComponents(Factories);
+            scene.FindComponents(BonusZones);
         }
         foreach (FactoryDrop zone in _zones)
         {

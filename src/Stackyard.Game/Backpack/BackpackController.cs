@@ -30,7 +30,8 @@ public class BackpackController : Component
     private BackPackDropQueue? _dropQueue;
 
     /// <summary>The goods carried, bottom of the stack first; items still in the air count.</summary>
-    public readonly List<BackpackItem> Items = new();
+    // Room for a tall stack from the start: a stack taller than ever before makes no garbage.
+    public readonly List<BackpackItem> Items = new(32);
 
     /// <summary>Called when an item's drop flight has landed.</summary>
     public event Action<BackpackItem>? OnRemoved;

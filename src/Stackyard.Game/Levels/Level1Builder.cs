@@ -189,6 +189,22 @@ public static class Level1Builder
         LineBuildings(prefabs, assets, index, top, Line.Top, AnimalKind.Fish, TopWarehouse, TopShop, towardsEast: true, pond);
 
         prefabs.LineRoot(root.Transform, Line.Center);
+        Bonuses(root, assets, index);
+    }
+
+    /// <summary>Where each line's factory bonus shows: on the second path, between the warehouse and the processing factory.</summary>
+    public static readonly Vector3 BottomFactoryBonus = new(-17.2f, 0f, SecondRowPathZ);
+
+    public static readonly Vector3 TopFactoryBonus = new(17.2f, 0f, SecondRowPathZ);
+
+    // The scooter and the free money come out ahead of the player; the faster factories by their line's factory.
+    private static void Bonuses(SceneObject root, GameplayAssets assets, LevelIndex index)
+    {
+        var holder = new SceneObject("Bonuses", root.Transform, Vector3.Zero);
+        index._bonusSpawners.Add(BonusBuilder.Roaming(holder.Transform, assets, Line.player, BonusType.scooter));
+        index._bonusSpawners.Add(BonusBuilder.Roaming(holder.Transform, assets, Line.Bottom, BonusType.money));
+        index._bonusSpawners.Add(BonusBuilder.Fixed(holder.Transform, assets, BottomFactoryBonus, Line.Bottom, BonusType.factory));
+        index._bonusSpawners.Add(BonusBuilder.Fixed(holder.Transform, assets, TopFactoryBonus, Line.Top, BonusType.factory));
     }
 
     // A line's warehouse of caged animals and its first shop, each standing inactive on the spot of its

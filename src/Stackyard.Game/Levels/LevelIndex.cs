@@ -1,5 +1,6 @@
 using Stackyard.Engine.Scenes;
 using Stackyard.Game.Animals;
+using Stackyard.Game.Bonuses;
 using Stackyard.Game.Factory;
 using Stackyard.Game.MoneyDrop;
 using Stackyard.Game.Shops;
@@ -24,6 +25,7 @@ public sealed class LevelIndex : Component
     internal readonly List<BaseMoneyDrop> _moneyZones = new();
     internal MoneyCounter? _hud;
     internal PlayerUpgrade? _upgradePanel;
+    internal readonly List<BonusSpawner> _bonusSpawners = new();
     internal GameplayAssets? _assets;
 
     public Player.Player? Player => _player;
@@ -48,6 +50,9 @@ public sealed class LevelIndex : Component
 
     /// <summary>The HUD's panel of the player's own upgrades.</summary>
     public PlayerUpgrade? UpgradePanel => _upgradePanel;
+
+    /// <summary>Every bonus spawner (inactive when the new features are off), each with its zone.</summary>
+    public IReadOnlyList<BonusSpawner> BonusSpawners => _bonusSpawners;
 
     protected override void Awake() => _assets?.Level.Set(this);
 

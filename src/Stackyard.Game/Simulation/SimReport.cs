@@ -64,6 +64,9 @@ public sealed class SimReport
 
     public IReadOnlyList<Purchase> Purchases { get; init; } = [];
 
+    /// <summary>Every bonus started, in order.</summary>
+    public IReadOnlyList<BonusTaken> Bonuses { get; init; } = [];
+
     public IReadOnlyList<KeyValuePair<string, int>> Analytics { get; init; } = [];
 
     /// <summary>Message and stack trace of each reported error (at most the run's limit).</summary>
@@ -144,6 +147,17 @@ public sealed class SimReport
             }
             w.WriteEndArray();
 
+            w.WriteStartArray("bonuses");
+            foreach (BonusTaken b in Bonuses)
+            {
+                w.WriteStartObject();
+                w.WriteNumber("time", Round(b.Time, 2));
+                w.WriteString("type", b.Type.ToString());
+                w.WriteString("line", b.Line.ToString());
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+
             w.WriteStartObject("analytics");
             foreach (KeyValuePair<string, int> e in Analytics) w.WriteNumber(e.Key, e.Value);
             w.WriteEndObject();
@@ -162,7 +176,7 @@ public sealed class SimReport
     {
         var c = CultureInfo.InvariantCulture;
         var sb = new StringBuilder();
-        sb.Append(c, $"level {Level} (try {LevelTry}), tutorial step {TutorialStep}, money {Money}, {Purchases.Count} purchases");
+        sb.Append(c, $"level {Level} (try {LevelTry}), tutorial step {TutorialStep}, money {Money}, {Purchases.Count} purchases, {Bonuses.Count} bonuses");
         if (UntilLevel is { } until) sb.Append(c, $", level {until} {(ReachedLevel ? "reached" : "not reached")}");
         sb.AppendLine();
         sb.Append(c, $"{SimulatedSeconds:0.#} simulated s in {WallSeconds:0.###} s ({SpeedRatio:0.#}x real time), {Frames} frames").AppendLine();

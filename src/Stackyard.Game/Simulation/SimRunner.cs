@@ -61,6 +61,7 @@ public sealed class SimRunner
         Host.Runtime.CollectErrors = true;
         Host.Runtime.ErrorReported += AddError;
         Purchases = new PurchaseLog(Host.Runtime);
+        Bonuses = new BonusLog(Host.Runtime);
         if (options.Autopilot) Pilot = new AutopilotDriver(Host.Runtime);
     }
 
@@ -74,6 +75,8 @@ public sealed class SimRunner
     public CountingAnalytics Analytics { get; }
 
     public PurchaseLog Purchases { get; }
+
+    public BonusLog Bonuses { get; }
 
     /// <summary>Frames stepped so far.</summary>
     public int Frames { get; private set; }
@@ -128,6 +131,7 @@ public sealed class SimRunner
         _allocated.Reserve();
         _pilotAllocated.Reserve();
         Purchases.Time = SimulatedSeconds;
+        Bonuses.Time = SimulatedSeconds;
         try
         {
             long bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -193,6 +197,7 @@ public sealed class SimRunner
             UntilLevel = _options.UntilLevel,
             ReachedLevel = _reached,
             Purchases = Purchases.Entries.ToArray(),
+            Bonuses = Bonuses.Entries.ToArray(),
             Analytics = Analytics.Counts,
             Errors = _errors.ToArray(),
             ErrorCount = _errorCount,

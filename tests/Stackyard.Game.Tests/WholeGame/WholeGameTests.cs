@@ -38,9 +38,17 @@ public sealed class WholeGameTests : IDisposable
         Seed = Seed,
         Autopilot = autopilot,
         Content = TestGame.ShippedContent,
-        Services = new ServiceSet { DataFolder = new FixedDataFolder(folder) },
+        // The remote configuration the shipped game has: the new features on (bonus zones among them).
+        Services = new ServiceSet { DataFolder = new FixedDataFolder(folder), Analytics = NewFeaturesOn() },
         Storage = new SaveStorage { Errors = new StringWriter() },
     });
+
+    private static RecordingAnalytics NewFeaturesOn()
+    {
+        var analytics = new RecordingAnalytics { DeliverOnFrame = 2 };
+        analytics.SetRemoteValue("newFeatures", "true");
+        return analytics;
+    }
 
     private static T[] Find<T>(SimRunner runner) where T : class
     {
@@ -73,6 +81,8 @@ public sealed class WholeGameTests : IDisposable
         Assert.All(report.Purchases, p => Assert.True(p.Price > 0 && p.Level >= 1));
         // The autopilot buys its own upgrades on the HUD panel by pressing its buttons.
         Assert.Contains(report.Purchases, p => p.Line == Line.player);
+        // It walks onto the scooter's zones when they come out ahead of it.
+        Assert.Contains(report.Bonuses, b => b.Type == BonusType.scooter);
         GameData saved = SaveFile.instance.gameData;
         foreach (Purchase last in report.Purchases.GroupBy(p => (p.Type, p.Line)).Select(g => g.Last()))
             Assert.Equal(saved.GetUpgrade(last.Type, last.Line), last.Level);

@@ -1,0 +1,30 @@
+using System.Numerics;
+using Stackyard.Engine.Navigation;
+using Stackyard.Engine.Physics;
+using Stackyard.Game.Template.Scriptable.References;
+
+namespace Stackyard.Game.Bonuses;
+
+/// <summary>
+/// A roaming spawner: its zone comes out a little ahead of the player, on walkable ground with nothing
+/// there (no collider, trigger volumes included, within half the check radius of the spot).
+/// </summary>
+public sealed class BonusZoneSpawner : BonusSpawner
+{
+    internal float _checkRadius = 2f;
+    internal PlayerSO? _player;
+    private readonly Collider[] _results = new Collider[1];
+
+    public override Vector3 GetPosition()
+    {
+        if (_player is not { IsSet: true, Instance: { IsAlive: true } player } || _bonusSettings is null) return NoPosition;
+        Vector3 candidate = player.Transform.Position + player.Transform.Forward * _bonusSettings.playerFwdOffset;
+        if (!Runtime.TryGetSystem(out NavigationSystem nav) || !nav.IsBaked || !nav.SamplePosition(candidate, _checkRadius, out Vector3 hit))
+            return NoPosition;
+        Quaternion rotation = _bonus?.Transform.Rotation ?? Quaternion.Identity;
+        float half = _checkRadius * 0.5f;
+        int touching = Runtime.GetSystem<PhysicsWorld>().OverlapBox(hit, new Vector3(half), rotation, _results);
+        _results[0] = null!;
+        return touching == 0 ? hit : NoPosition;
+    }
+}
