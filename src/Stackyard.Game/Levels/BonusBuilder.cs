@@ -9,6 +9,7 @@ using Stackyard.Engine.Scenes;
 using Stackyard.Engine.Ui;
 using Stackyard.Game.Bonuses;
 using Stackyard.Game.Template.Helpers;
+using Stackyard.Game.Template.UI.BonusTimers;
 using Stackyard.Game.Visuals;
 
 namespace Stackyard.Game.Levels;
@@ -168,4 +169,72 @@ public static class BonusBuilder
             z._moneyText = moneyText;
         });
     }
+
+    /// <summary>
+    /// The running bonuses' timers on the HUD, in a column down the right edge below the upgrade button
+    /// (each a round badge with the bonus's icon, a ring that empties and the seconds left), and the
+    /// tutorial's text in a pill below the money box, hidden until it is given a text.
+    /// </summary>
+    public static BonusTimerHolder Timers(SceneObject hud, GameplayAssets assets)
+    {
+        var column = new SceneObject("BonusTimers", hud.Transform, Vector3.Zero);
+        column.AddComponent<UiRect>(r => r.Stretch());
+        Prefab template = TimerTemplate();
+        // One timer per timed bonus (factory and scooter) can run at once: both are made up front.
+        var pool = new List<BonusTimer>(2);
+        for (int i = 0; i < 2; i++)
+        {
+            SceneObject timer = template.InstantiateLocal(hud.Runtime, column.Transform);
+            timer.SetActive(false);
+            pool.Add(timer.GetComponent<BonusTimer>()!);
+        }
+
+        var hint = new SceneObject("TutorialHint", hud.Transform, Vector3.Zero);
+        LevelUi.Rect(hint, new Vector2(0.5f, 0f), new Vector2(980f, 84f), new Vector2(0f, 196f));
+        LevelUi.Panel(hint, 42f);
+        SceneObject label = LevelUi.Child(hint, "Text");
+        label.AddComponent<UiRect>(r => r.Stretch());
+        UiText text = LevelUi.Label(label, "", 44f, ArtKit.White);
+        hint.SetActive(false);
+
+        return column.AddComponent<BonusTimerHolder>(h =>
+        {
+            h._ref = assets.BonusTimers;
+            h._bonuses = assets.Bonuses;
+            h._tutorialText = text;
+            h._pool = pool;
+            h._timerTemplate = template;
+        });
+    }
+
+    private static Prefab TimerTemplate() => new("BonusTimer", root =>
+    {
+        LevelUi.Rect(root, new Vector2(1f, 0f), new Vector2(132f, 132f), new Vector2(-110f, 300f));
+        root.AddComponent<Outline>(o => { o.Color = LevelUi.Rim; o.Thickness = 6f; });
+        root.AddComponent<UiImage>(i => { i.SpriteId = ArtKit.SpriteCircle; i.Color = LevelUi.PanelColor; });
+        SceneObject back = LevelUi.Child(root, "RingBack");
+        LevelUi.Rect(back, new Vector2(0.5f, 0.5f), new Vector2(116f, 116f));
+        back.AddComponent<UiImage>(i => { i.SpriteId = ArtKit.SpriteRing; i.Color = Color.FromBytes(70, 82, 130); });
+        SceneObject fillObject = LevelUi.Child(root, "Fill");
+        LevelUi.Rect(fillObject, new Vector2(0.5f, 0.5f), new Vector2(116f, 116f));
+        UiImage fill = fillObject.AddComponent<UiImage>(i =>
+        {
+            i.SpriteId = ArtKit.SpriteRing;
+            i.Color = LevelUi.Gold;
+            i.FillMethod = FillMethod.Radial;
+        });
+        SceneObject iconObject = LevelUi.Child(root, "Icon");
+        LevelUi.Rect(iconObject, new Vector2(0.5f, 0.5f), new Vector2(92f, 92f));
+        UiImage icon = iconObject.AddComponent<UiImage>();
+        SceneObject secondsObject = LevelUi.Child(root, "Seconds");
+        LevelUi.Rect(secondsObject, new Vector2(0.5f, 1f), new Vector2(120f, 44f), new Vector2(0f, 4f));
+        UiText seconds = LevelUi.Label(secondsObject, "", 38f, ArtKit.White);
+        secondsObject.AddComponent<Outline>(o => { o.Color = LevelUi.Ink; o.Thickness = 5f; });
+        root.AddComponent<BonusTimer>(t =>
+        {
+            t._icon = icon;
+            t._fill = fill;
+            t._seconds = seconds;
+        });
+    });
 }

@@ -33,7 +33,16 @@ public sealed class GameplayAssets
             resourceDrop = new AudioData { clip = "drop", volume = 0.7f },
             openFactory = new AudioData { clip = "buy", volume = 1f },
         };
-        Bonuses = new BonusHolderSO { _levelList = levelList };
+        Bonuses = new BonusHolderSO
+        {
+            _levelList = levelList,
+            _bonuses =
+            [
+                new(BonusType.money, Visuals.ArtKit.IconMoney),
+                new(BonusType.factory, Visuals.ArtKit.IconFactory),
+                new(BonusType.scooter, Visuals.ArtKit.IconScooter),
+            ],
+        };
         PlayerSettings._scooterBonus = Bonuses;
         Poof = new ParticleSystemPoolSO { _template = PrefabBuilder.PoofTemplate() };
         MoneyShower = new ParticleSystemPoolSO { _template = PrefabBuilder.MoneyShowerTemplate() };
@@ -121,6 +130,9 @@ public sealed class GameplayAssets
 
     /// <summary>The shower of notes played on the player when free money is paid.</summary>
     public ParticleSystemPoolSO MoneyShower { get; }
+
+    /// <summary>Where the HUD's bonus timers register.</summary>
+    public BonusTimerHolderSO BonusTimers { get; } = new();
 
     public CameraManagerSO CameraManager { get; } = new();
 

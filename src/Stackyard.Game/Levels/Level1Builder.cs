@@ -175,6 +175,7 @@ public static class Level1Builder
         index._player = prefabs.Player(root.Transform, PlayerStart);
         prefabs.Cameras(root.Transform);
         index._hud = prefabs.Hud(root.Transform);
+        index._bonusTimers = BonusBuilder.Timers(index._hud.SceneObject, assets);
         index._upgradePanel = UpgradePanelBuilder.Build(index._hud.SceneObject, assets);
 
         SceneObject bottom = prefabs.LineRoot(root.Transform, Line.Bottom);

@@ -5,6 +5,7 @@ using Stackyard.Game.Factory;
 using Stackyard.Game.MoneyDrop;
 using Stackyard.Game.Shops;
 using Stackyard.Game.Template.UI;
+using Stackyard.Game.Template.UI.BonusTimers;
 using Stackyard.Game.Template.UI.Upgrades;
 
 namespace Stackyard.Game.Levels;
@@ -26,6 +27,7 @@ public sealed class LevelIndex : Component
     internal MoneyCounter? _hud;
     internal PlayerUpgrade? _upgradePanel;
     internal readonly List<BonusSpawner> _bonusSpawners = new();
+    internal BonusTimerHolder? _bonusTimers;
     internal GameplayAssets? _assets;
 
     public Player.Player? Player => _player;
@@ -53,6 +55,9 @@ public sealed class LevelIndex : Component
 
     /// <summary>Every bonus spawner (inactive when the new features are off), each with its zone.</summary>
     public IReadOnlyList<BonusSpawner> BonusSpawners => _bonusSpawners;
+
+    /// <summary>The HUD's timers of the running bonuses.</summary>
+    public BonusTimerHolder? BonusTimers => _bonusTimers;
 
     protected override void Awake() => _assets?.Level.Set(this);
 

@@ -14,7 +14,7 @@ namespace Stackyard.Game.Simulation;
 public sealed class BonusLog
 {
     private readonly Runtime _runtime;
-    private readonly List<BonusTaken> _entries = new();
+    private readonly List<BonusTaken> _entries = new(64);
     private readonly Action<Line>[] _handlers = new Action<Line>[3];
 
     public BonusLog(Runtime runtime)

@@ -156,32 +156,32 @@ public static class Analytics
     }
 
     /// <summary>"RV_boost_productivity": the factory bonus starts on a line.</summary>
-    public static void BoostProductivity(Line line)
-    {
-        Dictionary<string, object> d = Fresh();
-        d.Add("Line", line);
-        d.Add("Level", L);
-        d.Add("Try", T);
-        Design("RV_boost_productivity", d);
-    }
+    public static void BoostProductivity(Line line) => Design(LevelTryName("RV_boost_productivity", (int)line));
 
     /// <summary>"RV_money_used" then the Source "RV_money" resource event: the money bonus is granted.</summary>
     public static void MoneyBonusUsed(int amount)
     {
-        Dictionary<string, object> d = Fresh();
-        d.Add("Level", L);
-        d.Add("Try", T);
-        Design("RV_money_used", d);
+        Design(LevelTryName("RV_money_used", -1));
         Resource(ResourceFlow.Source, "Money", amount, "RV_money");
     }
 
     /// <summary>"RV_scooter_used": the scooter bonus starts (the caller checks the tutorial is over).</summary>
-    public static void ScooterUsed()
+    public static void ScooterUsed() => Design(LevelTryName("RV_scooter_used", -1));
+
+    // The bonus events' names ("name[:Line_X]:Level_L:Try_T"), each made once per level and try: a bonus
+    // taken during play makes no garbage.
+    private static string LevelTryName(string name, int line)
     {
+        var key = (name, line, L, T);
+        Dictionary<(string name, int line, int level, int levelTry), string> names = Runtime.Current.Global<AnalyticsParameters>().Names;
+        if (names.TryGetValue(key, out string? cached)) return cached;
         Dictionary<string, object> d = Fresh();
-        d.Add("Level", L);
-        d.Add("Try", T);
-        Design("RV_scooter_used", d);
+        if (line >= 0) d.Add("Line", (Line)line);
+        d.Add("Level", key.Item3);
+        d.Add("Try", key.Item4);
+        string made = ParseGA(name, d);
+        names[key] = made;
+        return made;
     }
 
     /// <summary>
