@@ -9,7 +9,8 @@ namespace Stackyard.Engine.Ui;
 public sealed class UiText : UiGraphic
 {
     private string _text = "";
-    private char[] _buffer = [];
+    // Room for a usual label from the start: the first text set during play makes no garbage.
+    private char[] _buffer = new char[16];
     private int _length;
     private bool _buffered; // the buffer holds newer text than _text
 

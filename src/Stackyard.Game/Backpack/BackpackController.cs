@@ -53,6 +53,9 @@ public class BackpackController : Component
     /// <summary>Base of the stack; stacked items are its children.</summary>
     public Transform DownPoint => _downPoint ?? Transform;
 
+    // The queues are made when the carrier wakes (a worker waiting for its hire wakes before play).
+    protected override void Awake() => EnsureQueues();
+
     protected override void Start() => EnsureQueues();
 
     protected override void OnEnable()

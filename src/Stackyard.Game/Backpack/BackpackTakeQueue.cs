@@ -19,6 +19,7 @@ public class BackpackTakeQueue
     protected int _count;
     protected readonly List<BackpackItem> _items = new(64);
     private Routine? _routine;
+    private IEnumerator? _loop;
 
     public BackpackTakeQueue(BackPackSettingsSO settings, BackpackController controller, AudioFilesSO? audio, bool player)
     {
@@ -49,7 +50,9 @@ public class BackpackTakeQueue
     internal void EnsureRunning()
     {
         if (_routine is { IsDone: false }) return;
-        _routine = _controller.StartRoutine(MoveQueue());
+        // The one loop goes on where it was stopped, in the same handle: bringing the carrier back makes no garbage.
+        _loop ??= MoveQueue();
+        _routine = _controller.StartRoutine(_loop, _routine) ?? _routine;
     }
 
     protected virtual IEnumerator MoveQueue()

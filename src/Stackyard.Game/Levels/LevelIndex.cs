@@ -13,7 +13,8 @@ namespace Stackyard.Game.Levels;
 /// <summary>
 /// What a level scene holds, for whoever has to find its parts without searching the scene (the autopilot,
 /// tests, tools): the player, pens, ponds, stores, shops with their piles, money zones and the HUD. The
-/// level builder fills it; it registers itself in <see cref="GameplayAssets.Level"/> at creation.
+/// level builder fills it; it registers itself in <see cref="GameplayAssets.Level"/> at creation. As the
+/// level starts it has every money zone ready what its purchase brings (<see cref="BaseMoneyDrop.PrepareForPlay"/>).
 /// </summary>
 public sealed class LevelIndex : Component
 {
@@ -60,6 +61,11 @@ public sealed class LevelIndex : Component
     public BonusTimerHolder? BonusTimers => _bonusTimers;
 
     protected override void Awake() => _assets?.Level.Set(this);
+
+    protected override void Start()
+    {
+        foreach (BaseMoneyDrop zone in _moneyZones) zone.PrepareForPlay();
+    }
 
     protected override void OnDestroy()
     {

@@ -82,7 +82,8 @@ public sealed partial class PrefabBuilder
     /// to <paramref name="second"/> with a stack of <paramref name="capacity"/>. It shows the hired count
     /// and a small worker on the pad, and starts hidden: the building zones listed in
     /// <paramref name="offeredBy"/> show it once both ends of its route stand. Workers appear at
-    /// <paramref name="spawnAt"/> (the pad's middle when not given).
+    /// <paramref name="spawnAt"/> (the pad's middle when not given); they are built with the zone, one per
+    /// level of the table, switched off until hired.
     /// </summary>
     public WorkerMoneyDrop WorkerZone(Transform parent, Vector3 position, IUpgradeSettings table, Component first, Component second,
         int capacity = 2, Vector3? spawnAt = null, float time = 3f, params BuildingMoneyDrop[] offeredBy)
@@ -123,6 +124,17 @@ public sealed partial class PrefabBuilder
             p.ShapeRadius = 0.5f;
         });
 
+        // Every worker the zone can hire is built now, switched off at the spawn point: a hire switches one on.
+        var crew = new TakeDropWorker[Math.Max(0, table.GetLevelAmount())];
+        Vector3 spawnPoint = spawn.Transform.Position;
+        for (int i = 0; i < crew.Length; i++)
+        {
+            SceneObject worker = template.Instantiate(_runtime, parent, spawnPoint, spawn.Transform.Rotation);
+            worker.SetActive(false);
+            crew[i] = worker.GetComponent<TakeDropWorker>()!;
+        }
+
+        zone._crew = crew;
         zone._workerText = count;
         zone._spawnPosition = spawn.Transform;
         zone._template = template;

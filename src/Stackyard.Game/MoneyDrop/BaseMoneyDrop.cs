@@ -34,6 +34,7 @@ public abstract class BaseMoneyDrop : Component
     protected Line _type;
     private Action<int>? _checkIcon;
     private Action? _switchOff;
+    private Tween? _shrink;
     private bool _started;
 
     /// <summary>Raised after a purchase was recorded and before the kind's effect runs.</summary>
@@ -79,8 +80,19 @@ public abstract class BaseMoneyDrop : Component
             return;
         }
         SetTextAndFill();
-        if (_money is not null) _money.onValueChanged += _checkIcon ??= CheckIcon;
         CheckIcon(0);
+    }
+
+    // Listening from the creation step on: joining the money's listeners when first shown, in the middle
+    // of play, would make garbage. Until the first-frame step the icon is left alone.
+    protected override void Awake()
+    {
+        if (_money is not null) _money.onValueChanged += _checkIcon ??= OnMoneyChanged;
+    }
+
+    private void OnMoneyChanged(int last)
+    {
+        if (_started) CheckIcon(last);
     }
 
     protected override void OnEnable()
@@ -199,11 +211,40 @@ public abstract class BaseMoneyDrop : Component
         return true;
     }
 
+    /// <summary>
+    /// Called once as the level starts, before play: the zone (and what its purchase brings) is woken while
+    /// switched off, so that what its first showing and its purchase make is made now, not in the middle of
+    /// play. A zone already shown is left as it is.
+    /// </summary>
+    public virtual void PrepareForPlay()
+    {
+        if (!SceneObject.ActiveSelf) WakeSwitchedOff(SceneObject);
+        _shrink ??= Ended(Transform.TweenScale(0f, 0.3f));
+    }
+
+    /// <summary><paramref name="tween"/> stopped before it began: a finished tween to reuse later.</summary>
+    protected static Tween Ended(Tween tween)
+    {
+        tween.Kill();
+        return tween;
+    }
+
+    /// <summary>
+    /// Switches <paramref name="waiting"/> on and at once off again: its components wake and register
+    /// where they belong, as when it is first shown, and its first-frame steps wait for the real showing.
+    /// </summary>
+    protected static void WakeSwitchedOff(SceneObject waiting)
+    {
+        if (waiting.ActiveSelf || waiting.Transform.Parent is { SceneObject.ActiveInHierarchy: false }) return;
+        waiting.SetActive(true);
+        waiting.SetActive(false);
+    }
+
     /// <summary>The kind's effect; <paramref name="fromStart"/> replays a level bought in an earlier run.</summary>
     public abstract void OnMoneyGiveFinish(bool fromStart);
 
     protected void ShrinkAway() =>
-        Transform.TweenScale(0f, 0.3f).SetEase(Ease.InBack).OnComplete(_switchOff ??= SwitchOff);
+        _shrink = Transform.TweenScale(0f, 0.3f, _shrink).SetEase(Ease.InBack).OnComplete(_switchOff ??= SwitchOff);
 
     private void SwitchOff() => SceneObject.SetActive(false);
 }

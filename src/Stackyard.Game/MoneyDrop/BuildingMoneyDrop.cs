@@ -20,6 +20,10 @@ public sealed class BuildingMoneyDrop : BaseMoneyDrop
     internal SceneObject[] _toDisable = Array.Empty<SceneObject>();
     internal WorkerMoneyDrop[] _checkOnBuild = Array.Empty<WorkerMoneyDrop>();
     private bool _disabled;
+    // The purchase's pops and their ends, one per object, made before play (or on the purchase).
+    private Tween?[] _grow = Array.Empty<Tween?>();
+    private Tween?[] _shrinkGone = Array.Empty<Tween?>();
+    private Action[] _switchGoneOff = Array.Empty<Action>();
 
     public override bool Disabled
     {
@@ -31,6 +35,30 @@ public sealed class BuildingMoneyDrop : BaseMoneyDrop
 
     /// <summary>The worker zones offered once the building stands (each only when both ends of its route do).</summary>
     public IReadOnlyList<WorkerMoneyDrop> CheckOnBuild => _checkOnBuild;
+
+    /// <summary>Also wakes the building while it waits switched off, and makes the purchase's report names.</summary>
+    public override void PrepareForPlay()
+    {
+        base.PrepareForPlay();
+        foreach (SceneObject built in _building) WakeSwitchedOff(built);
+        PreparePops();
+        for (int i = 0; i < _building.Length; i++) _grow[i] ??= Ended(_building[i].Transform.TweenScale(Vector3.One, 0.3f));
+        for (int i = 0; i < _toDisable.Length; i++) _shrinkGone[i] ??= Ended(_toDisable[i].Transform.TweenScale(0f, 0.3f));
+        if (_upgrade is not null) Analytics.PrepareBuildingBought(LineType.Of(this), _upgrade.Type);
+    }
+
+    private void PreparePops()
+    {
+        if (_grow.Length != _building.Length) _grow = new Tween?[_building.Length];
+        if (_shrinkGone.Length != _toDisable.Length) _shrinkGone = new Tween?[_toDisable.Length];
+        if (_switchGoneOff.Length == _toDisable.Length) return;
+        _switchGoneOff = new Action[_toDisable.Length];
+        for (int i = 0; i < _toDisable.Length; i++)
+        {
+            SceneObject target = _toDisable[i];
+            _switchGoneOff[i] = () => target.SetActive(false);
+        }
+    }
 
     public override void OnMoneyGiveFinish(bool fromStart)
     {
@@ -48,38 +76,31 @@ public sealed class BuildingMoneyDrop : BaseMoneyDrop
             ShrinkAway();
         }
 
-        foreach (SceneObject gone in _toDisable)
+        if (!fromStart) PreparePops();
+        for (int i = 0; i < _toDisable.Length; i++)
         {
+            SceneObject gone = _toDisable[i];
             if (fromStart)
             {
                 gone.SetActive(false);
                 continue;
             }
-            SceneObject target = gone;
-            gone.Transform.TweenScale(0f, 0.3f).SetEase(Ease.OutBack).OnComplete(() => target.SetActive(false));
+            _shrinkGone[i] = gone.Transform.TweenScale(0f, 0.3f, _shrinkGone[i]).SetEase(Ease.OutBack).OnComplete(_switchGoneOff[i]);
         }
 
-        foreach (SceneObject built in _building)
+        for (int i = 0; i < _building.Length; i++)
         {
+            SceneObject built = _building[i];
             built.SetActive(true);
             if (fromStart) continue;
             Vector3 scale = built.Transform.LocalScale;
             built.Transform.LocalScale = Vector3.Zero;
-            built.Transform.TweenScale(scale, 0.3f).SetEase(Ease.OutBack);
+            _grow[i] = built.Transform.TweenScale(scale, 0.3f, _grow[i]).SetEase(Ease.OutBack);
         }
 
         foreach (WorkerMoneyDrop zone in _checkOnBuild) zone.CheckActivate();
 
         if (fromStart || _upgrade is null) return;
-        UpgradeType type = _upgrade.Type;
-        Analytics.Resource(ResourceFlow.Sink, "Money", _upgrade.GetLastPrice(_type), "BuySpend");
-        Analytics.Progression(ProgressionStatus.Complete, "Level", $"Built_{_type}_{Analytics.GetBuildingType(type)}");
-        if (type != UpgradeType.Money1) return;
-        SaveFile save = SaveFile.instance;
-        Analytics.Dictionary.Clear();
-        Analytics.Dictionary.Add("Level", save.level);
-        Analytics.Dictionary.Add("Try", save.levelTry);
-        Analytics.Dictionary.Add("Line", _type);
-        Analytics.Design("Resource_unlock", Analytics.Dictionary);
+        Analytics.BuildingBought(_type, _upgrade.Type, _upgrade.GetLastPrice(_type));
     }
 }

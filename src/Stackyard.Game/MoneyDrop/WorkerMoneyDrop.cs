@@ -13,7 +13,9 @@ namespace Stackyard.Game.MoneyDrop;
 /// A worker zone: each purchase hires one more worker, who carries goods of the zone's line from the
 /// first point to the second for ever. The label shows the hired count over the most there can be. The
 /// zone shows up only once both ends of the route stand (<see cref="CheckActivate"/>, called by the
-/// building zones); at start every level bought earlier hires its worker again.
+/// building zones); at start every level bought earlier hires its worker again. The workers it can hire
+/// are built with the level, switched off (<see cref="_crew"/>): a hire switches the next one on at the
+/// spawn point, so that hiring makes nothing new in the middle of play.
 /// </summary>
 public sealed class WorkerMoneyDrop : BaseMoneyDrop
 {
@@ -24,8 +26,11 @@ public sealed class WorkerMoneyDrop : BaseMoneyDrop
     internal int _capacity = 2;
     internal Component? _firstPoints;
     internal Component? _secondPoints;
+    /// <summary>The workers waiting for their hire, switched off, in hiring order.</summary>
+    internal TakeDropWorker[] _crew = Array.Empty<TakeDropWorker>();
     private readonly List<TakeDropWorker> _workers = new();
     private bool _disabled;
+    private Tween? _pop;
 
     public override bool Disabled
     {
@@ -75,17 +80,44 @@ public sealed class WorkerMoneyDrop : BaseMoneyDrop
         SceneObject.SetActive(true);
         Vector3 scale = Transform.LocalScale;
         Transform.LocalScale = Vector3.Zero;
-        Transform.TweenScale(scale, 0.3f).SetEase(Ease.OutBack);
+        _pop = Transform.TweenScale(scale, 0.3f, _pop).SetEase(Ease.OutBack);
+    }
+
+    /// <summary>
+    /// Readies what a hire brings before play: each waiting worker is woken once while switched off and
+    /// makes its actions for the route, and the hire's report name is made.
+    /// </summary>
+    public override void PrepareForPlay()
+    {
+        base.PrepareForPlay();
+        _pop ??= Ended(Transform.TweenScale(Vector3.One, 0.3f));
+        _workers.EnsureCapacity(_crew.Length);
+        foreach (TakeDropWorker worker in _crew)
+        {
+            if (worker.SceneObject.ActiveSelf) continue;
+            WakeSwitchedOff(worker.SceneObject);
+            worker.PrepareRoute(FirstPoint, SecondPoint);
+        }
+        if (_upgrade is not null) Analytics.PrepareWorkerHired(LineType.Of(this), _upgrade.Type);
     }
 
     private void Spawn()
     {
-        if (_template is null) return;
         Transform at = _spawnPosition ?? Transform;
-        // Made beside the zone rather than under it: the zone goes away once the last worker is hired.
-        SceneObject made = _template.Instantiate(Runtime, Transform.Parent, at.Position, at.Rotation);
-        TakeDropWorker? worker = made.GetComponent<TakeDropWorker>();
-        if (worker is null) return;
+        TakeDropWorker? worker = _workers.Count < _crew.Length ? _crew[_workers.Count] : null;
+        if (worker is not null)
+        {
+            worker.Transform.SetPositionAndRotation(at.Position, at.Rotation);
+            worker.SceneObject.SetActive(true);
+        }
+        else
+        {
+            if (_template is null) return;
+            // Made beside the zone rather than under it: the zone goes away once the last worker is hired.
+            SceneObject made = _template.Instantiate(Runtime, Transform.Parent, at.Position, at.Rotation);
+            worker = made.GetComponent<TakeDropWorker>();
+            if (worker is null) return;
+        }
         worker.Init(FirstPoint, SecondPoint, _capacity, _type);
         _workers.Add(worker);
     }

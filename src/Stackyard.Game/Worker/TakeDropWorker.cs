@@ -31,6 +31,11 @@ public class TakeDropWorker : BaseWorker
     private IWorkerPoint? _firstPoint;
     private IWorkerPoint? _secondPoint;
     private bool _boosted;
+    // Not hired yet: a worker waiting switched off for its hire ignores the bonus.
+    private bool _hired;
+    private WorkerActionMachine? _machine;
+    private BaseBonusSO? _factoryBonus;
+    private Action<Line>? _bonusStarted, _bonusFinished;
 
     public Line Line => _line;
 
@@ -46,23 +51,33 @@ public class TakeDropWorker : BaseWorker
     /// <summary>The source being taken now, or null.</summary>
     public BaseConsumable? Consuming => _proceedCollectWorkerAction?.Consuming;
 
-    /// <summary>Sets the worker to work; called once, right after it is made.</summary>
+    /// <summary>
+    /// Sets the worker to work; called once, when it is hired. What it needs for the route was made before
+    /// play when the route was already known (<see cref="PrepareRoute"/>); otherwise it is made now.
+    /// </summary>
     public void Init(IWorkerPoint? firstPoint, IWorkerPoint? secondPoint, int capacity, Line line)
     {
         _line = line;
+        _hired = true;
+        Backpack.SetCapacity(capacity);
+        PrepareRoute(firstPoint, secondPoint);
+        _actionMachine = _machine;
+        _machine!.Enter<CollectWorkerAction>();
+
+        // The bonus does not keep its line, so a worker hired while one runs anywhere starts boosted.
+        if (_factoryBonus is { Active: true }) OnFactoryBonusStarted(_line);
+    }
+
+    /// <summary>Makes the worker's actions for the route from <paramref name="firstPoint"/> to <paramref name="secondPoint"/>, once.</summary>
+    public void PrepareRoute(IWorkerPoint? firstPoint, IWorkerPoint? secondPoint)
+    {
+        if (_machine is not null && ReferenceEquals(firstPoint, _firstPoint) && ReferenceEquals(secondPoint, _secondPoint)) return;
+        _proceedCollectWorkerAction?.Dispose();
+        _dropCollectedItemsWorkerAction?.Dispose();
         _firstPoint = firstPoint;
         _secondPoint = secondPoint;
-        BaseBonusSO? factory = _bonusHolder?.GetBonus(BonusType.factory);
-        if (factory is not null)
-        {
-            // Never unsubscribed: the holder drops the listeners when the next level's settings load.
-            factory.OnStarted += OnFactoryBonusStarted;
-            factory.OnFinished += OnFactoryBonusFinished;
-        }
-        Backpack.SetCapacity(capacity);
-
         var machine = new WorkerActionMachine();
-        _actionMachine = machine;
+        _machine = machine;
         _proceedCollectWorkerAction = new ProceedCollectWorkerAction(machine, Backpack, this, firstPoint);
         _dropCollectedItemsWorkerAction = new DropCollectedItemsWorkerAction(machine);
         machine.Init(
@@ -73,10 +88,16 @@ public class TakeDropWorker : BaseWorker
             _dropCollectedItemsWorkerAction,
             new HungryWorkerAction(_agent, _animator),
         ]);
-        machine.Enter<CollectWorkerAction>();
+    }
 
-        // The bonus does not keep its line, so a worker hired while one runs anywhere starts boosted.
-        if (factory is { Active: true }) OnFactoryBonusStarted(_line);
+    protected override void Awake()
+    {
+        base.Awake();
+        _factoryBonus = _bonusHolder?.GetBonus(BonusType.factory);
+        if (_factoryBonus is null) return;
+        // The holder drops its listeners when the next level's settings load.
+        _factoryBonus.OnStarted += _bonusStarted ??= OnFactoryBonusStarted;
+        _factoryBonus.OnFinished += _bonusFinished ??= OnFactoryBonusFinished;
     }
 
     protected override void OnTriggerStay(Collider other) => _proceedCollectWorkerAction?.OnContactStayEvent?.Invoke(other);
@@ -95,7 +116,7 @@ public class TakeDropWorker : BaseWorker
 
     public void OnFactoryBonusStarted(Line line)
     {
-        if (line != _line) return;
+        if (!_hired || line != _line) return;
         _food?.SetActive(false);
         if (_outline is not null)
         {
@@ -115,7 +136,7 @@ public class TakeDropWorker : BaseWorker
 
     public void OnFactoryBonusFinished(Line line)
     {
-        if (line != _line) return;
+        if (!_hired || line != _line) return;
         _boosted = false;
         if (_agent is not null)
         {
@@ -130,6 +151,11 @@ public class TakeDropWorker : BaseWorker
     protected override void OnDestroy()
     {
         base.OnDestroy();
+        if (_factoryBonus is not null)
+        {
+            if (_bonusStarted is not null) _factoryBonus.OnStarted -= _bonusStarted;
+            if (_bonusFinished is not null) _factoryBonus.OnFinished -= _bonusFinished;
+        }
         _proceedCollectWorkerAction?.Dispose();
         _dropCollectedItemsWorkerAction?.Dispose();
     }

@@ -19,6 +19,13 @@ public sealed class WorkerAnimation : Component
     internal Animator? _animator;
     internal float _animationSpeed = 1f;
 
+    // The parameters exist from the creation step on: setting one for the first time makes garbage.
+    protected override void Awake()
+    {
+        _animator?.SetBool(Run, false);
+        _animator?.SetFloat(RunSpeed, _animationSpeed);
+    }
+
     protected override void OnEnable() => _animator?.SetFloat(RunSpeed, _animationSpeed);
 
     protected override void Update()

@@ -29,7 +29,58 @@ public static class Analytics
     public static void Progression(ProgressionStatus status, string environment, string stage)
     {
         Service.ProgressionEvent(status, stage);
-        Service.DesignEvent(status.ToString() + ":" + stage);
+        Service.DesignEvent(MirrorName(status, stage));
+    }
+
+    private static string MirrorName(ProgressionStatus status, string stage)
+    {
+        var name = new NameText(NameCache);
+        name.Append(status);
+        name.Append(':');
+        name.Append(stage);
+        return name.Made();
+    }
+
+    private static AnalyticsParameters NameCache => Runtime.Current.Global<AnalyticsParameters>();
+
+    /// <summary>
+    /// Composes an event name in the runtime's name buffer, as <see cref="ParseGA"/> would write the same
+    /// parameters, without boxing or building strings; <see cref="Made"/> gives the name, made once.
+    /// </summary>
+    private ref struct NameText(AnalyticsParameters names)
+    {
+        private readonly Span<char> _text = names.Text;
+        private int _length;
+
+        public void Append(char c) => _text[_length++] = c;
+
+        public void Append(string text)
+        {
+            text.AsSpan().CopyTo(_text[_length..]);
+            _length += text.Length;
+        }
+
+        public void Append(int value)
+        {
+            value.TryFormat(_text[_length..], out int n, default, CultureInfo.InvariantCulture);
+            _length += n;
+        }
+
+        public void Append<T>(T value) where T : struct, Enum
+        {
+            Enum.TryFormat(value, _text[_length..], out int n);
+            _length += n;
+        }
+
+        /// <summary>":Key_" before a parameter's value.</summary>
+        public void Key(string key)
+        {
+            Append(':');
+            Append(key);
+            Append('_');
+        }
+
+        public readonly string Made() => names.Name(_length);
     }
 
     /// <summary>A resource event whose item type is the currency.</summary>
@@ -191,13 +242,39 @@ public static class Analytics
     public static void BuildingBought(Line line, UpgradeType type, int price)
     {
         Resource(ResourceFlow.Sink, "Money", price, "BuySpend");
-        Progression(ProgressionStatus.Complete, "Level", "Built_" + line.ToString() + "_" + GetBuildingType(type));
-        if (type != UpgradeType.Money1) return;
-        Dictionary<string, object> d = Fresh();
-        d.Add("Level", L);
-        d.Add("Try", T);
-        d.Add("Line", line);
-        Design("Resource_unlock", d);
+        Progression(ProgressionStatus.Complete, "Level", BuiltStage(line, type));
+        if (type == UpgradeType.Money1) Design(ResourceUnlockName(line));
+    }
+
+    /// <summary>Makes the names of <see cref="BuildingBought"/> for this building now (before play), so that buying it makes no garbage.</summary>
+    public static void PrepareBuildingBought(Line line, UpgradeType type)
+    {
+        MirrorName(ProgressionStatus.Complete, BuiltStage(line, type));
+        if (type == UpgradeType.Money1) ResourceUnlockName(line);
+    }
+
+    // "Built_Line_Building".
+    private static string BuiltStage(Line line, UpgradeType type)
+    {
+        var name = new NameText(NameCache);
+        name.Append("Built_");
+        name.Append(line);
+        name.Append('_');
+        name.Append(GetBuildingType(type));
+        return name.Made();
+    }
+
+    private static string ResourceUnlockName(Line line)
+    {
+        var name = new NameText(NameCache);
+        name.Append("Resource_unlock");
+        name.Key("Level");
+        name.Append(L);
+        name.Key("Try");
+        name.Append(T);
+        name.Key("Line");
+        name.Append(line);
+        return name.Made();
     }
 
     /// <summary>An upgrade zone paid in full: Sink "UpgradeSpend", then "Up_Converter".</summary>
@@ -216,12 +293,25 @@ public static class Analytics
     public static void WorkerHired(Line line, UpgradeType type, int price)
     {
         Resource(ResourceFlow.Sink, "Money", price, "BuySpend");
-        Dictionary<string, object> d = Fresh();
-        d.Add("Line", line);
-        d.Add("Type", type);
-        d.Add("Level", L);
-        d.Add("Try", T);
-        Design("Worker_Hired", d);
+        Design(WorkerHiredName(line, type));
+    }
+
+    /// <summary>Makes the name of <see cref="WorkerHired"/> for this zone now (before play), so that a hire makes no garbage.</summary>
+    public static void PrepareWorkerHired(Line line, UpgradeType type) => WorkerHiredName(line, type);
+
+    private static string WorkerHiredName(Line line, UpgradeType type)
+    {
+        var name = new NameText(NameCache);
+        name.Append("Worker_Hired");
+        name.Key("Line");
+        name.Append(line);
+        name.Key("Type");
+        name.Append(type);
+        name.Key("Level");
+        name.Append(L);
+        name.Key("Try");
+        name.Append(T);
+        return name.Made();
     }
 
     /// <summary>"Level_Complete": the next-zone zone is paid in full (send before the level number rises).</summary>
