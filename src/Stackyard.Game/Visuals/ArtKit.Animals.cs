@@ -22,7 +22,8 @@ public static partial class ArtKit
         return root;
     }
 
-    private static void Pig(SceneObject m, float k)
+    /// <param name="caged">Leaves out what the cage hides (legs, tail): caged goods come by the dozen.</param>
+    private static void Pig(SceneObject m, float k, bool caged = false)
     {
         Color pink = Color.FromBytes(255, 168, 186), dark = Color.FromBytes(232, 112, 140);
         Shadowed(Smooth(m, PrimitiveMesh.Sphere, V(0f, 0.46f, 0f) * k, V(0.72f, 0.62f, 0.98f) * k, pink), 1.0f * k);
@@ -34,21 +35,26 @@ public static partial class ArtKit
         Part(m, PrimitiveMesh.Cone, V(0.15f, 0.86f, 0.42f) * k, V(0.16f, 0.16f, 0.1f) * k, dark, V(-20f, 0f, -25f));
         Smooth(m, PrimitiveMesh.Sphere, V(-0.13f, 0.68f, 0.64f) * k, U(0.07f * k), Ink);
         Smooth(m, PrimitiveMesh.Sphere, V(0.13f, 0.68f, 0.64f) * k, U(0.07f * k), Ink);
+        if (caged) return;
         for (int x = -1; x <= 1; x += 2)
         for (int z = -1; z <= 1; z += 2)
             Smooth(m, PrimitiveMesh.Cylinder, V(x * 0.2f, 0.12f, z * 0.28f) * k, V(0.15f, 0.26f, 0.15f) * k, dark);
         Smooth(m, PrimitiveMesh.Sphere, V(0f, 0.6f, -0.5f) * k, U(0.12f * k), dark);
     }
 
-    private static void Fish(SceneObject m, float k)
+    /// <param name="caged">Leaves out the side fins, hidden by the cage's bars.</param>
+    private static void Fish(SceneObject m, float k, bool caged = false)
     {
         Color blue = Color.FromBytes(70, 170, 250), belly = Color.FromBytes(190, 232, 255), fin = Color.FromBytes(255, 150, 60);
         Shadowed(Smooth(m, PrimitiveMesh.Sphere, V(0f, 0.36f, 0.05f) * k, V(0.34f, 0.52f, 0.9f) * k, blue), 0.8f * k);
         Smooth(m, PrimitiveMesh.Sphere, V(0f, 0.28f, 0.1f) * k, V(0.28f, 0.32f, 0.7f) * k, belly);
         Part(m, PrimitiveMesh.Cone, V(0f, 0.36f, -0.45f) * k, V(0.06f, 0.32f, 0.44f) * k, fin, V(-90f, 0f, 0f));
         Part(m, PrimitiveMesh.Cone, V(0f, 0.64f, 0.02f) * k, V(0.05f, 0.2f, 0.34f) * k, fin);
-        Part(m, PrimitiveMesh.Cone, V(-0.16f, 0.28f, 0.14f) * k, V(0.04f, 0.16f, 0.16f) * k, fin, V(0f, 0f, 60f));
-        Part(m, PrimitiveMesh.Cone, V(0.16f, 0.28f, 0.14f) * k, V(0.04f, 0.16f, 0.16f) * k, fin, V(0f, 0f, -60f));
+        if (!caged)
+        {
+            Part(m, PrimitiveMesh.Cone, V(-0.16f, 0.28f, 0.14f) * k, V(0.04f, 0.16f, 0.16f) * k, fin, V(0f, 0f, 60f));
+            Part(m, PrimitiveMesh.Cone, V(0.16f, 0.28f, 0.14f) * k, V(0.04f, 0.16f, 0.16f) * k, fin, V(0f, 0f, -60f));
+        }
         Smooth(m, PrimitiveMesh.Sphere, V(-0.14f, 0.42f, 0.32f) * k, U(0.1f * k), White);
         Smooth(m, PrimitiveMesh.Sphere, V(0.14f, 0.42f, 0.32f) * k, U(0.1f * k), White);
         Smooth(m, PrimitiveMesh.Sphere, V(-0.17f, 0.42f, 0.34f) * k, U(0.06f * k), Ink);

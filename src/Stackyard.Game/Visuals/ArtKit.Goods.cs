@@ -40,22 +40,20 @@ public static partial class ArtKit
             Part(o, PrimitiveMesh.Box, V(0f, 0.365f, s * 0.26f), V(0.58f, 0.05f, 0.08f), p.Main);
             Part(o, PrimitiveMesh.Box, V(s * 0.26f, 0.365f, 0f), V(0.08f, 0.05f, 0.58f), p.Main);
         }
-        Part(o, PrimitiveMesh.Box, V(0f, 0.365f, 0f), V(0.05f, 0.04f, 0.5f), Metal);
         for (int x = -1; x <= 1; x += 2)
         for (int z = -1; z <= 1; z += 2)
             Part(o, PrimitiveMesh.Box, V(x * 0.26f, 0.2f, z * 0.26f), V(0.06f, 0.28f, 0.06f), p.Main);
-        for (int i = -1; i <= 1; i += 2)
+        // One bar down the middle of each side: full stores hold dozens of cages, and every part counts.
+        for (int s = -1; s <= 1; s += 2)
         {
-            Part(o, PrimitiveMesh.Cylinder, V(i * 0.09f, 0.2f, 0.27f), V(0.03f, 0.3f, 0.03f), Metal);
-            Part(o, PrimitiveMesh.Cylinder, V(i * 0.09f, 0.2f, -0.27f), V(0.03f, 0.3f, 0.03f), Metal);
-            Part(o, PrimitiveMesh.Cylinder, V(0.27f, 0.2f, i * 0.09f), V(0.03f, 0.3f, 0.03f), Metal);
-            Part(o, PrimitiveMesh.Cylinder, V(-0.27f, 0.2f, i * 0.09f), V(0.03f, 0.3f, 0.03f), Metal);
+            Part(o, PrimitiveMesh.Cylinder, V(0f, 0.2f, s * 0.27f), V(0.035f, 0.3f, 0.035f), Metal);
+            Part(o, PrimitiveMesh.Cylinder, V(s * 0.27f, 0.2f, 0f), V(0.035f, 0.3f, 0.035f), Metal);
         }
         SceneObject inside = Child(o, "Animal", V(0f, 0.06f, 0f));
         switch (kind)
         {
-            case AnimalKind.Pig: Pig(inside, 0.36f); break;
-            case AnimalKind.Fish: Fish(inside, 0.42f); break;
+            case AnimalKind.Pig: Pig(inside, 0.36f, caged: true); break;
+            case AnimalKind.Fish: Fish(inside, 0.42f, caged: true); break;
             case AnimalKind.Ostrich: Ostrich(inside, 0.15f); break;
             case AnimalKind.Crocodile: Crocodile(inside, 0.3f); break;
             default: Peacock(inside, 0.24f); break;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Stackyard.Engine;
 using Stackyard.Engine.Input;
@@ -28,11 +29,15 @@ internal sealed class HudRenderer
     private readonly Vector2[] _clip = new Vector2[MaxPoints];
     private readonly Vector2[] _screen = new Vector2[MaxPoints];
     private readonly WorldDepthOrder _depthOrder = new();
+    // Sorting through a list's comparer overload makes a delegate each call; a span sort with this one
+    // made up front does not.
+    private readonly Comparison<UiCanvas> _byDepth;
 
     public HudRenderer(HudFont font, IconCache icons)
     {
         _font = font;
         _icons = icons;
+        _byDepth = _depthOrder.Compare;
     }
 
     public void Draw(Runtime runtime, in ViewPose view)
@@ -47,7 +52,7 @@ internal sealed class HudRenderer
         for (int i = 0; i < canvases.Count; i++)
             if (canvases[i].WorldSpace) _world.Add(canvases[i]);
         _depthOrder.View = view;
-        _world.Sort(_depthOrder);
+        CollectionsMarshal.AsSpan(_world).Sort(_byDepth);
         for (int i = 0; i < _world.Count; i++) DrawCanvas(_world[i], view);
         _world.Clear();
 

@@ -78,7 +78,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int _translucentCount;
     private Blob[] _blobs = new Blob[256];
     private int _blobCount;
-    private readonly TranslucentOrder _order = new();
+    // Made once: sorting through a comparer object makes a delegate on every call.
+    private static readonly Comparison<Translucent> BackToFront = static (a, b) => b.Depth.CompareTo(a.Depth);
     private readonly WorldMatrixCache _worlds = new();
 
     public SceneRenderer()
@@ -383,7 +384,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_translucentCount == 0) return;
         for (int i = 0; i < _translucentCount; i++)
             _translucent[i].Depth = Vector3.Dot(_translucent[i].World.Translation - view.Position, view.Forward);
-        Array.Sort(_translucent, 0, _translucentCount, _order);
+        _translucent.AsSpan(0, _translucentCount).Sort(BackToFront);
         Rlgl.DisableDepthMask();
         for (int i = 0; i < _translucentCount; i++)
         {
@@ -614,11 +615,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public EColor Color;
         public bool Smooth;
         public float Depth;
-    }
-
-    private sealed class TranslucentOrder : IComparer<Translucent>
-    {
-        public int Compare(Translucent a, Translucent b) => b.Depth.CompareTo(a.Depth);
     }
 
     private readonly record struct Blob(Vector3 Centre, float Size, float Alpha);
