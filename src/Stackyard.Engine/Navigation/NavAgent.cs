@@ -248,6 +248,10 @@ public sealed class NavAgent : Component
         return MathF.Sqrt(dx * dx + dz * dz);
     }
 
+    protected internal override void Awake() => System.AgentWoke();
+
+    protected internal override void OnDestroy() => System.AgentGone();
+
     protected internal override void OnEnable() => System.AddAgent(this);
 
     protected internal override void OnDisable()

@@ -39,6 +39,10 @@ public sealed class NavObstacle : Component
         return Footprint.Box(c.X, c.Z, s.X, s.Z, MathF.Atan2(f.X, f.Z));
     }
 
+    protected internal override void Awake() => Runtime.GetSystem<NavigationSystem>().ObstacleWoke();
+
+    protected internal override void OnDestroy() => Runtime.GetSystem<NavigationSystem>().ObstacleGone();
+
     protected internal override void OnEnable() => Runtime.GetSystem<NavigationSystem>().AddObstacle(this);
 
     protected internal override void OnDisable() => Runtime.GetSystem<NavigationSystem>().RemoveObstacle(this);

@@ -184,6 +184,23 @@ public sealed class NavigationSystem : RuntimeSystem
 
     // ---------- agents and obstacles ----------
 
+    // Room for every agent and obstacle that has woken, switched on or not: switching one on in the middle
+    // of play never grows the lists.
+    private int _wokenAgents, _wokenObstacles;
+
+    internal void AgentWoke() => Room(_agents, ++_wokenAgents);
+
+    internal void AgentGone() => _wokenAgents--;
+
+    internal void ObstacleWoke() => Room(_obstacles, ++_wokenObstacles);
+
+    internal void ObstacleGone() => _wokenObstacles--;
+
+    private static void Room<T>(List<T> list, int count)
+    {
+        if (list.Capacity < count) list.Capacity = Math.Max(count, list.Capacity * 2);
+    }
+
     internal void AddAgent(NavAgent a)
     {
         if (!_agents.Contains(a)) _agents.Add(a);

@@ -49,6 +49,10 @@ public sealed class LineSegment : Component
 
     internal int RegistryIndex = -1;
 
+    protected internal override void Awake() => Runtime.GetSystem<RenderRegistry>().Woke(this);
+
+    protected internal override void OnDestroy() => Runtime.GetSystem<RenderRegistry>().Gone(this);
+
     protected internal override void OnEnable() => Runtime.GetSystem<RenderRegistry>().Add(this);
 
     protected internal override void OnDisable() => Runtime.GetSystem<RenderRegistry>().Remove(this);

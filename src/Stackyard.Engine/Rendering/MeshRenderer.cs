@@ -70,6 +70,10 @@ public sealed class MeshRenderer : Component
     private void UpdatePart() =>
         _partMatrix = Matrix4x4.CreateScale(_scale) * Matrix4x4.CreateFromQuaternion(_rotation) * Matrix4x4.CreateTranslation(_offset);
 
+    protected internal override void Awake() => Runtime.GetSystem<RenderRegistry>().Woke(this);
+
+    protected internal override void OnDestroy() => Runtime.GetSystem<RenderRegistry>().Gone(this);
+
     protected internal override void OnEnable() => Runtime.GetSystem<RenderRegistry>().Add(this);
 
     protected internal override void OnDisable() => Runtime.GetSystem<RenderRegistry>().Remove(this);

@@ -3,12 +3,14 @@ namespace Stackyard.Engine.Rendering;
 /// <summary>
 /// Every drawable that is switched on, kept in flat lists so the window can walk them each frame without
 /// searching the scene or allocating. Renderers add themselves when switched on and leave when switched
-/// off; the order of the lists is not meaningful.
+/// off; the order of the lists is not meaningful. The lists have room for every drawable that has woken,
+/// switched on or not, so that switching things on in the middle of play (a building bought) never grows them.
 /// </summary>
 public sealed class RenderRegistry : RuntimeSystem
 {
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<LineSegment> _lines = new();
+    private int _wokenRenderers, _wokenLines;
 
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
 
@@ -16,6 +18,19 @@ public sealed class RenderRegistry : RuntimeSystem
 
     /// <summary>Bumped when a renderer joins or leaves; a cache keyed on the set of renderers can watch it.</summary>
     public int Version { get; private set; }
+
+    internal void Woke(MeshRenderer r) => Room(_renderers, ++_wokenRenderers);
+
+    internal void Gone(MeshRenderer r) => _wokenRenderers--;
+
+    internal void Woke(LineSegment l) => Room(_lines, ++_wokenLines);
+
+    internal void Gone(LineSegment l) => _wokenLines--;
+
+    private static void Room<T>(List<T> list, int count)
+    {
+        if (list.Capacity < count) list.Capacity = Math.Max(count, list.Capacity * 2);
+    }
 
     internal void Add(MeshRenderer r)
     {

@@ -30,7 +30,12 @@ public sealed class Warehouse : GridWarehouse
 
     protected override int _items => _itemList.Count - 1;
 
-    protected override void Awake() => Type = (LineType.Of(this), _type);
+    protected override void Awake()
+    {
+        Type = (LineType.Of(this), _type);
+        // Reading the count makes its entry in the save: now, as the store wakes before play, not when it is bought.
+        SaveFile.instance.gameData.GetWarehouse(_warehouseType, Type);
+    }
 
     protected override void Start()
     {

@@ -47,6 +47,18 @@ public sealed class GameData
 
     public int GetZoneMoney(UpgradeType type, Line line) => Entry(_dropZoneMoney, line, type);
 
+    /// <summary>
+    /// Makes the entries a money zone of (<paramref name="type"/>, <paramref name="line"/>) reads and
+    /// writes (its level, paid money and paid time, 0 when new), as reading them would: a zone shown in
+    /// the middle of play then adds nothing to the maps.
+    /// </summary>
+    public void ReserveZone(UpgradeType type, Line line)
+    {
+        Inner(_upgrades, line, type);
+        Inner(_dropZoneMoney, line, type);
+        Inner(_dropZoneTime, line, type);
+    }
+
     public void AddZoneMoney(UpgradeType type, Line line, int add)
     {
         if (Frozen) return;

@@ -45,7 +45,12 @@ public sealed class MoneyTakeZone : GridWarehouse
 
     protected override int _items => _itemsAmount;
 
-    protected override void Awake() => _line = LineType.Of(this);
+    protected override void Awake()
+    {
+        _line = LineType.Of(this);
+        // Reading the pile's money makes its entry in the save: now, as the shop wakes before play, not when it is bought.
+        _ = StoredMoney;
+    }
 
     protected override void Start()
     {

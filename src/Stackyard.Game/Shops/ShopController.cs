@@ -39,13 +39,13 @@ public sealed class ShopController : BaseWarehouse
 
     private Transform Building => _building ?? Transform;
 
-    protected override void Awake() => _line = LineType.Of(this);
-
-    protected override void Start()
+    // The first sale's punch and payment are made as the shop wakes (before play for a shop still to be
+    // bought), not in the middle of play.
+    protected override void Awake()
     {
         _line = LineType.Of(this);
+        if (_punch is not null) return;
         _waitMove = Wait.Seconds(_backPackSettings?.moveTime ?? 0f);
-        // The first sale's punch and payment are made as the shop opens, not in the middle of play.
         _punch = Building.TweenPunchScale(new Vector3(0.1f), 0.2f, 0, 0f);
         _punch.Kill();
         var first = new Payment(this);
