@@ -113,7 +113,8 @@ public static class BonusBuilder
         // The bonus's model turning above the disc; it grows while the player stands there.
         var image = new SceneObject("Icon", root.Transform, new Vector3(0f, 1.5f, 0f));
         var model = new SceneObject("Model", image.Transform, Vector3.Zero);
-        model.Transform.LocalScale = new Vector3(2.8f);
+        // The fan of notes is wide: a little smaller than the scooter and the factory.
+        model.Transform.LocalScale = new Vector3(type == BonusType.money ? 2.1f : 2.8f);
         ArtKit.TryIconModel(IconOf(type), model);
         image.AddComponent<Rotator>(r => r.speed = 80f);
 

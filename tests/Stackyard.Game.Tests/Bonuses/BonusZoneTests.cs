@@ -163,4 +163,27 @@ public class BonusZoneTests
         Assert.True(spawner.Showing);
         GameplayWorld.Near(new Vector3(0f, 0f, 4f), spawner.Zone!.Transform.Position, 0.3f);
     }
+
+    [Fact]
+    public void AfterARelaunchTheStoredTimeFromThePlayTimeIsComparedWithTheNewRunsTime()
+    {
+        using GameplayWorld w = World();
+        BonusSpawner first = Fixed(w, BonusType.scooter, Line.player);
+        w.Step();
+        // Withdrawn after 100 s of play in all: the next showing is stored at 160 s.
+        w.Data.levelTime = 100f;
+        first.StopShow(Line.player);
+        Assert.Equal(160f, w.Data.GetBonusTime(Line.player, BonusType.scooter));
+
+        w.Relaunch();
+        SaveFile.instance.ab.newFeatures = true;
+        w.Level.bonuses = w.Assets.CreateBonuses(Settings);
+        w.Assets.Bonuses.Load(w.Host.GetComponent<GameplayWorld.Anchor>()!);
+        BonusSpawner again = Fixed(w, BonusType.scooter, Line.player);
+        w.Run(150f);
+        Assert.Equal(160f, w.Data.GetBonusTime(Line.player, BonusType.scooter));
+        Assert.False(again.Showing);
+        w.Run(11f);
+        Assert.True(again.Showing);
+    }
 }
