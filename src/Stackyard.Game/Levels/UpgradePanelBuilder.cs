@@ -121,7 +121,7 @@ public static class UpgradePanelBuilder
         UiText header = LevelUi.Label(headerObject, "", 56f, Color.White);
         header.Alignment = TextAlignment.Left;
         SceneObject valuesObject = LevelUi.Child(row, "Values");
-        LevelUi.Rect(valuesObject, new Vector2(0f, 0.5f), new Vector2(400f, 70f), new Vector2(405f, -30f));
+        LevelUi.Rect(valuesObject, new Vector2(0f, 0.5f), new Vector2(400f, 70f), new Vector2(385f, -30f));
         UiText values = LevelUi.Label(valuesObject, "", 42f, LevelUi.Gold);
         values.Alignment = TextAlignment.Right;
         SceneObject textObject = LevelUi.Child(row, "Description");
