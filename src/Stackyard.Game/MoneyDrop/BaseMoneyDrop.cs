@@ -87,6 +87,7 @@ public abstract class BaseMoneyDrop : Component
     // of play, would make garbage. Until the first-frame step the icon is left alone.
     protected override void Awake()
     {
+        _switchOff ??= SwitchOff;
         if (_money is not null) _money.onValueChanged += _checkIcon ??= OnMoneyChanged;
     }
 
@@ -244,8 +245,12 @@ public abstract class BaseMoneyDrop : Component
     /// <summary>The kind's effect; <paramref name="fromStart"/> replays a level bought in an earlier run.</summary>
     public abstract void OnMoneyGiveFinish(bool fromStart);
 
-    protected void ShrinkAway() =>
+    protected void ShrinkAway()
+    {
+        // A building's zone is told twice on its last purchase (by its kind and as sold out): one shrink does.
+        if (_shrink is { IsActive: true }) return;
         _shrink = Transform.TweenScale(0f, 0.3f, _shrink).SetEase(Ease.InBack).OnComplete(_switchOff ??= SwitchOff);
+    }
 
     private void SwitchOff() => SceneObject.SetActive(false);
 }

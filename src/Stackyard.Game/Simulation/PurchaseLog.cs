@@ -14,7 +14,8 @@ namespace Stackyard.Game.Simulation;
 /// </summary>
 public sealed class PurchaseLog
 {
-    private readonly List<Purchase> _entries = new();
+    // Room for a long run's purchases from the start: logging one does not grow the list mid-run.
+    private readonly List<Purchase> _entries = new(1024);
     private readonly List<BaseMoneyDrop> _found = new();
     private readonly List<PlayerUpgradeButton> _buttons = new();
     private readonly Action<PlayerUpgradeButton> _boughtOnPanel;

@@ -24,6 +24,14 @@ public sealed class SquishyIconController : Component
 
     public bool IsShown => _isShown == ShownState.Shown;
 
+    // The pop is made once as the icon wakes (before play for a zone still hidden) and renewed on every
+    // showing and hiding, so that the first one in the middle of play makes no garbage.
+    protected override void Awake()
+    {
+        _scaleTween = Transform.TweenScale(Transform.LocalScale, SHOW_HIDE_DURATION);
+        _scaleTween.Kill();
+    }
+
     public void Show()
     {
         if (_isShown == ShownState.Shown) return;
