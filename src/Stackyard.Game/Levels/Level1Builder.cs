@@ -259,6 +259,7 @@ public static class Level1Builder
         second.SceneObject.SetActive(false);
         index._factories.Add(second);
         index._moneyZones.Add(prefabs.BuildingZone(line.Transform, final2, assets.Tables[prefix + "FinalSpeed2"], [second.SceneObject, shore, link]));
+        index._moneyZones.Add(prefabs.UpgradeZone(second, final2 + new Vector3(0f, 0f, -FrontUpgradeDepth), assets.Tables[prefix + "FinalSpeed2"]));
 
         Vector3 shop2At = new(BottomShop2.X * -side, 0f, BottomShop2.Z);
         ShopController shop2 = prefabs.Shop(line.Transform, shop2At, kind, assets.Tables.Float(prefix + "Money2"), UpgradeType.Money2, [ResourceType.FinalTwo],
@@ -288,7 +289,12 @@ public static class Level1Builder
         index._factories.Add(factory);
         SceneObject path = PathPiece(line, new Vector3(pathX, 0f, SecondRowPathZ), 90f, pathLength);
         index._moneyZones.Add(prefabs.BuildingZone(line.Transform, at, assets.Tables[id], [factory.SceneObject, path]));
+        index._moneyZones.Add(prefabs.UpgradeZone(factory, at + new Vector3(0f, 0f, -UpgradeDepth), assets.Tables[id]));
     }
+
+    // How far in front of its factory an upgrade zone lies: clear of the stores' goods, on the near edge of
+    // the second path, or on the shore path short of the fence in the front row.
+    private const float UpgradeDepth = 4.4f, FrontUpgradeDepth = 3.9f;
 
     /// <summary>
     /// Where the first two worker zones of the Top line lie (the Bottom line's mirror them across x = 0): in

@@ -281,12 +281,29 @@ public static class Analytics
     public static void UpgradeBought(Line line, UpgradeType type, int price, int upgraded)
     {
         Resource(ResourceFlow.Sink, "Money", price, "UpgradeSpend");
-        Dictionary<string, object> d = Fresh();
-        d.Add("Type", line.ToString() + GetBuildingType(type));
-        d.Add("Level", L);
-        d.Add("Try", T);
-        d.Add("Upgraded", upgraded);
-        Design("Up_Converter", d);
+        Design(UpgradeBoughtName(line, type, upgraded));
+    }
+
+    /// <summary>Makes the names of <see cref="UpgradeBought"/> for levels up to <paramref name="levels"/> now (before play).</summary>
+    public static void PrepareUpgradeBought(Line line, UpgradeType type, int levels)
+    {
+        for (int level = 1; level <= levels; level++) UpgradeBoughtName(line, type, level);
+    }
+
+    private static string UpgradeBoughtName(Line line, UpgradeType type, int upgraded)
+    {
+        var name = new NameText(NameCache);
+        name.Append("Up_Converter");
+        name.Key("Type");
+        name.Append(line);
+        name.Append(GetBuildingType(type));
+        name.Key("Level");
+        name.Append(L);
+        name.Key("Try");
+        name.Append(T);
+        name.Key("Upgraded");
+        name.Append(upgraded);
+        return name.Made();
     }
 
     /// <summary>A worker zone paid in full: Sink "BuySpend", then "Worker_Hired".</summary>
