@@ -17,6 +17,7 @@ namespace Stackyard.Game.Tests.Performance;
 /// side; the first is bought unmeasured, so that what every first purchase of a game makes once (the
 /// notes' flights, the tween and routine lists) is made; the second is measured.
 /// </summary>
+[Collection(AllocationMeasurements.Name)]
 public sealed class PurchaseAllocationTests
 {
     private static readonly Vector3 Away = new(0f, 0f, -30f);

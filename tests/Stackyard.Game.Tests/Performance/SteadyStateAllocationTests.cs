@@ -18,6 +18,7 @@ namespace Stackyard.Game.Tests.Performance;
 /// up) and pays a part of a long purchase, over and over. Only the frames are measured, not the test's
 /// own steering between them.
 /// </summary>
+[Collection(AllocationMeasurements.Name)]
 public sealed class SteadyStateAllocationTests
 {
     // Pools grow and pooled objects make their reusable parts on first use: warming up lasts until a whole
