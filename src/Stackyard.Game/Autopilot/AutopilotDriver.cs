@@ -10,6 +10,9 @@ using Stackyard.Game.Backpack;
 using Stackyard.Game.Bonuses;
 using Stackyard.Game.Content;
 using Stackyard.Game.Factory;
+using Stackyard.Game.Food;
+using Stackyard.Game.Trash;
+using Stackyard.Game.Worker.Food;
 using Stackyard.Game.MoneyDrop;
 using Stackyard.Game.Save;
 using Stackyard.Game.Shops;
@@ -82,6 +85,7 @@ public sealed class AutopilotDriver
     private Vector3 _pathGoal;
     private Errand _errand;
     private MoneyTakeZone? _soldAt;
+    private BaseMoneyDrop? _converterWanted;
     private float _soldUntil;
     private bool _enabled = true;
     private bool _tapping;
@@ -352,6 +356,8 @@ public sealed class AutopilotDriver
             case ErrandKind.Drop:
             {
                 var zone = (FactoryDrop)target!;
+                // A worker eats one meal: once fed (or freed by a bonus) the errand is done.
+                if (zone.Place is WorkerFoodDrop station && !station.WaitingForFood) return true;
                 if (!Carries(backpack, zone.Place))
                 {
                     if (zone.Place is ShopController { MoneyTake: { } shopPile }) SoldAt(shopPile, now);
@@ -362,6 +368,8 @@ public sealed class AutopilotDriver
             case ErrandKind.Take:
             {
                 var zone = (FactoryTake)target!;
+                // At a food converter the food being cooked is worth waiting for.
+                if (zone.Place is FoodConverter { Converting: > 0 } && backpack.CanAdd()) return overstayed = stood > 4f;
                 if (!backpack.CanAdd() || zone.Place is not { } place || !place.CanTake()) return true;
                 return overstayed = stood > 4f;
             }
@@ -419,6 +427,9 @@ public sealed class AutopilotDriver
             return;
         }
 
+        // 0b. A hungry worker: bring it food of its line, making the food first when none is carried.
+        if (Feed(backpack, at, now)) return;
+
         // 1. Buy what can be bought, cheapest first. Note the cheapest zone for later: with half its price
         //    in hand a player starts paying it.
         BaseMoneyDrop? buy = null, start = null;
@@ -426,6 +437,8 @@ public sealed class AutopilotDriver
         foreach (BaseMoneyDrop zone in _catalog.MoneyZones)
         {
             if (!IsOpen(zone, now) || zone.Disabled || zone.NeedExit || zone.Price <= 0) continue;
+            // A hungry worker with no converter on its line: the money goes to the converter first.
+            if (_converterWanted is { } wanted && !ReferenceEquals(zone, wanted)) continue;
             int remaining = zone.Remaining;
             if (remaining < cheapest)
             {
@@ -437,6 +450,7 @@ public sealed class AutopilotDriver
                 buy = zone;
         }
         PlayerUpgradeButton? upgrade = CheapestPanelUpgrade(money, now, out int upgradePrice);
+        if (_converterWanted is not null) upgrade = null;
         if (upgrade is not null && (buy is null || upgradePrice < buy.Remaining))
         {
             _errand = Errand.To(ErrandKind.Upgrade, upgrade, at, 0f, now);
@@ -449,11 +463,16 @@ public sealed class AutopilotDriver
             return;
         }
 
-        // 2. A full backpack goes to where its goods are wanted.
+        // 2. A full backpack goes to where its goods are wanted; goods wanted nowhere go into the trash.
         FactoryDrop? outlet = carried > 0 ? BestOutlet(backpack, at, now) : null;
         if (outlet is not null && full)
         {
             Go(ErrandKind.Drop, outlet, now);
+            return;
+        }
+        if (outlet is null && full && Special<TrashCan>(now) is { } trash)
+        {
+            Go(ErrandKind.Drop, trash, now);
             return;
         }
 
@@ -543,6 +562,117 @@ public sealed class AutopilotDriver
         }
 
         _errand = Errand.To(ErrandKind.Wait, null, Vector3.Zero, 0f, now);
+    }
+
+    /// <summary>
+    /// Starts the next step of feeding the nearest hungry worker whose line has a food converter: carry
+    /// food to it, else take what the converter made (or wait there while it cooks), else drop the line's
+    /// caged animals in, else catch one. False when no worker waits for food or nothing can be done now.
+    /// </summary>
+    private bool Feed(BackpackController backpack, Vector3 at, float now)
+    {
+        WorkerFoodDrop? hungry = null;
+        FoodConverter? converter = null;
+        float nearest = float.MaxValue;
+        _converterWanted = null;
+        foreach (WorkerFoodDrop station in _catalog.FoodStations)
+        {
+            if (!station.IsAlive || !station.SceneObject.ActiveInHierarchy || !station.WaitingForFood) continue;
+            if (ConverterOf(station.Type, now) is not { } c)
+            {
+                _converterWanted ??= ConverterSite(station.Type, now);
+                continue;
+            }
+            float d = Flat(at, station.Transform.Position);
+            if (d >= nearest) continue;
+            nearest = d;
+            hungry = station;
+            converter = c;
+        }
+        if (hungry is null || converter is null) return false;
+        Line line = hungry.Type;
+        if (Holds(backpack, (line, ResourceType.Food)))
+        {
+            if (ZoneOf(hungry) is not { } stationZone) return false;
+            Go(ErrandKind.Drop, stationZone, now);
+            return true;
+        }
+        if ((converter.CanTake() || converter.Converting > 0) && backpack.CanAdd() && TakeZoneOf(converter) is { } take)
+        {
+            Go(ErrandKind.Take, take, now);
+            return true;
+        }
+        if (Holds(backpack, (line, converter.InType)) && ZoneOf(converter) is { } drop)
+        {
+            Go(ErrandKind.Drop, drop, now);
+            return true;
+        }
+        if (!backpack.CanAdd()) return false;
+        AnimalZone? animal = null;
+        nearest = float.MaxValue;
+        foreach (AnimalSpawner pen in _catalog.Pens)
+        {
+            IReadOnlyList<AnimalZone> animals = pen.Spawned;
+            for (int i = 0; i < animals.Count; i++) NearestOf(animals[i], (line, converter.InType), at, now, ref animal, ref nearest);
+        }
+        foreach (FishZone spot in _catalog.FishSpots) NearestOf(spot, (line, converter.InType), at, now, ref animal, ref nearest);
+        if (animal is null) return false;
+        Go(ErrandKind.Catch, animal, now);
+        return true;
+    }
+
+    private void NearestOf(AnimalZone animal, (Line line, ResourceType type) kind, Vector3 at, float now, ref AnimalZone? best, ref float nearest)
+    {
+        if (!IsOpen(animal, now) || !CanCatch(animal, null) || (animal.Line, animal._type) != kind) return;
+        float d = Flat(at, animal.Transform.Position);
+        if (d >= nearest) return;
+        nearest = d;
+        best = animal;
+    }
+
+    /// <summary>The money zone that builds the food converter of <paramref name="line"/>, when it is out.</summary>
+    private BaseMoneyDrop? ConverterSite(Line line, float now)
+    {
+        foreach (BaseMoneyDrop zone in _catalog.MoneyZones)
+            if (zone.UpgradeType == UpgradeType.Food && zone.Line == line && IsOpen(zone, now) && !zone.Disabled && zone.Price > 0) return zone;
+        return null;
+    }
+
+    private FoodConverter? ConverterOf(Line line, float now)
+    {
+        foreach (FoodConverter c in _catalog.Converters)
+            if (c.Line == line && c.OutType == ResourceType.Food && IsOpen(c, now)) return c;
+        return null;
+    }
+
+    private static bool Holds(BackpackController backpack, (Line line, ResourceType type) kind)
+    {
+        List<BackpackItem> items = backpack.Items;
+        for (int i = 0; i < items.Count; i++)
+            if (items[i].Type == kind) return true;
+        return false;
+    }
+
+    /// <summary>The drop zone of a food station, converter or trash can.</summary>
+    private FactoryDrop? ZoneOf(BaseWarehouse place)
+    {
+        foreach (FactoryDrop zone in _catalog.SpecialDrops)
+            if (ReferenceEquals(zone.Place, place)) return zone;
+        return null;
+    }
+
+    private FactoryTake? TakeZoneOf(BaseWarehouse place)
+    {
+        foreach (FactoryTake zone in _catalog.Takes)
+            if (ReferenceEquals(zone.Place, place)) return zone;
+        return null;
+    }
+
+    private FactoryDrop? Special<T>(float now) where T : BaseWarehouse
+    {
+        foreach (FactoryDrop zone in _catalog.SpecialDrops)
+            if (zone.Place is T && IsOpen(zone, now)) return zone;
+        return null;
     }
 
     /// <summary>Notes a pile holds at its full height; beyond it each sale adds one more note.</summary>
@@ -661,6 +791,9 @@ public sealed class AutopilotDriver
 
     private static bool Accepts(BaseWarehouse place, (Line line, ResourceType type) kind) => place switch
     {
+        WorkerFoodDrop station => kind == (station.Type, ResourceType.Food),
+        FoodConverter converter => kind == (converter.Line, converter.InType),
+        TrashCan => true,
         ShopController shop => shop.Line == kind.line && !shop._excludeFromLine.Contains(kind.type),
         Warehouse store => store.Type == kind,
         _ => false,
@@ -775,6 +908,8 @@ public sealed class AutopilotDriver
         collider.GetBounds(out Vector3 min, out Vector3 max);
         float half = MathF.Min(max.X - min.X, max.Z - min.Z) * 0.5f;
         radius = Math.Clamp(half - 0.4f, 0.15f, StandRadius);
+        // A worker's station is round the worker itself: anywhere near it will do.
+        if (c is FactoryDrop { Place: WorkerFoodDrop }) radius = half - 0.4f;
         return (min + max) * 0.5f;
     }
 

@@ -3,6 +3,9 @@ using Stackyard.Engine.Scenes;
 using Stackyard.Game.Animals;
 using Stackyard.Game.Bonuses;
 using Stackyard.Game.Factory;
+using Stackyard.Game.Food;
+using Stackyard.Game.Trash;
+using Stackyard.Game.Worker.Food;
 using Stackyard.Game.MoneyDrop;
 using Stackyard.Game.Shops;
 using Stackyard.Game.Template.UI.Upgrades;
@@ -50,6 +53,14 @@ internal sealed class SceneCatalog
 
     public List<FactoryController> Factories { get; } = new();
 
+    public List<FoodConverter> Converters { get; } = new();
+
+    /// <summary>Every worker's food station, switched on or not.</summary>
+    public List<WorkerFoodDrop> FoodStations { get; } = new();
+
+    /// <summary>Drop zones of the food stations, the converters and the trash can (not outlets for goods).</summary>
+    public List<FactoryDrop> SpecialDrops { get; } = new();
+
     /// <summary>Bumped whenever the lists were rebuilt.</summary>
     public int Version { get; private set; }
 
@@ -71,6 +82,9 @@ internal sealed class SceneCatalog
         MoneyZones.Clear();
         Factories.Clear();
         BonusZones.Clear();
+        Converters.Clear();
+        FoodStations.Clear();
+        SpecialDrops.Clear();
         _zones.Clear();
         IReadOnlyList<Scene> scenes = _runtime.Scenes.LoadedScenes;
         for (int i = 0; i < scenes.Count; i++)
@@ -85,10 +99,13 @@ internal sealed class SceneCatalog
             scene.FindComponents(MoneyZones);
             scene.FindComponents(Factories);
             scene.FindComponents(BonusZones);
+            scene.FindComponents(Converters);
+            scene.FindComponents(FoodStations);
         }
         foreach (FactoryDrop zone in _zones)
         {
             if (zone is FactoryTake take) Takes.Add(take);
+            else if (zone.Place is FoodConverter or WorkerFoodDrop or TrashCan) SpecialDrops.Add(zone);
             else Drops.Add(zone);
         }
     }

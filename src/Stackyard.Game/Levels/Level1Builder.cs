@@ -191,6 +191,8 @@ public static class Level1Builder
 
         prefabs.LineRoot(root.Transform, Line.Center);
         Bonuses(root, assets, index);
+        // The trash can by the start, its zone towards the shore path.
+        prefabs.TrashCan(root.Transform, TrashCanAt);
     }
 
     /// <summary>Where each line's factory bonus shows: on the second path, between the warehouse and the processing factory.</summary>
@@ -267,7 +269,19 @@ public static class Level1Builder
         shop2.SceneObject.SetActive(false);
         index._shops.Add(shop2);
         index._moneyZones.Add(prefabs.BuildingZone(line.Transform, shop2At, assets.Tables[prefix + "Money2"], [shop2.SceneObject]));
+
+        // The food converter, on the half of the line's station plot next to the start; it cooks caged animals.
+        Vector3 converterAt = FoodConverterAt with { X = FoodConverterAt.X * -side };
+        Food.FoodConverter converter = prefabs.FoodConverter(line.Transform, converterAt, kind, yaw: 180f);
+        converter.SceneObject.SetActive(false);
+        index._moneyZones.Add(prefabs.BuildingZone(line.Transform, converterAt, assets.Tables[prefix + "Food"], [converter.SceneObject]));
     }
+
+    /// <summary>Where the Bottom line's food converter stands (the Top line's mirrors it across x = 0).</summary>
+    public static readonly Vector3 FoodConverterAt = new(-2.35f, 0f, -3f);
+
+    /// <summary>Where the trash can stands, its zone on the north side towards the shore path.</summary>
+    public static readonly Vector3 TrashCanAt = new(0f, 0f, -18.95f);
 
     // A stretch of path that stands with a building: inactive until the building is bought.
     private static SceneObject PathPiece(SceneObject line, Vector3 at, float yaw, float length)

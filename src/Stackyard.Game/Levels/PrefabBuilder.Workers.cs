@@ -75,6 +75,8 @@ public sealed partial class PrefabBuilder
             w._outline = outline;
             w._bonusHolder = _assets.Bonuses;
         });
+        FoodStation(root, outline);
+        root.GetComponent<TakeDropWorker>()!._food = root.Transform.Find("Food")!.SceneObject.GetComponent<Worker.Food.WorkerFoodDrop>();
     });
 
     /// <summary>

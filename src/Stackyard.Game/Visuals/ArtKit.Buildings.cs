@@ -190,8 +190,10 @@ public static partial class ArtKit
         Color bin = Color.FromBytes(70, 150, 110);
         Shadowed(Part(root, PrimitiveMesh.Cylinder, V(0f, 0.55f, 0f), V(0.9f, 1.1f, 0.9f), bin), 1.2f);
         Part(root, PrimitiveMesh.Cylinder, V(0f, 0.6f, 0f), V(0.92f, 0.14f, 0.92f), White);
-        Part(root, PrimitiveMesh.Cylinder, V(0f, 1.15f, 0f), V(1.02f, 0.1f, 1.02f), Shade(bin, 0.75f));
-        Part(root, PrimitiveMesh.Box, V(0f, 1.26f, 0f), V(0.36f, 0.1f, 0.1f), Shade(bin, 0.75f));
+        // The lid hinges on its back edge.
+        SceneObject lid = Child(root, "Lid", V(0f, 1.15f, -0.51f));
+        Part(lid, PrimitiveMesh.Cylinder, V(0f, 0f, 0.51f), V(1.02f, 0.1f, 1.02f), Shade(bin, 0.75f));
+        Part(lid, PrimitiveMesh.Box, V(0f, 0.11f, 0.51f), V(0.36f, 0.1f, 0.1f), Shade(bin, 0.75f));
         Part(root, PrimitiveMesh.Box, V(0f, 0.36f, 0.46f), V(0.22f, 0.22f, 0.02f), White, V(0f, 0f, 45f));
         return root;
     }

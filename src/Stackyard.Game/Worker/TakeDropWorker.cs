@@ -8,6 +8,7 @@ using Stackyard.Game.Save;
 using Stackyard.Game.Template.Consumable;
 using Stackyard.Game.Template.Helpers;
 using Stackyard.Game.Template.Scriptable.Bonuses;
+using Stackyard.Game.Worker.Food;
 
 namespace Stackyard.Game.Worker;
 
@@ -21,8 +22,8 @@ public class TakeDropWorker : BaseWorker
 {
     internal static readonly Color BoostColor = new(0f, 1f, 0f, 1f);
 
-    /// <summary>The worker's own food station (none until workers get hungry).</summary>
-    internal SceneObject? _food;
+    /// <summary>The worker's own food station, carried with it.</summary>
+    internal WorkerFoodDrop? _food;
     internal BonusHolderSO? _bonusHolder;
     internal Outline? _outline;
     private ProceedCollectWorkerAction? _proceedCollectWorkerAction;
@@ -46,6 +47,9 @@ public class TakeDropWorker : BaseWorker
     /// <summary>A factory bonus of the worker's line is speeding it up.</summary>
     public bool Boosted => _boosted;
 
+    /// <summary>The worker's food station, or null for a worker that never gets hungry.</summary>
+    public WorkerFoodDrop? Food => _food;
+
     public Outline? Outline => _outline;
 
     /// <summary>The source being taken now, or null.</summary>
@@ -60,6 +64,7 @@ public class TakeDropWorker : BaseWorker
         _line = line;
         _hired = true;
         Backpack.SetCapacity(capacity);
+        _food?.Init(line, _outline);
         PrepareRoute(firstPoint, secondPoint);
         _actionMachine = _machine;
         _machine!.Enter<CollectWorkerAction>();
@@ -117,7 +122,7 @@ public class TakeDropWorker : BaseWorker
     public void OnFactoryBonusStarted(Line line)
     {
         if (!_hired || line != _line) return;
-        _food?.SetActive(false);
+        _food?.SceneObject.SetActive(false);
         if (_outline is not null)
         {
             _outline.Color = BoostColor;
@@ -145,7 +150,7 @@ public class TakeDropWorker : BaseWorker
         }
         if (_outline is not null) _outline.Enabled = false;
         _animator?.SetRunSpeed(1f);
-        if (SaveFile.instance.ab.newFeatures) _food?.SetActive(true);
+        if (SaveFile.instance.ab.newFeatures) _food?.SceneObject.SetActive(true);
     }
 
     protected override void OnDestroy()

@@ -21,11 +21,15 @@ public sealed class GameplayWorld : IDisposable
     public const float Frame = 1f / 64f;
 
     private readonly TestWorld _world;
+    private readonly bool _food;
 
     /// <param name="analytics">Another analytics service than the recording one (see <see cref="TestWorld"/>).</param>
     /// <param name="audio">Another sound output than the recording one (which keeps every voice).</param>
-    public GameplayWorld(string? folder = null, Engine.Services.IAnalyticsService? analytics = null, Engine.Audio.IAudioOutput? audio = null)
+    /// <param name="food">The registry also has the Bottom and Top lines' food.</param>
+    public GameplayWorld(string? folder = null, Engine.Services.IAnalyticsService? analytics = null, Engine.Audio.IAudioOutput? audio = null,
+        bool food = false)
     {
+        _food = food;
         _world = new TestWorld(folder, analytics: analytics, audio: audio);
         Boot();
     }
@@ -77,6 +81,8 @@ public sealed class GameplayWorld : IDisposable
             Entry(Line.Bottom, ResourceType.FinalOne, 25, AnimalKind.Pig),
             Entry(Line.Top, ResourceType.Cage, 12, AnimalKind.Fish),
         ];
+        if (_food)
+            registry.settings = [.. registry.settings, Entry(Line.Bottom, ResourceType.Food, 0, AnimalKind.Pig), Entry(Line.Top, ResourceType.Food, 0, AnimalKind.Fish)];
         Assets.PlayerSettings.capacity = new IntUpgradeSettingsSO { _type = UpgradeType.ProcessSpeed, _values = [new(5, 0), new(8, 40)] };
         Assets.PlayerSettings.moveSpeed = new FloatUpgradeSettingsSO { _type = UpgradeType.Warehouse, _values = [new(5f, 0)] };
         ShopFactor = new FloatUpgradeSettingsSO { _type = UpgradeType.Money1, _values = [new(1f, 0), new(1f, 20), new(1.25f, 30)] };

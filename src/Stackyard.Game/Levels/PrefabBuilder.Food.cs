@@ -1,0 +1,132 @@
+using System.Numerics;
+using Stackyard.Engine.Maths;
+using Stackyard.Engine.Navigation;
+using Stackyard.Engine.Physics;
+using Stackyard.Engine.Scenes;
+using Stackyard.Engine.Ui;
+using Stackyard.Game.Factory;
+using Stackyard.Game.Food;
+using Stackyard.Game.Template.Helpers;
+using Stackyard.Game.Trash;
+using Stackyard.Game.Visuals;
+using Stackyard.Game.Worker;
+using Stackyard.Game.Worker.Food;
+
+namespace Stackyard.Game.Levels;
+
+public sealed partial class PrefabBuilder
+{
+    /// <summary>Seconds from a worker's meal until it is hungry again.</summary>
+    public const float WorkerHungryTime = 60f;
+
+    /// <summary>
+    /// A food converter of the line turning its caged animals into food: the cooker with its grid of
+    /// finished bowls in front, the drop zone on its right and the take zone on its left (seen from the
+    /// front, +Z of <paramref name="yaw"/>), both on small pads.
+    /// </summary>
+    public FoodConverter FoodConverter(Transform parent, Vector3 position, AnimalKind kind, float yaw = 0f,
+        ResourceType input = ResourceType.Cage)
+    {
+        SceneObject root = Place(parent, kind + "FoodConverter", position, yaw);
+        var model = new SceneObject("Model", root.Transform, Vector3.Zero);
+        ArtKit.FoodConverter(model, kind);
+        model.AddComponent<NavObstacle>(o => o.Size = new Vector3(2.4f, 2.4f, 2f));
+        var grid = new SceneObject("Grid", root.Transform, new Vector3(0.3f, 0.1f, 1.35f));
+        var dropPoint = new SceneObject("DropPoint", root.Transform, new Vector3(-0.4f, 2.3f, 0f));
+        FoodConverter converter = root.AddComponent<FoodConverter>(c =>
+        {
+            c._backPackSettings = _assets.PlayerBackpack;
+            c._currency = _assets.Currency;
+            c._dropPoint = dropPoint.Transform;
+            c._building = model.Transform;
+            c._inType = input;
+            c._outType = ResourceType.Food;
+            c._rightAmount = 2;
+            c._forwardAmount = 1;
+            c._offset = new Vector3(-0.6f, ArtKit.GoodHeight, 0.6f);
+            c._firstCube = grid.Transform;
+        });
+        converter._inImage = SmallZone<FactoryDrop>(root, "DropZone", new Vector3(-0.9f, 0f, 3f), converter, kind, input);
+        converter._outImage = SmallZone<FactoryTake>(root, "TakeZone", new Vector3(0.9f, 0f, 3f), converter, kind, ResourceType.Food);
+        return converter;
+    }
+
+    /// <summary>The trash can, its drop zone in front (+Z of <paramref name="yaw"/>); the lid opens as the player comes.</summary>
+    public TrashCan TrashCan(Transform? parent, Vector3 position, float yaw = 0f)
+    {
+        SceneObject root = Place(parent, "TrashCan", position, yaw);
+        var model = new SceneObject("Model", root.Transform, Vector3.Zero);
+        ArtKit.TrashCan(model);
+        model.AddComponent<NavObstacle>(o => o.Size = new Vector3(1f, 1.3f, 1f));
+        var dropPos = new SceneObject("DropPos", root.Transform, new Vector3(0f, 0.9f, 0f));
+        TrashCan can = root.AddComponent<TrashCan>(t => t._dropPos = dropPos.Transform);
+        var zone = new SceneObject("DropZone", root.Transform, new Vector3(0f, 0f, 1.45f));
+        zone.AddComponent<BoxCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Center = new Vector3(0f, 0.5f, 0f);
+            c.Size = new Vector3(1.6f, 1f, 1.6f);
+        });
+        ArtKit.ZonePad(zone, AnimalKind.Pig, 1.6f, 1.6f);
+        Transform? lid = model.Transform.Find("Lid");
+        zone.AddComponent<TrashDrop>(d =>
+        {
+            d._factory = can;
+            d._cap = lid;
+        });
+        return can;
+    }
+
+    // A worker's food station, riding with it: a trigger round the worker where the player hands food
+    // over, and over its head the food bar with the food icon beside it.
+    private void FoodStation(SceneObject worker, Outline outline)
+    {
+        var o = new SceneObject("Food", worker.Transform, Vector3.Zero);
+        o.AddComponent<BoxCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Center = new Vector3(0f, 0.5f, 0f);
+            c.Size = new Vector3(2.4f, 1f, 2.4f);
+        });
+        SceneObject canvas = LevelUi.WorldCanvas(o, "FoodBar", new Vector3(0f, 2.5f, 0f), new Vector2(220f, 44f));
+        UiImage fill = LevelUi.Bar(canvas, LevelUi.BarFill, cornerRadius: 16f, inset: 5f);
+        fill.FillAmount = 1f;
+        SceneObject icon = LevelUi.Child(canvas, "FoodIcon");
+        LevelUi.Rect(icon, new Vector2(0f, 0.5f), new Vector2(80f, 80f), new Vector2(-50f, 0f));
+        UiImage foodIcon = icon.AddComponent<UiImage>();
+        UiImage back = canvas.GetComponent<UiImage>()!;
+        WorkerFoodProgress progress = canvas.AddComponent<WorkerFoodProgress>(p =>
+        {
+            p._fill = fill;
+            p._foodIcon = foodIcon;
+            p._graphics = [back, fill];
+            p._outline = outline;
+        });
+        WorkerFoodDrop station = o.AddComponent<WorkerFoodDrop>(f =>
+        {
+            f._hungryTime = WorkerHungryTime;
+            f._currencySettings = _assets.Currency;
+            f._worker = worker.GetComponent<TakeDropWorker>();
+            f._progress = progress;
+        });
+        o.AddComponent<FactoryDrop>(z => z._factory = station);
+    }
+
+    private static UiImage SmallZone<T>(SceneObject parent, string name, Vector3 local, BaseWarehouse place, AnimalKind kind, ResourceType good)
+        where T : FactoryDrop, new()
+    {
+        var o = new SceneObject(name, parent.Transform, local);
+        o.AddComponent<BoxCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Center = new Vector3(0f, 0.5f, 0f);
+            c.Size = new Vector3(1.6f, 1f, 1.6f);
+        });
+        ArtKit.ZonePad(o, kind, 1.6f, 1.6f);
+        o.AddComponent<T>(z => z._factory = place);
+        SceneObject icon = LevelUi.WorldCanvas(o, "GoodIcon", Vector3.Zero, new Vector2(100f, 100f), faceCamera: false);
+        icon.Transform.Position = o.Transform.Position + new Vector3(0f, 0.08f, -0.3f);
+        icon.Transform.Rotation = QuaternionUtil.FromEuler(90f, 0f, 0f);
+        return icon.AddComponent<UiImage>(i => i.SpriteId = ArtKit.GoodSprite(kind, good));
+    }
+}
