@@ -69,6 +69,8 @@ public class WorkerHungerTests
         TakeDropWorker worker = crew.Worker;
         var progress = crew.Station.SceneObject.GetComponentInChildren<WorkerFoodProgress>()!;
         Outline outline = worker.Outline!;
+        UiGraphic back = progress._graphics[0];
+        Engine.Maths.Color own = back.Color;
         w.Run(HungryTime / 2f);
         Assert.False(worker.IsHungryState());
         Assert.InRange(progress.Fill, 0.45f, 0.55f);
@@ -80,7 +82,10 @@ public class WorkerHungerTests
         Assert.True(outline.Enabled);
         Assert.Equal(WorkerFoodProgress.HungryColor, outline.Color);
         Vector3 stoodAt = worker.Transform.Position;
-        w.Run(3f);
+        w.Run(0.5f);
+        // Half way to red in the pulse.
+        Assert.InRange(back.Color.R, own.R + (1f - own.R) * 0.3f, own.R + (1f - own.R) * 0.7f);
+        w.Run(2.5f);
         GameplayWorld.Near(stoodAt, worker.Transform.Position, 0.05f);
 
         // Food of another line and other goods are left; of two meals of its line only the top one goes.
@@ -97,6 +102,7 @@ public class WorkerHungerTests
         w.Step();
         Assert.False(progress.Hungry);
         Assert.False(outline.Enabled);
+        Assert.Equal(own, back.Color);
         Assert.True(progress.Fill > 0.95f);
     }
 

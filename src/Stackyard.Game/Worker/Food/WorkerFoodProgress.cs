@@ -1,12 +1,13 @@
 using Stackyard.Engine.Maths;
-using Stackyard.Engine.Tweening;
 using Stackyard.Engine.Ui;
 
 namespace Stackyard.Game.Worker.Food;
 
 /// <summary>
 /// A worker's food bar: full just after a meal, empty when the worker is hungry. While hungry the worker is
-/// outlined in red, the food icon shows and the bar's graphics pulse red; switched off, it shows normal.
+/// outlined in red, the food icon shows and the bar's graphics pulse red, a second towards red and a second
+/// back, for as long as the hunger lasts; back to normal (and whenever it is switched off) every graphic
+/// has its own colour again.
 /// </summary>
 public sealed class WorkerFoodProgress : Engine.Scenes.Component
 {
@@ -18,7 +19,9 @@ public sealed class WorkerFoodProgress : Engine.Scenes.Component
     internal UiGraphic[] _graphics = Array.Empty<UiGraphic>();
     internal Outline? _outline;
     private bool _hungry;
-    private Tween?[] _tweeners = Array.Empty<Tween?>();
+    private float _pulse;
+    // The graphics' own colours, taken when the display is made.
+    private Color[] _colors = Array.Empty<Color>();
 
     public bool Hungry => _hungry;
 
@@ -30,13 +33,23 @@ public sealed class WorkerFoodProgress : Engine.Scenes.Component
         _outline = outline;
     }
 
-    protected override void Start()
+    protected override void Awake()
     {
-        _tweeners = new Tween?[_graphics.Length];
-        if (_foodIcon is not null) _foodIcon.SceneObject.SetActive(false);
+        _colors = new Color[_graphics.Length];
+        for (int i = 0; i < _graphics.Length; i++) _colors[i] = _graphics[i].Color;
+        _foodIcon?.SceneObject.SetActive(false);
     }
 
     protected override void OnDisable() => SetNormal();
+
+    protected override void Update()
+    {
+        if (!_hungry) return;
+        _pulse += Runtime.Time.DeltaTime;
+        float t = _pulse / PulseTime % 2f;
+        float k = t <= 1f ? t : 2f - t;
+        for (int i = 0; i < _graphics.Length; i++) _graphics[i].Color = Color.Lerp(_colors[i], HungryColor, k);
+    }
 
     public void SetFill(float f)
     {
@@ -49,19 +62,13 @@ public sealed class WorkerFoodProgress : Engine.Scenes.Component
     {
         if (_hungry) return;
         _hungry = true;
+        _pulse = 0f;
         if (_outline is not null)
         {
             _outline.Color = HungryColor;
             _outline.Enabled = true;
         }
         _foodIcon?.SceneObject.SetActive(true);
-        if (_tweeners.Length != _graphics.Length) _tweeners = new Tween?[_graphics.Length];
-        for (int i = 0; i < _graphics.Length; i++)
-        {
-            Tween? t = _tweeners[i];
-            if (t is { IsActive: true }) t.Play();
-            else _tweeners[i] = _graphics[i].TweenColor(HungryColor, PulseTime).SetLoops(-1, LoopType.Yoyo);
-        }
     }
 
     public void SetNormal()
@@ -70,6 +77,6 @@ public sealed class WorkerFoodProgress : Engine.Scenes.Component
         _hungry = false;
         if (_outline is not null) _outline.Enabled = false;
         _foodIcon?.SceneObject.SetActive(false);
-        for (int i = 0; i < _tweeners.Length; i++) _tweeners[i]?.Rewind();
+        for (int i = 0; i < _graphics.Length; i++) _graphics[i].Color = _colors[i];
     }
 }

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Stackyard.Engine.Audio;
+using Stackyard.Engine.Scenes;
+using Stackyard.Game.Animals;
+using Stackyard.Game.Factory;
+using Stackyard.Game.Food;
+using Stackyard.Game.MoneyDrop;
+using Stackyard.Game.Save;
+using Stackyard.Game.Template.Helpers;
+using Stackyard.Game.Tests.Support;
+using Stackyard.Game.Tests.Workers;
+using Stackyard.Game.Visuals;
+using Stackyard.Game.Worker;
+
+namespace Stackyard.Game.Tests.Performance;
+
+/// <summary>
+/// Cooking food and feeding a hungry worker make no garbage once a first round has been played: the
+/// second hunger, cooking and meal are measured.
+/// </summary>
+[Collection(AllocationMeasurements.Name)]
+public sealed class HungerAllocationTests
+{
+    private static readonly Vector3 Away = new(0f, 0f, -30f);
+
+    [Fact]
+    public void ASecondRoundOfCookingAndFeedingAllocatesNothing()
+    {
+        using var w = new GameplayWorld(analytics: new CountingOnlyAnalytics(), audio: new SilentAudioOutput(), food: true);
+        SaveFile.instance.ab.newFeatures = true;
+        SceneObject line = w.LineRoot(Line.Bottom);
+        AnimalSpawner pen = w.Build(p => p.Pen(line.Transform, new Vector3(0f, 0f, 20f), AnimalKind.Pig, 4, radius: 2f));
+        Warehouse store = w.Build(p => p.Warehouse(line.Transform, new Vector3(14f, 0f, 10f), ResourceType.Cage, AnimalKind.Pig));
+        FactoryDrop drop = store.Transform.Find("DropZone")!.SceneObject.GetComponent<FactoryDrop>()!;
+        WorkerMoneyDrop hire = w.Build(p => p.WorkerZone(line.Transform, Vector3.Zero, TakeDropWorkerTests.Table(UpgradeType.WorkerToWarehouse, 40), pen, drop));
+        FoodConverter converter = w.Build(p => p.FoodConverter(line.Transform, new Vector3(-12f, 0f, 0f), AnimalKind.Pig));
+        Player.Player player = w.Build(p => p.Player(null, Away));
+        hire.PrepareForPlay();
+        w.Data.AddUpgrade(UpgradeType.WorkerToWarehouse, Line.Bottom);
+        hire.CheckActivate();
+        w.Step(2);
+        TakeDropWorker worker = Assert.Single(hire.Workers);
+        worker.Food!._hungryTime = 8f;
+
+        Round(w, player, converter, worker);
+        long bytes = Round(w, player, converter, worker);
+        Assert.Equal(0, bytes);
+    }
+
+    // Waits for the worker's hunger, cooks a cage into food, takes it and feeds the worker.
+    private static long Round(GameplayWorld w, Player.Player player, FoodConverter converter, TakeDropWorker worker)
+    {
+        long bytes = StepUntil(w, worker.IsHungryState, "hunger");
+        player.Backpack.Add(w.Assets.Registry.Get(Line.Bottom, ResourceType.Cage)!.TakeFromPool(player.Transform.Position, Quaternion.Identity));
+        bytes += StepUntil(w, () => player.Backpack.Items.Count == 1 && !player.Backpack.Items[0].InFlight, "the cage on the back");
+        player.Transform.Position = converter.Transform.Find("DropZone")!.Position;
+        bytes += StepUntil(w, () => converter.ItemList.Count == 1, "the food cooked");
+        for (int i = 0; i < 40; i++) bytes += Step(w);
+        player.Transform.Position = converter.Transform.Find("TakeZone")!.Position;
+        bytes += StepUntil(w, () => converter.ItemList.Count == 0, "the food taken");
+        for (int i = 0; i < 40; i++) bytes += Step(w);
+        player.Transform.Position = worker.Transform.Position;
+        bytes += StepUntil(w, () => !worker.IsHungryState(), "the meal");
+        player.Transform.Position = Away;
+        for (int i = 0; i < 60; i++) bytes += Step(w);
+        return bytes;
+    }
+
+    private static long Step(GameplayWorld w)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        w.Step();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    private static long StepUntil(GameplayWorld w, Func<bool> done, string what)
+    {
+        long bytes = 0;
+        for (int i = 0; i < 64 * 20; i++)
+        {
+            bytes += Step(w);
+            if (done()) return bytes;
+        }
+        throw new Xunit.Sdk.XunitException("stuck waiting for " + what);
+    }
+}
