@@ -77,6 +77,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Translucent[] _translucent = new Translucent[64];
     private int _translucentCount;
     private Blob[] _blobs = new Blob[256];
+    private long[] _blobKeys = new long[256];
+
+    /// <summary>Shadows closer together than this on the ground are drawn as one.</summary>
+    private const float BlobCell = 0.25f;
     private int _blobCount;
     // Made once: sorting through a comparer object makes a delegate on every call.
     private static readonly Comparison<Translucent> BackToFront = static (a, b) => b.Depth.CompareTo(a.Depth);
@@ -353,9 +357,40 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _blobs[_blobCount++] = new Blob(new Vector3(centre.X, y, centre.Z), size, alpha);
     }
 
+    /// <summary>
+    /// Goods stacked in a store cast their shadows on the same spot of ground: one soft shadow per spot
+    /// looks the same and saves blending dozens of quads over each other.
+    /// </summary>
+    private int MergeStackedBlobs()
+    {
+        if (_blobKeys.Length < _blobs.Length) Array.Resize(ref _blobKeys, _blobs.Length);
+        for (int i = 0; i < _blobCount; i++)
+        {
+            Vector3 c = _blobs[i].Centre;
+            long x = (long)MathF.Floor(c.X / BlobCell), z = (long)MathF.Floor(c.Z / BlobCell);
+            _blobKeys[i] = (x << 32) ^ (z & 0xffffffffL);
+        }
+        _blobKeys.AsSpan(0, _blobCount).Sort(_blobs.AsSpan(0, _blobCount));
+        int kept = 0;
+        for (int i = 0; i < _blobCount; i++)
+        {
+            if (kept > 0 && _blobKeys[i] == _blobKeys[kept - 1])
+            {
+                // The darkest and largest of the spot stands for all of them.
+                Blob a = _blobs[kept - 1], b = _blobs[i];
+                _blobs[kept - 1] = new Blob(a.Centre, Math.Max(a.Size, b.Size), Math.Max(a.Alpha, b.Alpha));
+                continue;
+            }
+            _blobKeys[kept] = _blobKeys[i];
+            _blobs[kept++] = _blobs[i];
+        }
+        return kept;
+    }
+
     private void DrawBlobs()
     {
         if (_blobCount == 0) return;
+        _blobCount = MergeStackedBlobs();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
