@@ -9,6 +9,7 @@ using Stackyard.Game.Animals;
 using Stackyard.Game.Backpack;
 using Stackyard.Game.Bonuses;
 using Stackyard.Game.Content;
+using Stackyard.Game.Delivery;
 using Stackyard.Game.Factory;
 using Stackyard.Game.Food;
 using Stackyard.Game.Trash;
@@ -756,6 +757,8 @@ public sealed class AutopilotDriver
             // a store.
             float rank = place switch
             {
+                // A customer's order pays more than the shop for the same goods.
+                DeliveryRecipe => -20f,
                 ShopController => 0f,
                 Warehouse store when FactoryOf(store) is { } factory => ReferenceEquals(WorkingFactoryFor(store.Type, now, 0), factory) ? -15f : 40f,
                 _ => 1000f,
@@ -786,7 +789,8 @@ public sealed class AutopilotDriver
         List<BackpackItem> items = backpack.Items;
         for (int i = 0; i < items.Count; i++)
             if (Accepts(place, items[i].Type)) n++;
-        return n;
+        // An order takes no more than it still wants.
+        return place is DeliveryRecipe counter ? Math.Min(n, counter.Wanted) : n;
     }
 
     private static bool Accepts(BaseWarehouse place, (Line line, ResourceType type) kind) => place switch
@@ -795,6 +799,7 @@ public sealed class AutopilotDriver
         FoodConverter converter => kind == (converter.Line, converter.InType),
         TrashCan => true,
         ShopController shop => shop.Line == kind.line && !shop._excludeFromLine.Contains(kind.type),
+        DeliveryRecipe counter => counter.Wants(kind) > 0,
         Warehouse store => store.Type == kind,
         _ => false,
     };
@@ -809,7 +814,15 @@ public sealed class AutopilotDriver
 
     /// <summary>Goods of <paramref name="kind"/> turn into money: a shop buys them, or a factory makes wanted goods of them.</summary>
     private bool Wanted((Line line, ResourceType type) kind, float now, int depth) =>
-        ShopBuys(kind, now) || (depth < ChainDepth && WorkingFactoryFor(kind, now, depth) is not null);
+        ShopBuys(kind, now) || OrderWants(kind, now) || (depth < ChainDepth && WorkingFactoryFor(kind, now, depth) is not null);
+
+    /// <summary>A customer waiting at a counter has <paramref name="kind"/> in the order.</summary>
+    private bool OrderWants((Line line, ResourceType type) kind, float now)
+    {
+        foreach (FactoryDrop zone in _catalog.Drops)
+            if (zone.Place is DeliveryRecipe counter && IsOpen(zone, now) && counter.Wants(kind) > 0) return true;
+        return false;
+    }
 
     /// <summary>A standing factory that takes <paramref name="kind"/>, has room in its queue and makes goods that are wanted.</summary>
     private FactoryController? WorkingFactoryFor((Line line, ResourceType type) kind, float now, int depth)

@@ -188,6 +188,8 @@ public static class Level1Builder
         FishZoneHolder pond = prefabs.Pond(top.Transform, FishPond, spots: 4, radius: PondRadius, catchTime: 1.1f, refillTime: 4f);
         index._ponds.Add(pond);
         LineBuildings(prefabs, assets, index, top, Line.Top, AnimalKind.Fish, TopWarehouse, TopShop, towardsEast: true, pond);
+        Delivery(prefabs, index, bottom, Line.Bottom, AnimalKind.Pig, looks: (0, 1));
+        Delivery(prefabs, index, top, Line.Top, AnimalKind.Fish, looks: (2, 3));
 
         prefabs.LineRoot(root.Transform, Line.Center);
         Bonuses(root, assets, index);
@@ -282,6 +284,38 @@ public static class Level1Builder
 
     /// <summary>Where the trash can stands, its zone on the north side towards the shore path.</summary>
     public static readonly Vector3 TrashCanAt = new(0f, 0f, -18.95f);
+
+    /// <summary>
+    /// Where the Bottom line's delivery counter stands (the Top line's mirrors it across x = 0): on the half
+    /// of its kept plot away from the start, facing the second path with its drop zone on the path and its
+    /// customers queueing behind it, coming in from the back of the island and leaving round its west side.
+    /// </summary>
+    public static readonly Vector3 BottomDeliveryCounter = new(-5.85f, 0f, -2.6f);
+
+    private static readonly Vector3[] s_customersIn = [new(-6.6f, 0f, 3f), new(-6.2f, 0f, 1.2f), new(-5.85f, 0f, -0.2f), new(-5.85f, 0f, -1.35f)];
+    private static readonly Vector3[] s_customersOut = [new(-5.85f, 0f, -1.35f), new(-7f, 0f, -0.9f), new(-7.3f, 0f, 1f), new(-7.6f, 0f, 3.2f)];
+
+    // What an order pays by how many of the line's factories stand: a little more than the goods would
+    // fetch at the shop, so that serving customers is worth the walk.
+    private static readonly int[] s_bottomDeliveryPay = [40, 80, 140, 220];
+    private static readonly int[] s_topDeliveryPay = [55, 110, 190, 300];
+
+    private static void Delivery(PrefabBuilder prefabs, LevelIndex index, SceneObject line, Line which, AnimalKind kind, (int, int) looks)
+    {
+        float side = which == Line.Top ? -1f : 1f;
+        var settings = new Delivery.DeliverySettingsSO { type = which, _money = which == Line.Top ? s_topDeliveryPay : s_bottomDeliveryPay };
+        index._deliveries.Add(prefabs.DeliveryCounter(line.Transform, Mirror(BottomDeliveryCounter, side), kind, settings,
+            Mirror(s_customersIn, side), Mirror(s_customersOut, side), looks));
+    }
+
+    private static Vector3 Mirror(Vector3 p, float side) => p with { X = p.X * side };
+
+    private static Vector3[] Mirror(Vector3[] points, float side)
+    {
+        var mirrored = new Vector3[points.Length];
+        for (int i = 0; i < points.Length; i++) mirrored[i] = Mirror(points[i], side);
+        return mirrored;
+    }
 
     // A stretch of path that stands with a building: inactive until the building is bought.
     private static SceneObject PathPiece(SceneObject line, Vector3 at, float yaw, float length)

@@ -25,6 +25,7 @@ public sealed class LevelIndex : Component
     internal readonly List<ShopController> _shops = new();
     internal readonly List<FactoryController> _factories = new();
     internal readonly List<BaseMoneyDrop> _moneyZones = new();
+    internal readonly List<Delivery.DeliveryQueue> _deliveries = new();
     internal MoneyCounter? _hud;
     internal PlayerUpgrade? _upgradePanel;
     internal readonly List<BonusSpawner> _bonusSpawners = new();
@@ -48,6 +49,9 @@ public sealed class LevelIndex : Component
 
     /// <summary>Every money zone, bought or not (a finished one's object is inactive).</summary>
     public IReadOnlyList<BaseMoneyDrop> MoneyZones => _moneyZones;
+
+    /// <summary>Every delivery counter's queue, each with its counter (<see cref="Delivery.DeliveryQueue.Recipe"/>).</summary>
+    public IReadOnlyList<Delivery.DeliveryQueue> Deliveries => _deliveries;
 
     public MoneyCounter? Hud => _hud;
 

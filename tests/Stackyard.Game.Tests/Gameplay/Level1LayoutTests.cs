@@ -52,6 +52,8 @@ public sealed class Level1LayoutTests : IDisposable
             yield return Footprint(s.MoneyTake!.SceneObject, s.SceneObject.Name + " pile");
         }
         foreach (BaseMoneyDrop z in Level.MoneyZones) yield return Footprint(z.SceneObject, z.Line + " " + z.SceneObject.Name);
+        foreach (Game.Delivery.DeliveryQueue d in Level.Deliveries)
+            yield return Footprint(d.Transform.Find("DropZone")!.SceneObject, d.Recipe!.Line + " delivery drop");
         foreach (FishZoneHolder pond in Level.Ponds)
         foreach (FishZone spot in pond.Zones)
         {
@@ -158,12 +160,14 @@ public sealed class Level1LayoutTests : IDisposable
             for (float z = -0.5f; z <= 0.5f; z += 0.125f)
             {
                 var p = new Vector3(c.X + x * (s.X - 0.5f), 0f, c.Z + z * (s.Y - 0.5f));
+                // The delivery counter stands on the half of its plot away from the start from the first.
+                if (what.EndsWith("delivery counter", StringComparison.Ordinal) && MathF.Abs(p.X) > MathF.Abs(c.X)) continue;
                 Assert.True(Navigation.IsWalkable(p), $"{what} is not open at {p}");
             }
             foreach ((string name, SceneObject _, Vector3 zc, Vector2 zs) in zones)
             {
                 // The food converter's site stands on its own plot.
-                if (name.EndsWith("BuyFood", StringComparison.Ordinal)) continue;
+                if (name.EndsWith("BuyFood", StringComparison.Ordinal) || name.EndsWith("delivery drop", StringComparison.Ordinal)) continue;
                 Assert.False(Overlap(c, s, zc, zs), $"{what} overlaps {name}");
             }
             for (int j = i + 1; j < reserved.Length; j++)

@@ -341,13 +341,22 @@ public static class Analytics
     }
 
     /// <summary>"Delivery_Complete": a delivery order of a line is completed.</summary>
-    public static void DeliveryComplete(Line line)
+    public static void DeliveryComplete(Line line) => Design(DeliveryCompleteName(line));
+
+    /// <summary>Makes the name of <see cref="DeliveryComplete"/> for this line now (before play), so that a delivery makes no garbage.</summary>
+    public static void PrepareDeliveryComplete(Line line) => DeliveryCompleteName(line);
+
+    private static string DeliveryCompleteName(Line line)
     {
-        Dictionary<string, object> d = Fresh();
-        d.Add("Level", L);
-        d.Add("Try", T);
-        d.Add("Line", line);
-        Design("Delivery_Complete", d);
+        var name = new NameText(NameCache);
+        name.Append("Delivery_Complete");
+        name.Key("Level");
+        name.Append(L);
+        name.Key("Try");
+        name.Append(T);
+        name.Key("Line");
+        name.Append(line);
+        return name.Made();
     }
 
     /// <summary>Progression "Tutorial_step" for the step being left.</summary>
