@@ -471,6 +471,12 @@ public sealed class AutopilotDriver
             Go(ErrandKind.Drop, outlet, now);
             return;
         }
+        //    A customer's whole order in the backpack is served at once.
+        if (outlet?.Place is DeliveryRecipe counter && Wanted(backpack, counter) >= counter.Wanted)
+        {
+            Go(ErrandKind.Drop, outlet, now);
+            return;
+        }
         if (outlet is null && full && Special<TrashCan>(now) is { } trash)
         {
             Go(ErrandKind.Drop, trash, now);
@@ -758,7 +764,7 @@ public sealed class AutopilotDriver
             float rank = place switch
             {
                 // A customer's order pays more than the shop for the same goods.
-                DeliveryRecipe => -20f,
+                DeliveryRecipe => -60f,
                 ShopController => 0f,
                 Warehouse store when FactoryOf(store) is { } factory => ReferenceEquals(WorkingFactoryFor(store.Type, now, 0), factory) ? -15f : 40f,
                 _ => 1000f,

@@ -42,6 +42,14 @@ public sealed class DeliveryGuyPoolSO : ILoadable
         return made;
     }
 
+    /// <summary>Wakes every customer waiting switched off, once, leaving it off.</summary>
+    public void WakeAll()
+    {
+        foreach (List<DeliveryGuy> list in _pool.Values)
+            foreach (DeliveryGuy guy in list)
+                if (guy.IsAlive) DeliveryQueue.WakeSwitchedOff(guy.SceneObject);
+    }
+
     /// <summary>Forgets the customers of the scene before; the kinds stay.</summary>
     public void Load(Component host)
     {

@@ -69,6 +69,11 @@ public sealed class DeliveryQueue : Component
 
     protected override void Start()
     {
+        // What the queue's changes switch on in play wakes now, once, while switched off: the customers
+        // and the payment's sparkles make their parts' state as the level starts, not in the middle of play.
+        _pool?.WakeAll();
+        if (_moneyEffect is not null)
+            foreach (Engine.Effects.ParticleEffect effect in _moneyEffect.Instances) WakeSwitchedOff(effect.SceneObject);
         if (_moneyGroup is not null)
         {
             _moneyGroup.Alpha = 0f;
@@ -94,6 +99,13 @@ public sealed class DeliveryQueue : Component
         if (!_atEnd) return;
         if (_farewellDue) Farewell(0);
         else if (!_recipe.Showing) _recipe.Show();
+    }
+
+    internal static void WakeSwitchedOff(SceneObject waiting)
+    {
+        if (waiting.ActiveSelf) return;
+        waiting.SetActive(true);
+        waiting.SetActive(false);
     }
 
     /// <summary>The transform of the customer at the counter, or null.</summary>
