@@ -67,6 +67,9 @@ public sealed class AutopilotDriver
     private const int ChainDepth = 4;
     private const int DetourLimit = 8;
 
+    // The most of a line's animals the autopilot cooks at once for a hungry worker.
+    private const int MealInputs = 2;
+
     // Seconds between two presses on the panel (a person's pace), and the longest a panel purchase may take.
     private const float TapPause = 0.35f;
     private const float PanelLimit = 6f;
@@ -609,7 +612,11 @@ public sealed class AutopilotDriver
             Go(ErrandKind.Take, take, now);
             return true;
         }
-        if (Holds(backpack, (line, converter.InType)) && ZoneOf(converter) is { } drop)
+        // A load of the line's animals is worth more sold: it goes on its way first, and a meal is
+        // cooked from one or two.
+        int inputs = Count(backpack, (line, converter.InType));
+        if (inputs > MealInputs) return false;
+        if (inputs > 0 && ZoneOf(converter) is { } drop)
         {
             Go(ErrandKind.Drop, drop, now);
             return true;
@@ -650,6 +657,15 @@ public sealed class AutopilotDriver
         foreach (FoodConverter c in _catalog.Converters)
             if (c.Line == line && c.OutType == ResourceType.Food && IsOpen(c, now)) return c;
         return null;
+    }
+
+    private static int Count(BackpackController backpack, (Line line, ResourceType type) kind)
+    {
+        int n = 0;
+        List<BackpackItem> items = backpack.Items;
+        for (int i = 0; i < items.Count; i++)
+            if (items[i].Type == kind) n++;
+        return n;
     }
 
     private static bool Holds(BackpackController backpack, (Line line, ResourceType type) kind)

@@ -67,6 +67,12 @@ public sealed class FoodConverter : GridWarehouse
     protected override void Awake()
     {
         _line = LineType.Of(this);
+        // The punch is made now, as the converter is built, and reused by every conversion.
+        if (_building is not null)
+        {
+            _punch = _building.TweenPunchScale(Vector3.Zero, 0.2f, 0, 0f);
+            _punch.Kill();
+        }
         // Reading the count makes its entry in the save now, before play.
         SaveFile.instance.gameData.GetWarehouse(_warehouseType, (_line, _outType));
     }

@@ -24,6 +24,11 @@ public sealed class WorkerAnimation : Component
     {
         _animator?.SetBool(Run, false);
         _animator?.SetFloat(RunSpeed, _animationSpeed);
+        // The trigger set keeps its room once it has held both triggers.
+        _animator?.SetTrigger(Hungry);
+        _animator?.SetTrigger(Idle);
+        _animator?.ResetTrigger(Hungry);
+        _animator?.ResetTrigger(Idle);
     }
 
     protected override void OnEnable() => _animator?.SetFloat(RunSpeed, _animationSpeed);
