@@ -28,6 +28,10 @@ public sealed class DeliveryRecipe : BaseWarehouse
     internal CurrencySettingsSO? _currency;
     /// <summary>The display's object, shown while an order is open.</summary>
     internal SceneObject? _display;
+    /// <summary>The display's back, sized to the kinds shown; the panels are centred on it.</summary>
+    internal Engine.Ui.UiRect? _back;
+
+    private const float PanelStep = 118f;
 
     internal readonly Dictionary<(Line line, ResourceType type), int> _price = new(4);
     private readonly List<(Line line, ResourceType type)> _currencies = new(8);
@@ -115,13 +119,21 @@ public sealed class DeliveryRecipe : BaseWarehouse
     public void SetText()
     {
         foreach (PricePanel panel in _panels) panel.holder?.SetActive(false);
+        int shown = Math.Min(_price.Count, _panels.Length);
+        if (_back is not null) _back.Size = new Vector2(PanelStep * Math.Max(1, shown) + 20f, _back.Size.Y);
         int i = 0;
         Span<char> text = stackalloc char[12];
         foreach (KeyValuePair<(Line line, ResourceType type), int> wanted in _price)
         {
             if (i >= _panels.Length) break;
-            PricePanel panel = _panels[i++];
-            panel.holder?.SetActive(true);
+            PricePanel panel = _panels[i];
+            if (panel.holder is not null)
+            {
+                panel.holder.SetActive(true);
+                if (panel.holder.GetComponent<Engine.Ui.UiRect>() is { } rect)
+                    rect.AnchoredPosition = new Vector2((i - (shown - 1) * 0.5f) * PanelStep, 0f);
+            }
+            i++;
             if (panel.icon is not null && _currency?.CurrencyData.Get(wanted.Key.line, wanted.Key.type) is { } entry)
                 panel.icon.SpriteId = entry.activeSprite;
             if (panel.price is not null)

@@ -292,8 +292,8 @@ public static class Level1Builder
     /// </summary>
     public static readonly Vector3 BottomDeliveryCounter = new(-5.85f, 0f, -2.6f);
 
-    private static readonly Vector3[] s_customersIn = [new(-6.6f, 0f, 3f), new(-6.2f, 0f, 1.2f), new(-5.85f, 0f, -0.2f), new(-5.85f, 0f, -1.35f)];
-    private static readonly Vector3[] s_customersOut = [new(-5.85f, 0f, -1.35f), new(-7f, 0f, -0.9f), new(-7.3f, 0f, 1f), new(-7.6f, 0f, 3.2f)];
+    private static readonly Vector3[] s_customersIn = [new(-6.6f, 0f, 3f), new(-6.2f, 0f, 1.2f), new(-5.85f, 0f, 0f), new(-5.85f, 0f, -1.1f)];
+    private static readonly Vector3[] s_customersOut = [new(-5.85f, 0f, -1.1f), new(-7f, 0f, -0.7f), new(-7.3f, 0f, 1f), new(-7.6f, 0f, 3.2f)];
 
     // What an order pays by how many of the line's factories stand: a little more than the goods would
     // fetch at the shop, so that serving customers is worth the walk.

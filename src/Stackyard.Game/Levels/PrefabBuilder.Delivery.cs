@@ -37,9 +37,11 @@ public sealed partial class PrefabBuilder
         var dropPoint = new SceneObject("DropPoint", root.Transform, new Vector3(0f, 1.2f, 0f));
 
         // The order: up to three kinds, each an icon and how many, on a panel over the counter.
-        SceneObject display = LevelUi.WorldCanvas(root, "Order", new Vector3(0f, 3.5f, 0f), new Vector2(372f, 124f));
+        SceneObject display = LevelUi.WorldCanvas(root, "Order", new Vector3(0f, 4.4f, 0f), new Vector2(372f, 124f));
         display.AddComponent<UiRect>(r => r.Stretch());
-        LevelUi.Panel(display, 36f);
+        SceneObject back = LevelUi.Child(display, "Back");
+        UiRect backRect = LevelUi.Rect(back, new Vector2(0.5f, 0.5f), new Vector2(372f, 124f));
+        LevelUi.Panel(back, 36f);
         var panels = new PricePanel[3];
         for (int i = 0; i < panels.Length; i++)
         {
@@ -108,6 +110,7 @@ public sealed partial class PrefabBuilder
             r._panels = panels;
             r._currency = _assets.Currency;
             r._display = display;
+            r._back = backRect;
         });
         zone.AddComponent<FactoryDrop>(z => z._factory = recipe);
         DeliveryQueue line = root.AddComponent<DeliveryQueue>(q =>
