@@ -47,6 +47,12 @@ public sealed class Level1ChainTests : IDisposable
             Assert.Same(f._upgrades, site._settings);
             Assert.Equal(f.Transform.Position, site.Transform.Position);
             Assert.True(site.Price > 0);
+            // Its upgrade zone stands in front of it, under it, so that it shows with the factory, and sells
+            // the levels after the building's from the same table.
+            UpgradeMoneyDrop upgrade = Level.MoneyZones.OfType<UpgradeMoneyDrop>().Single(z => z.Factory == f);
+            Assert.Same(f.Transform, upgrade.Transform.Parent);
+            Assert.Same(f._upgrades, upgrade._settings);
+            Assert.InRange(f.Transform.Position.Z - upgrade.Transform.Position.Z, 3.5f, 5f);
         }
 
         // Every store of the line keeps its count in the save under a key of its own.

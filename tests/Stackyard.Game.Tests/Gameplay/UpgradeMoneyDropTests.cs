@@ -93,6 +93,26 @@ public class UpgradeMoneyDropTests
         Assert.Equal(950, w.Money.value);
     }
 
+    [Fact]
+    public void AZoneWithNoFactoryStillSellsItsLevels()
+    {
+        using GameplayWorld w = World();
+        w.Data.AddUpgrade(UpgradeType.FinalSpeed1, Line.Bottom);
+        UpgradeMoneyDrop zone = w.Build(p =>
+        {
+            SceneObject line = p.LineRoot(null, Line.Bottom);
+            return p.MoneyZone<UpgradeMoneyDrop>(line.Transform, ZoneAt, Table(), configure: z => z._audio = w.Assets.Audio);
+        });
+        w.Build(p => p.Player(null, ZoneAt));
+        w.Money.value = 100;
+        int pulses = ((NullHaptics)w.Runtime.Services.Haptics).Pulses;
+        w.StepUntil(() => w.Data.GetUpgrade(UpgradeType.FinalSpeed1, Line.Bottom) == 2);
+        Assert.Equal(80, w.Money.value);
+        Assert.Equal(pulses + 1, ((NullHaptics)w.Runtime.Services.Haptics).Pulses);
+        Assert.Contains("Up_Converter:Type_BottomFinal1:Level_0:Try_0:Upgraded_2", w.Analytics.Names);
+        Assert.Null(zone.Factory);
+    }
+
     [Theory]
     [InlineData(2, true, 30)]
     [InlineData(3, false, -1)]

@@ -51,4 +51,34 @@ public sealed class AutopilotErrandTests : IDisposable
         Assert.True(Vector3.Distance(player.Transform.Position, pigShop.Transform.Position)
             < Vector3.Distance(player.Transform.Position, fishShop.Transform.Position));
     }
+
+    [Fact]
+    public void AWholeOrderOnTheBackGoesToTheCustomerWhoIsPaidForIt()
+    {
+        LevelIndex level = GameplayAssets.Of(_game.Runtime).Level.Instance!;
+        Game.Delivery.DeliveryQueue queue = level.Deliveries.Single(d => d.Recipe!.Line == Line.Top);
+        Game.Delivery.DeliveryRecipe counter = queue.Recipe!;
+        _game.StepUntil(() => counter.Showing);
+        // Nothing but the fish shop stands on the Top line: the order is of caged fish.
+        Assert.Equal([(Line.Top, ResourceType.Cage)], counter.Order.Keys);
+        Player.Player player = level.Player!;
+        var registry = GameplayAssets.Of(_game.Runtime).Registry;
+        for (int i = counter.Wanted; i > 0; i--)
+            player.Backpack.Add(registry.Get(Line.Top, ResourceType.Cage)!.TakeFromPool(player.Transform.Position, Quaternion.Identity));
+        _game.Step(60);
+
+        var pilot = new AutopilotDriver(_game.Runtime);
+        pilot.Tick();
+        Assert.Equal(ErrandKind.Drop, pilot.CurrentErrand);
+        Assert.Same(counter, ((FactoryDrop)pilot.ErrandTarget!).Place);
+
+        int money = GameplayAssets.Of(_game.Runtime).Money.value;
+        for (int i = 0; i < 60 * 30 && queue.Served == 0; i++)
+        {
+            pilot.Tick();
+            _game.Step();
+        }
+        Assert.Equal(1, queue.Served);
+        Assert.True(GameplayAssets.Of(_game.Runtime).Money.value >= money + 55);
+    }
 }
