@@ -62,6 +62,9 @@ public sealed class GameplayContent
     {
         /// <summary>The level's bonuses; null for a level without any.</summary>
         public LevelBonuses? Bonuses { get; init; }
+
+        /// <summary>What a delivery order of each line pays by the line's level (four entries each); empty when the level gives none.</summary>
+        public IReadOnlyDictionary<Line, int[]> DeliveryPay { get; init; } = new Dictionary<Line, int[]>();
     }
 
     /// <summary>A fresh registry of the level's goods, their items made from the game's templates; empty when the level has none.</summary>
@@ -205,7 +208,28 @@ public sealed class GameplayContent
         return new LevelGoods(speed, capacity, goods)
         {
             Bonuses = level.TryGet("bonuses", out ContentNode bonuses) ? ReadBonuses(bonuses) : null,
+            DeliveryPay = level.TryGet("deliveryPay", out ContentNode pay) ? ReadDeliveryPay(pay) : new Dictionary<Line, int[]>(),
         };
+    }
+
+    // {"Bottom": [level 0, 1, 2, 3], ...}: one payment per line level, none negative.
+    private static Dictionary<Line, int[]> ReadDeliveryPay(ContentNode node)
+    {
+        var pay = new Dictionary<Line, int[]>();
+        foreach ((string name, ContentNode amounts) in node.Members())
+        {
+            if (!Enum.TryParse(name, out Line line) || line == Line.player) throw amounts.Fail("\"" + name + "\" is not a production line");
+            IReadOnlyList<ContentNode> items = amounts.Items();
+            if (items.Count != 4) throw amounts.Fail("needs four payments, one per line level 0 to 3");
+            var values = new int[4];
+            for (int i = 0; i < 4; i++)
+            {
+                values[i] = items[i].Int();
+                if (values[i] < 0) throw items[i].Fail("must not be negative");
+            }
+            pay[line] = values;
+        }
+        return pay;
     }
 
     private static string TableId(ContentNode level, string field, UpgradeTables tables, bool floats)

@@ -188,8 +188,10 @@ public static class Level1Builder
         FishZoneHolder pond = prefabs.Pond(top.Transform, FishPond, spots: 4, radius: PondRadius, catchTime: 1.1f, refillTime: 4f);
         index._ponds.Add(pond);
         LineBuildings(prefabs, assets, index, top, Line.Top, AnimalKind.Fish, TopWarehouse, TopShop, towardsEast: true, pond);
-        Delivery(prefabs, index, bottom, Line.Bottom, AnimalKind.Pig, looks: (0, 1));
-        Delivery(prefabs, index, top, Line.Top, AnimalKind.Fish, looks: (2, 3));
+        IReadOnlyDictionary<Line, int[]>? pay = runtime.TryGlobal(out GameAssets content)
+            && content.Content.Gameplay.Levels.TryGetValue(LevelName, out GameplayContent.LevelGoods? goods) ? goods.DeliveryPay : null;
+        Delivery(prefabs, index, bottom, Line.Bottom, AnimalKind.Pig, pay?.GetValueOrDefault(Line.Bottom) ?? s_bottomDeliveryPay, looks: (0, 1));
+        Delivery(prefabs, index, top, Line.Top, AnimalKind.Fish, pay?.GetValueOrDefault(Line.Top) ?? s_topDeliveryPay, looks: (2, 3));
 
         prefabs.LineRoot(root.Transform, Line.Center);
         Bonuses(root, assets, index);
@@ -295,15 +297,15 @@ public static class Level1Builder
     private static readonly Vector3[] s_customersIn = [new(-6.6f, 0f, 3f), new(-6.2f, 0f, 1.2f), new(-5.85f, 0f, 0f), new(-5.85f, 0f, -1.1f)];
     private static readonly Vector3[] s_customersOut = [new(-5.85f, 0f, -1.1f), new(-7f, 0f, -0.7f), new(-7.3f, 0f, 1f), new(-7.6f, 0f, 3.2f)];
 
-    // What an order pays by how many of the line's factories stand: a little more than the goods would
-    // fetch at the shop, so that serving customers is worth the walk.
+    // What an order pays by how many of the line's factories stand, when the content gives nothing
+    // ("deliveryPay" of the level in gameplay.json).
     private static readonly int[] s_bottomDeliveryPay = [40, 80, 140, 220];
     private static readonly int[] s_topDeliveryPay = [55, 110, 190, 300];
 
-    private static void Delivery(PrefabBuilder prefabs, LevelIndex index, SceneObject line, Line which, AnimalKind kind, (int, int) looks)
+    private static void Delivery(PrefabBuilder prefabs, LevelIndex index, SceneObject line, Line which, AnimalKind kind, int[] pay, (int, int) looks)
     {
         float side = which == Line.Top ? -1f : 1f;
-        var settings = new Delivery.DeliverySettingsSO { type = which, _money = which == Line.Top ? s_topDeliveryPay : s_bottomDeliveryPay };
+        var settings = new Delivery.DeliverySettingsSO { type = which, _money = pay };
         index._deliveries.Add(prefabs.DeliveryCounter(line.Transform, Mirror(BottomDeliveryCounter, side), kind, settings,
             Mirror(s_customersIn, side), Mirror(s_customersOut, side), looks));
     }

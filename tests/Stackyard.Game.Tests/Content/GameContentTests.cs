@@ -142,6 +142,26 @@ public sealed class GameContentTests : IDisposable
         Assert.Contains("bonuses.scooter.moveSpeed: must be above 0", e.Message);
     }
 
+    [Theory]
+    [InlineData("[40, 80, 140, 220]", "[55, 110, 190, 300]", null)]
+    [InlineData("[40, 80, 140]", "[55, 110, 190, 300]", "deliveryPay.Bottom: needs four payments, one per line level 0 to 3")]
+    [InlineData("[40, 80, 140, 220]", "[55, -1, 190, 300]", "deliveryPay.Top[1]: must not be negative")]
+    public void The_first_level_pays_its_deliveries_by_line_level_and_a_bad_table_is_refused(string bottom, string top, string? error)
+    {
+        string path = Path.Combine(_dir, GameplayContent.FileName);
+        File.WriteAllText(path, File.ReadAllText(path).Replace("\"deliveryPay\": { \"Bottom\": [40, 80, 140, 220], \"Top\": [55, 110, 190, 300] }",
+            "\"deliveryPay\": { \"Bottom\": " + bottom + ", \"Top\": " + top + " }"));
+        if (error is null)
+        {
+            IReadOnlyDictionary<Line, int[]> pay = GameContent.Load(_dir).Gameplay.Levels["Level1"].DeliveryPay;
+            Assert.Equal([40, 80, 140, 220], pay[Line.Bottom]);
+            Assert.Equal([55, 110, 190, 300], pay[Line.Top]);
+            return;
+        }
+        var e = Assert.Throws<ContentException>(() => GameContent.Load(_dir));
+        Assert.Contains(error, e.Message);
+    }
+
     [Fact]
     public void Duplicate_table_ids_are_refused()
     {
