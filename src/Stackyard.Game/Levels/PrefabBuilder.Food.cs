@@ -88,13 +88,17 @@ public sealed partial class PrefabBuilder
             c.Center = new Vector3(0f, 0.5f, 0f);
             c.Size = new Vector3(2.4f, 1f, 2.4f);
         });
-        SceneObject canvas = LevelUi.WorldCanvas(o, "FoodBar", new Vector3(0f, 2.5f, 0f), new Vector2(220f, 44f));
-        UiImage fill = LevelUi.Bar(canvas, LevelUi.BarFill, cornerRadius: 16f, inset: 5f);
+        // The bar along the bottom of the canvas, the icon of the food wanted above it.
+        SceneObject canvas = LevelUi.WorldCanvas(o, "FoodBar", new Vector3(0f, 2.9f, 0f), new Vector2(220f, 160f));
+        canvas.AddComponent<UiRect>(r => r.Stretch());
+        SceneObject bar = LevelUi.Child(canvas, "Bar");
+        LevelUi.Rect(bar, new Vector2(0.5f, 1f), new Vector2(220f, 44f), new Vector2(0f, -22f));
+        UiImage fill = LevelUi.Bar(bar, LevelUi.BarFill, cornerRadius: 16f, inset: 5f);
         fill.FillAmount = 1f;
         SceneObject icon = LevelUi.Child(canvas, "FoodIcon");
-        LevelUi.Rect(icon, new Vector2(0f, 0.5f), new Vector2(80f, 80f), new Vector2(-50f, 0f));
+        LevelUi.Rect(icon, new Vector2(0.5f, 0f), new Vector2(110f, 110f), new Vector2(0f, 55f));
         UiImage foodIcon = icon.AddComponent<UiImage>();
-        UiImage back = canvas.GetComponent<UiImage>()!;
+        UiImage back = bar.GetComponent<UiImage>()!;
         WorkerFoodProgress progress = canvas.AddComponent<WorkerFoodProgress>(p =>
         {
             p._fill = fill;
