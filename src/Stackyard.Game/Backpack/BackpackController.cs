@@ -66,6 +66,16 @@ public class BackpackController : Component
         _dropQueue?.EnsureRunning();
     }
 
+    protected override void OnDisable()
+    {
+        // End the queue routines now rather than when the scheduler next looks at them: a carrier switched
+        // back on within the same frame (a waiting worker woken before play and hired again at start) would
+        // otherwise keep handles that look alive, start nothing, and leave its goods lying where they were.
+        _takeQueue?.Stop();
+        _moneyQueue?.Stop();
+        _dropQueue?.Stop();
+    }
+
     private void EnsureQueues()
     {
         if (_takeQueue is not null) return;

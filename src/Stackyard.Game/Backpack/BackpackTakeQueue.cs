@@ -55,6 +55,9 @@ public class BackpackTakeQueue
         _routine = _controller.StartRoutine(_loop, _routine) ?? _routine;
     }
 
+    /// <summary>Ends the sending routine at once (the backpack's object is being switched off); the items keep waiting.</summary>
+    internal void Stop() => _routine?.Stop();
+
     protected virtual IEnumerator MoveQueue()
     {
         while (true)

@@ -158,4 +158,29 @@ public class BackpackTests
         Assert.False(everStacked);
         GameplayWorld.Near(end, item.Transform.Position);
     }
+
+    [Fact]
+    public void ACarrierSwitchedOffAndOnAgainWithinOneFrameStillTakesAndDrops()
+    {
+        using var w = new GameplayWorld();
+        TestCarrier carrier = TestCarrier.Make(w, Vector3.Zero);
+        BackpackController pack = carrier.Backpack;
+        w.Step();
+        // As a waiting worker is woken and put back to sleep before play, then hired again in the same frame.
+        carrier.SceneObject.SetActive(false);
+        carrier.SceneObject.SetActive(true);
+        BackpackItem first = Cage(w, new Vector3(4f, 0f, 2f)), second = Cage(w, new Vector3(-4f, 0f, 2f));
+        pack.Add(first);
+        pack.Add(second);
+        w.Run(2f);
+        Assert.Same(pack.DownPoint, first.Transform.Parent);
+        Assert.Same(pack.DownPoint, second.Transform.Parent);
+
+        var end = new Vector3(0f, 0f, 6f);
+        pack.Remove(first, end, Quaternion.Identity, disableAtFinish: true);
+        w.Run(2f);
+        Assert.False(first.SceneObject.ActiveSelf);
+        GameplayWorld.Near(end, first.Transform.Position);
+        GameplayWorld.Near(Slot(pack, 0), second.Transform.LocalPosition);
+    }
 }

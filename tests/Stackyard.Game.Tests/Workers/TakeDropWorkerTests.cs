@@ -96,6 +96,23 @@ public class TakeDropWorkerTests
     }
 
     [Fact]
+    public void AWorkerReadiedBeforePlayAndHiredAgainInTheSameFrameCarriesItsCatchesAway()
+    {
+        using var w = new GameplayWorld();
+        var world = new PenToStore(w);
+        w.Data.AddUpgrade(UpgradeType.WorkerToWarehouse, Line.Bottom);
+        // As at level start: the zone readies its waiting workers, then the level bought earlier hires one again.
+        world.Hire.PrepareForPlay();
+        world.Hire.CheckActivate();
+        w.Step(2);
+        TakeDropWorker worker = Assert.Single(world.Hire.Workers);
+
+        // Its catches land on its stack and then in the store, rather than staying where the pigs stood.
+        w.StepUntil(() => worker.Backpack.Items.Count == 2 && worker.Backpack.Items.TrueForAll(c => c.Transform.Parent == worker.Backpack.DownPoint), 64 * 20);
+        w.StepUntil(() => world.Store.ItemList.Count >= 4, 64 * 40);
+    }
+
+    [Fact]
     public void FromATakeZoneAWorkerLeavesWithWhatItGotAndWaitsThereWhenTheStoreIsEmpty()
     {
         using var w = new GameplayWorld();
