@@ -29,7 +29,9 @@ public sealed class HungerAllocationTests
         using var w = new GameplayWorld(analytics: new CountingOnlyAnalytics(), audio: new SilentAudioOutput(), food: true);
         SaveFile.instance.ab.newFeatures = true;
         SceneObject line = w.LineRoot(Line.Bottom);
-        AnimalSpawner pen = w.Build(p => p.Pen(line.Transform, new Vector3(0f, 0f, 20f), AnimalKind.Pig, 4, radius: 2f));
+        // An empty pen: the worker waits there for its hunger instead of filling the store, whose growing
+        // stock would make new cages every load.
+        AnimalSpawner pen = w.Build(p => p.Pen(line.Transform, new Vector3(0f, 0f, 20f), AnimalKind.Pig, 0, radius: 2f));
         Warehouse store = w.Build(p => p.Warehouse(line.Transform, new Vector3(14f, 0f, 10f), ResourceType.Cage, AnimalKind.Pig));
         FactoryDrop drop = store.Transform.Find("DropZone")!.SceneObject.GetComponent<FactoryDrop>()!;
         WorkerMoneyDrop hire = w.Build(p => p.WorkerZone(line.Transform, Vector3.Zero, TakeDropWorkerTests.Table(UpgradeType.WorkerToWarehouse, 40), pen, drop));
