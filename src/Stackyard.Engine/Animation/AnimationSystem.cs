@@ -11,6 +11,12 @@ public sealed class AnimationSystem : RuntimeSystem
     /// <summary>The players being advanced (switched on, on active objects), for the renderer.</summary>
     public IReadOnlyList<ClipPlayer> Players => _players;
 
+    private int _woken;
+
+    // Every player that has woken may be switched on at once: the list has room for all of them, so that
+    // switching one on in play never grows it.
+    internal void Reserve() => _players.EnsureCapacity(++_woken);
+
     internal void Add(ClipPlayer p)
     {
         if (!_players.Contains(p)) _players.Add(p);

@@ -131,6 +131,8 @@ public sealed class ClipPlayer : Component
         return false;
     }
 
+    protected internal override void Awake() => Runtime.GetSystem<AnimationSystem>().Reserve();
+
     protected internal override void OnEnable()
     {
         Runtime.GetSystem<AnimationSystem>().Add(this);

@@ -28,6 +28,9 @@ public sealed class Transform
 
     public int ChildCount => _children.Count;
 
+    /// <summary>Gives the list of children room for <paramref name="count"/>, so that parenting up to that many makes no garbage.</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
+
     public Transform GetChild(int index) => _children[index];
 
     /// <summary>Bumped on every change of this transform (not of its parents); renderers may use it.</summary>

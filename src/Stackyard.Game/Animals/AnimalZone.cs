@@ -27,6 +27,20 @@ public class AnimalZone : ProgressBarConsumable
 
     public Line Line => _line;
 
+    // The first catch's shrink is made as the animal wakes, kept ended for it.
+    protected override void Awake()
+    {
+        base.Awake();
+        _scaleTween ??= Ended(Transform.TweenScale(0f, 0.3f));
+        _deactivate ??= Deactivate;
+    }
+
+    protected static Tween Ended(Tween tween)
+    {
+        tween.Kill();
+        return tween;
+    }
+
     public override bool CanConsume(IConsumer consumer) => !_finished && consumer.Backpack.CanAdd();
 
     /// <summary>Makes the animal ready; unless it is part of the pen's first fill it pops in.</summary>

@@ -29,6 +29,16 @@ public class FishZone : AnimalZone
 
     public Transform Trigger => _trigger?.Transform ?? Transform;
 
+    // The first catch's shrink tweens are made as the spot wakes, kept ended for it.
+    protected override void Awake()
+    {
+        base.Awake();
+        PrepareExtras();
+        _hideFish ??= HideFish;
+        if (_spawnPosition is not null) _fishTween ??= Ended(_spawnPosition.TweenScale(0f, 0.3f));
+        for (int i = 0; i < _additionalObjects.Length; i++) _extraTweens[i] ??= Ended(_additionalObjects[i].TweenScale(0f, 0.3f));
+    }
+
     protected override void Start()
     {
         _line = LineType.Of(this);

@@ -21,6 +21,10 @@ public class HeadRotate : Component
 
     protected override void OnEnable() => _routine = StartRoutine((_turns ??= new Turns(this)).Begin(), _routine) ?? _routine;
 
+    // Ended now rather than when the scheduler next looks, so that an animal shown again in the same frame
+    // (a pen refilling its places) takes the same handle back.
+    protected override void OnDisable() => _routine?.Stop();
+
     /// <summary>
     /// The idle motion, one frame per step: a turn to a random angle over a random time (drawn in that
     /// order when the turn begins), then a random pause, for ever.

@@ -54,7 +54,12 @@ public class BackpackController : Component
     public Transform DownPoint => _downPoint ?? Transform;
 
     // The queues are made when the carrier wakes (a worker waiting for its hire wakes before play).
-    protected override void Awake() => EnsureQueues();
+    protected override void Awake()
+    {
+        EnsureQueues();
+        // Stacked goods are parented to the stack's base: room for a full stack from the start.
+        DownPoint.ReserveChildren(DownPoint.ChildCount + Items.Capacity);
+    }
 
     protected override void Start() => EnsureQueues();
 

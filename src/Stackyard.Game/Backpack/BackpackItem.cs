@@ -100,6 +100,7 @@ public class BackpackItem : Component
         _ = Flight;
         _flightRoutine ??= StartRoutine(EndedRoutine.Instance);
         JumpInto(Transform.Position, Transform.Rotation).Kill();
+        (_slide ??= Transform.TweenLocalMove(Transform.LocalPosition, 0.1f)).Kill();
         moveTween = null;
     }
 

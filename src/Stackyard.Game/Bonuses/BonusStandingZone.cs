@@ -52,7 +52,18 @@ public sealed class BonusStandingZone : Component
 
     public Line Line => _line;
 
-    protected override void Awake() => _grant = Grant;
+    // The first visit's scaling and activation are made as the zone wakes, kept ended for them.
+    protected override void Awake()
+    {
+        _grant = Grant;
+        if (_image is not null)
+        {
+            _scaleTween = _image.TweenScale(_image.LocalScale, 0.5f);
+            _scaleTween.Kill();
+        }
+        _activation = Tween.DelayedCall(0f, _grant, ignoreTimeScale: false);
+        _activation.Kill();
+    }
 
     protected override void Start() => TakeStartValues();
 

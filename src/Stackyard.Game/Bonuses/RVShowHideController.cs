@@ -29,6 +29,9 @@ public sealed class RVShowHideController : Component
     {
         _shown = OnShowCompleted;
         _hidden = OnHideCompleted;
+        // The first showing's tween, kept ended for it.
+        _scaleTween = Transform.TweenScale(1f, showHideDuration);
+        _scaleTween.Kill();
     }
 
     public void Show()

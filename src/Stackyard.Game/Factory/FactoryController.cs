@@ -77,6 +77,8 @@ public sealed class FactoryController : Component
         _cycle = new Cycle(this);
         _routine = StartRoutine(_cycle);
         _cycle.Prepare(Transform);
+        _upgradeEffectEnd = Tween.DelayedCall(UpgradeEffectTime, _endUpgradeEffect ??= EndUpgradeEffect, true);
+        _upgradeEffectEnd.Kill();
         _clip = _animation?[_anim];
         if (_clip is not null)
         {

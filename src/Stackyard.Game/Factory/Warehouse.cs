@@ -15,7 +15,7 @@ public sealed class Warehouse : GridWarehouse
     internal CurrencySettingsSO? _currency;
     internal ResourceType _type;
     internal UpgradeType _warehouseType = UpgradeType.Warehouse;
-    private readonly List<BackpackItem> _itemList = new(16);
+    private readonly List<BackpackItem> _itemList = new(64);
 
     /// <summary>Raised after carriers dropped into the store, and after each restored or gifted item.</summary>
     public event Action? OnItemAdded;

@@ -31,7 +31,7 @@ public sealed class FoodConverter : GridWarehouse
     internal ResourceType _outType = ResourceType.Food;
     internal UpgradeType _warehouseType = UpgradeType.Food;
 
-    private readonly List<BackpackItem> _itemList = new(16);
+    private readonly List<BackpackItem> _itemList = new(64);
     // Conversions under way: when each ends (converter's own clock) and how many goods it makes.
     private readonly float[] _dueAt = new float[Batches];
     private readonly int[] _dueCount = new int[Batches];
@@ -75,6 +75,12 @@ public sealed class FoodConverter : GridWarehouse
         }
         // Reading the count makes its entry in the save now, before play.
         SaveFile.instance.gameData.GetWarehouse(_warehouseType, (_line, _outType));
+        // The first conversion's punch too, kept ended for it.
+        if (_building is not null && _punch is null)
+        {
+            _punch = _building.TweenPunchScale(new Vector3(0.1f), 0.2f, 0, 0f);
+            _punch.Kill();
+        }
     }
 
     protected override void Start()

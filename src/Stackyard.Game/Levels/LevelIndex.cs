@@ -64,11 +64,19 @@ public sealed class LevelIndex : Component
     /// <summary>The HUD's timers of the running bonuses.</summary>
     public BonusTimerHolder? BonusTimers => _bonusTimers;
 
+    private const int ReadyPuffs = 4;
+    private const int ReadySounds = 8;
+
     protected override void Awake() => _assets?.Level.Set(this);
 
     protected override void Start()
     {
         foreach (BaseMoneyDrop zone in _moneyZones) zone.PrepareForPlay();
+        // Puffs of bonus zones coming and going and of a bonus starting may overlap.
+        _assets?.Poof.Prepare(ReadyPuffs);
+        _assets?.MoneyShower.Prepare(1);
+        // One-shot sounds overlap when goods are taken and dropped in a row.
+        _assets?.Audio?.pool?.Prepare(ReadySounds);
     }
 
     protected override void OnDestroy()

@@ -31,6 +31,7 @@ public sealed class ShopController : BaseWarehouse
     private WaitSeconds? _waitMove;
     private Line _line;
     private Tween? _punch;
+    private const int ReadyPayments = 3;
     private readonly List<Payment> _payments = new(4);
 
     public MoneyTakeZone? MoneyTake => _moneyTake;
@@ -48,9 +49,13 @@ public sealed class ShopController : BaseWarehouse
         _waitMove = Wait.Seconds(_backPackSettings?.moveTime ?? 0f);
         _punch = Building.TweenPunchScale(new Vector3(0.1f), 0.2f, 0, 0f);
         _punch.Kill();
-        var first = new Payment(this);
-        _payments.Add(first);
-        first.Routine = StartRoutine(EndedRoutine.Instance);
+        // The player and the line's workers may sell here within one flight time.
+        for (int i = 0; i < ReadyPayments; i++)
+        {
+            var payment = new Payment(this);
+            _payments.Add(payment);
+            payment.Routine = StartRoutine(EndedRoutine.Instance);
+        }
     }
 
     public override bool CanTake() => false;

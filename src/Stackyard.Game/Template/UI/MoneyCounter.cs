@@ -47,8 +47,12 @@ public sealed class MoneyCounter : Component
         _subscribed.OnCurrencyChanged += OnCurrencyChanged;
     }
 
+    // Rows made ready before play: the player seldom carries more kinds at once.
+    private const int ReadyRows = 8;
+
     protected override void Start()
     {
+        PrepareRows();
         if (_money is null) return;
         _money.onValueChanged += AddValue;
         SetMoneyText(_money.value);
@@ -104,6 +108,24 @@ public sealed class MoneyCounter : Component
         made.SetActive(true);
         _pool.Add(fresh);
         return fresh;
+    }
+
+    // Woken and switched off again, in the order a full pool would have made them.
+    private void PrepareRows()
+    {
+        _activePanels.EnsureCapacity(ReadyRows);
+        if (_rowTemplate is null || _pool.Count == 0) return;
+        Transform? parent = _pool[0].Transform.Parent;
+        while (_pool.Count < ReadyRows)
+        {
+            SceneObject made = _rowTemplate.InstantiateLocal(Runtime, parent);
+            made.Transform.SetAsLastSibling();
+            ResourcePanel? fresh = made.GetComponent<ResourcePanel>();
+            if (fresh is null) return;
+            made.SetActive(true);
+            _pool.Add(fresh);
+            made.SetActive(false);
+        }
     }
 
     public void RemovePanel((Line line, ResourceType type) key)

@@ -9,4 +9,14 @@ namespace Stackyard.Game.Template.Scriptable.Pool;
 /// </summary>
 public sealed class ParticleSystemPoolSO : PoolSO<ParticleEffect>
 {
+    private readonly List<ParticleEffect> _effects = new();
+
+    // An effect made while the level is built wakes only when first played: its buffers are made now.
+    protected override void Ready(ParticleEffect made)
+    {
+        _effects.Clear();
+        made.SceneObject.GetComponentsInChildren(_effects, includeInactive: true);
+        foreach (ParticleEffect effect in _effects) effect.ReserveParticles();
+        _effects.Clear();
+    }
 }

@@ -55,5 +55,29 @@ public abstract class PoolSO<T> : ILoadable where T : Component
     }
 
     /// <summary>Forgets every instance (they belonged to the scene before this boot). The host is not used.</summary>
+    /// <summary>
+    /// Makes instances until <paramref name="count"/> of this pool's are alive, each woken once and left
+    /// switched off, so that the first ones taken in play are not made then.
+    /// </summary>
+    public void Prepare(int count)
+    {
+        if (_template is null) return;
+        int alive = 0;
+        for (int i = 0; i < _pool.Count; i++)
+            if (_pool[i].IsAlive) alive++;
+        for (; alive < count; alive++)
+        {
+            SceneObject made = Runtime.Current.Instantiate(_template, Vector3.Zero, Quaternion.Identity);
+            T created = made.GetComponentInChildren<T>(true)
+                        ?? throw new InvalidOperationException($"template '{_template.Name}' of {GetType().Name} has no {typeof(T).Name}");
+            _pool.Add(created);
+            Ready(created);
+            created.SceneObject.SetActive(false);
+        }
+    }
+
+    /// <summary>Makes what a prepared instance's first use would make (it may not have woken yet).</summary>
+    protected virtual void Ready(T made) { }
+
     public void Load(Component host) => _pool.Clear();
 }
