@@ -5,6 +5,7 @@ using Stackyard.Game.Delivery;
 using Stackyard.Game.Template.Helpers;
 using Stackyard.Game.Tests.Support;
 using Stackyard.Game.Visuals;
+using static Stackyard.Game.Tests.Support.MeasuredSteps;
 
 namespace Stackyard.Game.Tests.Performance;
 
@@ -51,12 +52,5 @@ public sealed class DeliveryAllocationTests
             if (order > 0) bytes += made;
         }
         Assert.Equal(0, bytes);
-    }
-
-    private static long Step(GameplayWorld w)
-    {
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        w.Step();
-        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 }

@@ -11,6 +11,7 @@ using Stackyard.Game.Tests.Support;
 using Stackyard.Game.Tests.Workers;
 using Stackyard.Game.Visuals;
 using Stackyard.Game.Worker;
+using static Stackyard.Game.Tests.Support.MeasuredSteps;
 
 namespace Stackyard.Game.Tests.Performance;
 
@@ -66,23 +67,5 @@ public sealed class HungerAllocationTests
         player.Transform.Position = Away;
         for (int i = 0; i < 60; i++) bytes += Step(w);
         return bytes;
-    }
-
-    private static long Step(GameplayWorld w)
-    {
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        w.Step();
-        return GC.GetAllocatedBytesForCurrentThread() - before;
-    }
-
-    private static long StepUntil(GameplayWorld w, Func<bool> done, string what)
-    {
-        long bytes = 0;
-        for (int i = 0; i < 64 * 20; i++)
-        {
-            bytes += Step(w);
-            if (done()) return bytes;
-        }
-        throw new Xunit.Sdk.XunitException("stuck waiting for " + what);
     }
 }

@@ -8,6 +8,7 @@ using Stackyard.Game.Template.Helpers;
 using Stackyard.Game.Tests.Support;
 using Stackyard.Game.Tests.Workers;
 using Stackyard.Game.Visuals;
+using static Stackyard.Game.Tests.Support.MeasuredSteps;
 
 namespace Stackyard.Game.Tests.Performance;
 
@@ -77,23 +78,5 @@ public sealed class PurchaseAllocationTests
         Assert.Same(second.Hire._crew[0], second.Hire.Workers[0]);
         Assert.True(second.Hire.Workers[0].Agent!.HasPath, "the hired worker is not on its way");
         Assert.Equal(0, bytes);
-    }
-
-    private static long Step(GameplayWorld w)
-    {
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        w.Step();
-        return GC.GetAllocatedBytesForCurrentThread() - before;
-    }
-
-    private static long StepUntil(GameplayWorld w, Func<bool> done, string what)
-    {
-        long bytes = 0;
-        for (int i = 0; i < 64 * 10; i++)
-        {
-            bytes += Step(w);
-            if (done()) return bytes;
-        }
-        throw new Xunit.Sdk.XunitException("stuck waiting for " + what);
     }
 }
