@@ -6,7 +6,9 @@ namespace Stackyard.Engine.Scenes;
 /// <summary>
 /// Position, rotation and scale of a scene object relative to its parent. The world is Y-up with +Z as
 /// forward and +X as right (seen from above, a positive turn about Y turns forward towards right).
-/// World values are computed from the parent chain on demand; nothing is cached, so there is no stale state.
+/// World values are computed from the parent chain when first asked for and kept until this transform or
+/// one above it changes: a change marks the transform and everything below it, and a transform marked
+/// is never below one that is not, so marking stops at the first one already marked.
 /// </summary>
 public sealed class Transform
 {
@@ -14,6 +16,12 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+
+    // The world pose, valid while _dirty is false.
+    private bool _dirty = true;
+    private Matrix4x4 _world;
+    private Quaternion _worldRotation;
+    private Vector3 _lossyScale;
 
     internal Transform(SceneObject owner)
     {
@@ -39,19 +47,19 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; Version++; }
+        set { _localPosition = value; Changed(); }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); Version++; }
+        set { _localRotation = Quaternion.Normalize(value); Changed(); }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; Version++; }
+        set { _localScale = value; Changed(); }
     }
 
     /// <summary>Local rotation as Euler angles in degrees (X pitch, Y yaw, Z roll; applied Z, then X, then Y).</summary>
@@ -75,12 +83,25 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get => Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        get
+        {
+            if (Parent is null) return _localRotation;
+            Clean();
+            return _worldRotation;
+        }
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
     /// <summary>World scale as the product of the chain's scales (rotation's shear is ignored).</summary>
-    public Vector3 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (Parent is null) return _localScale;
+            Clean();
+            return _lossyScale;
+        }
+    }
 
     public Vector3 Forward
     {
@@ -103,16 +124,49 @@ public sealed class Transform
     {
         get
         {
-            Matrix4x4 local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
-                              Matrix4x4.CreateTranslation(_localPosition);
-            return Parent is null ? local : local * Parent.LocalToWorldMatrix;
+            Clean();
+            return _world;
         }
     }
 
     public Vector3 TransformPoint(Vector3 local)
     {
-        Vector3 p = Vector3.Transform(local * _localScale, _localRotation) + _localPosition;
-        return Parent is null ? p : Parent.TransformPoint(p);
+        Clean();
+        return Vector3.Transform(local, _world);
+    }
+
+    private void Changed()
+    {
+        Version++;
+        MarkDirty();
+    }
+
+    private void MarkDirty()
+    {
+        if (_dirty) return;
+        _dirty = true;
+        foreach (Transform c in _children) c.MarkDirty();
+    }
+
+    private void Clean()
+    {
+        if (!_dirty) return;
+        Matrix4x4 local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
+                          Matrix4x4.CreateTranslation(_localPosition);
+        if (Parent is null)
+        {
+            _world = local;
+            _worldRotation = _localRotation;
+            _lossyScale = _localScale;
+        }
+        else
+        {
+            Parent.Clean();
+            _world = local * Parent._world;
+            _worldRotation = Quaternion.Normalize(Parent._worldRotation * _localRotation);
+            _lossyScale = Parent._lossyScale * _localScale;
+        }
+        _dirty = false;
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)
@@ -160,6 +214,7 @@ public sealed class Transform
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        MarkDirty();
         if (worldPositionStays)
         {
             Position = wp;
@@ -206,5 +261,6 @@ public sealed class Transform
     {
         Parent?._children.Remove(this);
         Parent = null;
+        MarkDirty();
     }
 }
