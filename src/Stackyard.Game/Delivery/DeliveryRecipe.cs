@@ -70,6 +70,7 @@ public sealed class DeliveryRecipe : BaseWarehouse
         _onArrived ??= Arrived;
         // The order's wait and nod, made now and reused, so that the first delivery makes nothing new.
         _arrival ??= Ended(Tween.DelayedCall(1f, _onArrived, false));
+        _punch ??= Ended(Transform.TweenPunchScale(new Vector3(0.1f), 0.2f, 0, 0f));
         if (_display is not null && !Showing) _display.SetActive(false);
         Analytics.PrepareDeliveryComplete(_line);
     }

@@ -4,6 +4,7 @@ using Stackyard.Game.Bonuses;
 using Stackyard.Game.Factory;
 using Stackyard.Game.MoneyDrop;
 using Stackyard.Game.Shops;
+using Stackyard.Game.Template.Helpers;
 using Stackyard.Game.Template.UI;
 using Stackyard.Game.Template.UI.BonusTimers;
 using Stackyard.Game.Template.UI.Upgrades;
@@ -77,6 +78,13 @@ public sealed class LevelIndex : Component
         _assets?.MoneyShower.Prepare(1);
         // One-shot sounds overlap when goods are taken and dropped in a row.
         _assets?.Audio?.pool?.Prepare(ReadySounds);
+        if (_assets is not null)
+        {
+            _assets.Bonuses.GetBonus(BonusType.money)?.PrepareForPlay();
+            _assets.Bonuses.GetBonus(BonusType.factory)?.PrepareForPlay();
+            _assets.Bonuses.GetBonus(BonusType.scooter)?.PrepareForPlay();
+            Analytics.PrepareBonusNames();
+        }
     }
 
     protected override void OnDestroy()

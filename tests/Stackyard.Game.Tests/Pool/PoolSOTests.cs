@@ -61,6 +61,33 @@ public class PoolSOTests
     }
 
     [Fact]
+    public void PreparedInstancesWaitSwitchedOffAndServeThatManyRequestsWithoutGrowing()
+    {
+        var rt = new Runtime();
+        ParticleSystemPoolSO pool = PuffPool();
+        pool.Prepare(3);
+        Assert.Equal(3, pool.Instances.Count);
+        Assert.All(pool.Instances, e => Assert.False(e.SceneObject.ActiveSelf));
+        Assert.All(pool.Instances, e => Assert.False(e.IsEmitting));
+
+        pool.Prepare(2); // enough already
+        Assert.Equal(3, pool.Instances.Count);
+
+        var taken = new HashSet<ParticleEffect>();
+        for (int i = 0; i < 3; i++) taken.Add(pool.TakeFromPool(Vector3.Zero, Quaternion.Identity));
+        Assert.Equal(3, taken.Count);
+        Assert.Equal(3, pool.Instances.Count);
+        Assert.All(taken, e => Assert.True(e.IsEmitting));
+
+        // Only live instances count: after their scene went away the pool is filled up again.
+        rt.DestroyImmediate(pool.Instances[0].SceneObject);
+        pool.Prepare(3);
+        Assert.Equal(4, pool.Instances.Count);
+        Assert.True(pool.Instances[3].IsAlive);
+        Assert.False(pool.Instances[3].SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void GrowsByOneWhileEveryInstanceIsBusyAndForgetsThemOnLoad()
     {
         var rt = new Runtime();

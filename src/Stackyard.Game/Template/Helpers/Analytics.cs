@@ -219,6 +219,15 @@ public static class Analytics
     /// <summary>"RV_scooter_used": the scooter bonus starts (the caller checks the tutorial is over).</summary>
     public static void ScooterUsed() => Design(LevelTryName("RV_scooter_used", -1));
 
+    /// <summary>Makes the bonus events' names of this level and try now (before play), so that taking a bonus makes no garbage.</summary>
+    public static void PrepareBonusNames()
+    {
+        LevelTryName("RV_boost_productivity", (int)Line.Bottom);
+        LevelTryName("RV_boost_productivity", (int)Line.Top);
+        LevelTryName("RV_money_used", -1);
+        LevelTryName("RV_scooter_used", -1);
+    }
+
     // The bonus events' names ("name[:Line_X]:Level_L:Try_T"), each made once per level and try: a bonus
     // taken during play makes no garbage.
     private static string LevelTryName(string name, int line)

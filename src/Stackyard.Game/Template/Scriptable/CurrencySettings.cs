@@ -64,6 +64,8 @@ public sealed class CurrencySettings
         SceneObject made = template.Instantiate(Runtime.Current, null, position, rotation);
         BackpackItem fresh = made.GetComponent<BackpackItem>() ?? made.AddComponent<BackpackItem>();
         fresh.Init(line, type);
+        // Its flight and landing too, as for the ones made ready.
+        fresh.WarmUp();
         _pool.Add(fresh);
         return fresh;
     }

@@ -78,6 +78,9 @@ public abstract class BaseBonusSO
 
     protected abstract void OnActivated(Line line);
 
+    /// <summary>Called once as the level starts, before play: makes what the first activation would make.</summary>
+    public virtual void PrepareForPlay() { }
+
     protected abstract void OnStopped(Line line);
 
     /// <summary>The player's position, or null when no player stands in the level.</summary>

@@ -39,6 +39,14 @@ public sealed class FactoryBonusSO : BaseBonusSO
         Analytics.BoostProductivity(line);
     }
 
+    // The running bonus's end call, kept ended for the first activation.
+    public override void PrepareForPlay()
+    {
+        if (_finishCall is not null) return;
+        _finishCall = Tween.DelayedCall(1f, _finish ??= FinishRunning, true);
+        _finishCall.Kill();
+    }
+
     protected override void OnStopped(Line line) { }
 
     private void FinishRunning() => Finish(_line);

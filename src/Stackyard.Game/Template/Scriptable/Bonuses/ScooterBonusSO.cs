@@ -35,6 +35,14 @@ public sealed class ScooterBonusSO : BaseBonusSO
         if (SaveFile.instance.tutorialStep == TutorialStep.finish) Analytics.ScooterUsed();
     }
 
+    // The running bonus's end call, kept ended for the first activation.
+    public override void PrepareForPlay()
+    {
+        if (_finishCall is not null) return;
+        _finishCall = Tween.DelayedCall(1f, _finish ??= FinishRunning, true);
+        _finishCall.Kill();
+    }
+
     protected override void OnStopped(Line line) => Ride(false);
 
     private void Ride(bool on)
