@@ -59,6 +59,10 @@ public sealed class DeliveryQueue : Component
         // The label's float, made now and reused for every payment.
         _label ??= Ended(Tween.Float(0f, 1f, 1f, _labelStep, this));
         _inGuys.EnsureCapacity(_maxInGuys + 1);
+        // Both paths measured now: a path measures itself when first asked, which would be the first
+        // customer leaving.
+        _ = _inPath?.Length;
+        _ = _outPath?.Length;
     }
 
     private static Tween Ended(Tween tween)
