@@ -273,10 +273,13 @@ public static class Analytics
         return name.Made();
     }
 
-    private static string ResourceUnlockName(Line line)
+    private static string ResourceUnlockName(Line line) => LineEventName("Resource_unlock", line);
+
+    /// <summary>"PREFIX:Level_L:Try_T:Line_LINE", made once and then looked up.</summary>
+    private static string LineEventName(string prefix, Line line)
     {
         var name = new NameText(NameCache);
-        name.Append("Resource_unlock");
+        name.Append(prefix);
         name.Key("Level");
         name.Append(L);
         name.Key("Try");
@@ -355,18 +358,7 @@ public static class Analytics
     /// <summary>Makes the name of <see cref="DeliveryComplete"/> for this line now (before play), so that a delivery makes no garbage.</summary>
     public static void PrepareDeliveryComplete(Line line) => DeliveryCompleteName(line);
 
-    private static string DeliveryCompleteName(Line line)
-    {
-        var name = new NameText(NameCache);
-        name.Append("Delivery_Complete");
-        name.Key("Level");
-        name.Append(L);
-        name.Key("Try");
-        name.Append(T);
-        name.Key("Line");
-        name.Append(line);
-        return name.Made();
-    }
+    private static string DeliveryCompleteName(Line line) => LineEventName("Delivery_Complete", line);
 
     /// <summary>Progression "Tutorial_step" for the step being left.</summary>
     public static void TutorialStepDone(TutorialStep left) =>
