@@ -53,18 +53,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // The frame's opaque parts per bucket: world matrices with the colour in the unused last column.
     private readonly Matrix4x4[][] _parts = new Matrix4x4[BucketCount][];
     private readonly int[] _partCounts = new int[BucketCount];
-    private readonly OpaqueBatches _batches = new();
+    /// <summary>Vertices per opaque batch: small enough that the rasteriser starts early in the frame.</summary>
+    private const int BatchSize = 8192;
+    private readonly FillCrew _crew = FillCrew.ForThisMachine();
+    private readonly OpaqueBatches _batches;
     // Outlined parts again, enlarged and inside out, in their outline's colour.
-    private readonly OpaqueBatches _hulls = new(backFaces: true);
+    private readonly OpaqueBatches _hulls;
     private Shader _flatShader;
     private RMaterial _flatMaterial;
 
     /// <summary>How far an outline reaches beyond its part, in world units.</summary>
     private const float OutlineWidth = 0.045f;
     private Shader _litShader;
-    private Shader _batchedShader;
     private RMaterial _litMaterial;
-    private RMaterial _batchedMaterial;
     private Texture2D _blobTexture;
     private Texture2D _white;
     private readonly Texture2D _dot;
@@ -72,7 +73,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Texture2D _bill;
     private readonly Texture2D _feather;
     private readonly ShaderLocations _litLocs;
-    private readonly ShaderLocations _batchLocs;
 
     private Translucent[] _translucent = new Translucent[64];
     private int _translucentCount;
@@ -88,6 +88,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
+        _batches = new OpaqueBatches(_crew, batchVertices: BatchSize);
+        _hulls = new OpaqueBatches(_crew, backFaces: true, batchVertices: BatchSize);
         for (int k = 0; k < KindCount; k++)
         for (int d = 0; d < DetailCount; d++)
         {
@@ -102,17 +104,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _parts[b + 1] = new Matrix4x4[1024];
         }
         _litShader = Raylib.LoadShaderFromMemory(Shaders.Vertex, Shaders.Fragment);
-        _batchedShader = Raylib.LoadShaderFromMemory(Shaders.BatchedVertex, Shaders.Fragment);
         _flatShader = Raylib.LoadShaderFromMemory(Shaders.FlatVertex, Shaders.Fragment);
         _litShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(_litShader, "matModel");
         _litShader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(_litShader, "matNormal");
         _litLocs = new ShaderLocations(_litShader);
-        _batchLocs = new ShaderLocations(_batchedShader);
 
         _litMaterial = Raylib.LoadMaterialDefault();
         _litMaterial.Shader = _litShader;
-        _batchedMaterial = Raylib.LoadMaterialDefault();
-        _batchedMaterial.Shader = _batchedShader;
         _flatMaterial = Raylib.LoadMaterialDefault();
         _flatMaterial.Shader = _flatShader;
 
@@ -132,7 +130,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadImage(white);
     }
 
-    public bool ShadersValid => Raylib.IsShaderValid(_litShader) && Raylib.IsShaderValid(_batchedShader) && Raylib.IsShaderValid(_flatShader);
+    public bool ShadersValid => Raylib.IsShaderValid(_litShader) && Raylib.IsShaderValid(_flatShader);
 
     /// <summary>Direction the sunlight travels (down, towards +X and +Z: lit faces look back and left).</summary>
     public Vector3 LightDirection { get; set; } = Vector3.Normalize(new Vector3(0.35f, -0.8f, 0.75f));
@@ -152,6 +150,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     public int LastTriangleCount { get; private set; }
 
+    /// <summary>
+    /// Milliseconds the last frame spent on the CPU side alone: finding what to draw and filling the
+    /// batches, before any draw call.
+    /// </summary>
+    public double LastGatherMs { get; private set; }
+
     /// <summary>Draws the 3D scene. Call between BeginDrawing and EndDrawing.</summary>
     public void Draw(Runtime runtime, in ViewPose view)
     {
@@ -160,7 +164,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _pixelsAtUnitDepth = view.PixelsPerUnitAt(view.Position + view.Forward);
         _viewPosition = view.Position;
         _viewForward = view.Forward;
+        long gatherStart = System.Diagnostics.Stopwatch.GetTimestamp();
         Collect(registry);
+        LastGatherMs = System.Diagnostics.Stopwatch.GetElapsedTime(gatherStart).TotalMilliseconds;
 
         Raylib.BeginMode3D(new Camera3D(view.Position, view.Position + view.Forward, view.Up, view.FieldOfView, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.Projection));
@@ -168,10 +174,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // The flip in the projection turns outside faces clockwise on screen.
         Rlgl.SetCullFace(0);
 
-        SetLighting(_batchedShader, _batchLocs, view.Position);
         SetLighting(_litShader, _litLocs, view.Position);
-        _batches.Draw(_batchedMaterial);
+        _batches.Draw(_flatMaterial);
         _hulls.Draw(_flatMaterial);
+        LastPartCount = _translucentCount + _batches.PartCount;
+        LastTriangleCount = _batches.TriangleCount;
 
         DrawBlobs();
         DrawTranslucent(view);
@@ -246,8 +253,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (r.CastsShadow) AddBlob(world, objectWorld.M42, r, opacity);
         }
         FillBatches();
-        LastPartCount = _translucentCount + _batches.PartCount;
-        LastTriangleCount = _batches.TriangleCount;
     }
 
     /// <summary>
@@ -256,7 +261,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     private void FillBatches()
     {
-        _batches.Begin(_viewPosition);
+        _batches.Begin(_viewPosition, new SceneLight(LightDirection, LightColor, SkyColor, GroundColor, _viewPosition));
         for (int i = 0; i < BucketCount; i++)
         {
             int per = DetailCount * 2;
@@ -605,6 +610,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int k = 0; k < BucketCount; k++) Raylib.UnloadMesh(_meshes[k]);
         _batches.Dispose();
         _hulls.Dispose();
+        _crew.Dispose();
         Raylib.UnloadShader(_flatShader);
         Raylib.UnloadTexture(_blobTexture);
         Raylib.UnloadTexture(_white);
@@ -613,7 +619,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadTexture(_bill);
         Raylib.UnloadTexture(_feather);
         Raylib.UnloadShader(_litShader);
-        Raylib.UnloadShader(_batchedShader);
     }
 
     private readonly struct ShaderLocations

@@ -59,7 +59,10 @@ internal static class Shaders
         }
         """;
 
-    /// <summary>Unlit, in each vertex's colour: the outlines' enlarged inside-out copies.</summary>
+    /// <summary>
+    /// Unlit, in each vertex's colour: the opaque batches, whose colours arrive already lit (by
+    /// <see cref="SceneLight"/>, on the CPU), and the outlines' enlarged inside-out copies.
+    /// </summary>
     public const string FlatVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -70,26 +73,6 @@ internal static class Shaders
         void main()
         {
             fragColor = vec4(vertexColor.rgb, 1.0);
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    /// <summary>
-    /// For the opaque batches: positions and normals arrive already in the world, each vertex with its
-    /// part's colour.
-    /// </summary>
-    public const string BatchedVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        out vec4 fragColor;
-        """ + Lighting + """
-
-        void main()
-        {
-            fragColor = vec4(shade(vertexPosition, vertexNormal, vertexColor.rgb), 1.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;

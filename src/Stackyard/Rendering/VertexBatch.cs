@@ -30,6 +30,14 @@ internal sealed class VertexBatch
     public Vector3 Eye { get; set; }
 
     /// <summary>
+    /// The light the vertices are shaded by, on the CPU (see <see cref="SceneLight"/>), when
+    /// <see cref="Lit"/>; otherwise each vertex keeps its part's colour as it is.
+    /// </summary>
+    public SceneLight Light { get; set; }
+
+    public bool Lit { get; set; }
+
+    /// <summary>
     /// Keeps the faces turned away instead, wound the other way round so the rasteriser keeps them: the
     /// inside of an enlarged copy of a part, which shows only as a rim around it (an outline).
     /// </summary>
@@ -41,9 +49,9 @@ internal sealed class VertexBatch
         IndexCount = 0;
     }
 
-    /// <summary>Whether a mesh of this size still fits.</summary>
-    public bool Fits(Source mesh) =>
-        VertexCount + mesh.Positions.Length <= MaxVertices && IndexCount + mesh.Indices.Length <= MaxIndices;
+    /// <summary>Whether a mesh of this size still fits, with at most <paramref name="vertexLimit"/> vertices in all.</summary>
+    public bool Fits(Source mesh, int vertexLimit = MaxVertices) =>
+        VertexCount + mesh.Positions.Length <= Math.Min(vertexLimit, MaxVertices) && IndexCount + mesh.Indices.Length <= MaxIndices;
 
     /// <summary>
     /// Appends <paramref name="mesh"/> placed by <paramref name="world"/> (row-vector convention) in one
@@ -65,6 +73,9 @@ internal sealed class VertexBatch
         Span<float> pos = Positions.AsSpan(first * 3, src.Length * 3);
         Span<float> nrm = Normals.AsSpan(first * 3, src.Length * 3);
         Span<byte> col = Colors.AsSpan(first * 4, src.Length * 4);
+        SceneLight light = Light;
+        bool lit = Lit;
+        var baseColor = new Vector3(red, green, blue) * (1f / 255f);
         for (int i = 0; i < src.Length; i++)
         {
             Vector3 p = src[i];
@@ -79,9 +90,19 @@ internal sealed class VertexBatch
             nrm[i * 3] = n.X;
             nrm[i * 3 + 1] = n.Y;
             nrm[i * 3 + 2] = n.Z;
-            col[i * 4] = red;
-            col[i * 4 + 1] = green;
-            col[i * 4 + 2] = blue;
+            if (!lit)
+            {
+                col[i * 4] = red;
+                col[i * 4 + 1] = green;
+                col[i * 4 + 2] = blue;
+            }
+            else
+            {
+                Vector3 shaded = light.Shade(w, n, baseColor);
+                col[i * 4] = SceneLight.ToByte(shaded.X);
+                col[i * 4 + 1] = SceneLight.ToByte(shaded.Y);
+                col[i * 4 + 2] = SceneLight.ToByte(shaded.Z);
+            }
             col[i * 4 + 3] = 255;
         }
 

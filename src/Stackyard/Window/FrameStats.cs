@@ -5,12 +5,24 @@ internal sealed class FrameStats
 {
     private readonly double[] _frame;
     private readonly double[] _draw;
+    private readonly double[][] _phases;
+    private readonly string[] _phaseNames;
     private int _count;
 
-    public FrameStats(int capacity)
+    /// <param name="phaseNames">The parts of the drawing time reported on their own, in order.</param>
+    public FrameStats(int capacity, params string[] phaseNames)
     {
         _frame = new double[capacity];
         _draw = new double[capacity];
+        _phaseNames = phaseNames;
+        _phases = new double[phaseNames.Length][];
+        for (int i = 0; i < phaseNames.Length; i++) _phases[i] = new double[capacity];
+    }
+
+    /// <summary>Records phase <paramref name="index"/> of the frame being added next.</summary>
+    public void SetPhase(int index, double ms)
+    {
+        if (_count < _frame.Length) _phases[index][_count] = ms;
     }
 
     public int Count => _count;
@@ -21,6 +33,15 @@ internal sealed class FrameStats
         _frame[_count] = frameMs;
         _draw[_count] = drawMs;
         _count++;
+    }
+
+    /// <summary>One line: the median of each phase of the drawing time.</summary>
+    public string PhaseReport()
+    {
+        var parts = new string[_phaseNames.Length];
+        for (int i = 0; i < parts.Length; i++)
+            parts[i] = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{_phaseNames[i]} {Median(_phases[i], _count):F2} ms");
+        return "drawing by phase (medians): " + string.Join(", ", parts);
     }
 
     public static double Median(double[] values, int count)

@@ -73,7 +73,7 @@ internal sealed class GameWindow : IDisposable
         _font = new HudFont(contentDir);
         _sound = new SoundOutput();
         _pause = new PauseOverlay(_font, _sound);
-        if (options.Bench is float seconds) _stats = new FrameStats((int)(seconds * 2000) + 64);
+        if (options.Bench is float seconds) _stats = new FrameStats((int)(seconds * 2000) + 64, "gathering", "3D draw calls", "HUD", "present");
 
         _icons = new IconCache(_scene);
         _hud = new HudRenderer(_font, _icons);
@@ -227,6 +227,7 @@ internal sealed class GameWindow : IDisposable
         if (_stats is not null)
         {
             Console.WriteLine(_stats.Report(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _msaa, _scene.LastPartCount, _scene.LastTriangleCount));
+            Console.WriteLine(_stats.PhaseReport());
             int n = Math.Max(1, measuredFrames);
             Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"allocated per frame: {allocatedInFrames / (double)n:F0} bytes in all, {_drawAllocated / (double)n:F0} bytes while drawing"));
@@ -276,11 +277,22 @@ internal sealed class GameWindow : IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Sea);
         ViewPose view = CurrentView(w, h);
+        long sceneStart = Stopwatch.GetTimestamp();
         _scene.Draw(runtime, view);
+        long hudStart = Stopwatch.GetTimestamp();
         _hud.Draw(runtime, view);
         if (_pause.IsOpen) _pause.Draw(w, h);
         if (_captureThisFrame && !_captured) Capture();
+        long presentStart = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        if (_stats is not null)
+        {
+            double scene = Stopwatch.GetElapsedTime(sceneStart, hudStart).TotalMilliseconds;
+            _stats.SetPhase(0, _scene.LastGatherMs);
+            _stats.SetPhase(1, scene - _scene.LastGatherMs);
+            _stats.SetPhase(2, Stopwatch.GetElapsedTime(hudStart, presentStart).TotalMilliseconds);
+            _stats.SetPhase(3, Stopwatch.GetElapsedTime(presentStart).TotalMilliseconds);
+        }
         _lastDrawMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         _drawAllocated += GC.GetAllocatedBytesForCurrentThread() - allocated;
     }
