@@ -92,5 +92,42 @@ public sealed class WindowTests : IDisposable
         Assert.False(File.Exists(png));
     }
 
+    [WindowFact]
+    public void TheDefaultLookSoftensEdgesAndKeepsThePictureAsItIs()
+    {
+        // The same still with no antialiasing and with the default (multisampling, or in software the
+        // edge smoothing that stands in for it).
+        string off = Path.Combine(_dir, "off.png"), auto = Path.Combine(_dir, "auto.png");
+        var a = ProgramRunner.Run(new[] { "play", "--showcase", "--seed", "3", "--size", "640x360", "--msaa", "off", "--screenshot", off, "--after", "0.5" });
+        var b = ProgramRunner.Run(new[] { "play", "--showcase", "--seed", "3", "--size", "640x360", "--screenshot", auto, "--after", "0.5" });
+        Assert.True(a.ExitCode == 0, a.Stderr);
+        Assert.True(b.ExitCode == 0, b.Stderr);
+        var plain = ScreenshotAnalysis.Load(off);
+        var soft = ScreenshotAnalysis.Load(auto);
+
+        // Nearly every pixel is as it was (not flipped, shifted or blurred all over)...
+        int changed = 0;
+        for (int i = 0; i < plain.Pixels.Length; i++)
+            if (Math.Abs(Luma(plain.Pixels[i]) - Luma(soft.Pixels[i])) > 24) changed++;
+        Assert.True(changed < plain.Pixels.Length * 0.05, $"{changed * 100.0 / plain.Pixels.Length:F1}% of the pixels changed");
+        // ...but hard steps between neighbours are split into gentler ones: their squared sum drops.
+        double before = StepEnergy(plain), after = StepEnergy(soft);
+        Assert.True(after < before * 0.9, $"step energy {after:F0} against {before:F0} unsmoothed");
+    }
+
+    /// <summary>Sum of squared brightness steps between side-by-side and stacked neighbours.</summary>
+    private static double StepEnergy(ScreenshotAnalysis shot)
+    {
+        double sum = 0;
+        for (int y = 0; y + 1 < shot.Height; y++)
+        for (int x = 0; x + 1 < shot.Width; x++)
+        {
+            double l = Luma(shot.Pixels[y * shot.Width + x]);
+            double dx = Luma(shot.Pixels[y * shot.Width + x + 1]) - l, dy = Luma(shot.Pixels[(y + 1) * shot.Width + x]) - l;
+            sum += dx * dx + dy * dy;
+        }
+        return sum;
+    }
+
     private static double Luma((byte R, byte G, byte B) p) => 0.299 * p.R + 0.587 * p.G + 0.114 * p.B;
 }

@@ -14,7 +14,7 @@ internal sealed class PlayCommand
     private readonly Option<string?> _dataDir = new("--data-dir") { HelpName = "FOLDER", Description = "Folder for the save file (default: the user's data folder)" };
     private readonly Option<int?> _seed = new("--seed") { HelpName = "N", Description = "Seed of the game's random source (default: from the clock)" };
     private readonly Option<string> _size = new("--size") { HelpName = "WxH", Description = "Window size as WIDTHxHEIGHT", DefaultValueFactory = _ => "1280x720" };
-    private readonly Option<string> _msaa = new("--msaa") { HelpName = "on|off|auto", Description = "4x multisampling (auto, the default: on, except off where the machine draws in software)", DefaultValueFactory = _ => "auto" };
+    private readonly Option<string> _msaa = new("--msaa") { HelpName = "on|off|auto", Description = "4x multisampling (auto, the default: on, except where the machine draws in software, where edges are smoothed after drawing while the frame rate allows)", DefaultValueFactory = _ => "auto" };
     private readonly Option<string?> _screenshot = new("--screenshot") { HelpName = "FILE", Description = "Write a PNG of the window to FILE and exit" };
     private readonly Option<float> _after = new("--after") { HelpName = "SECONDS", Description = "Simulated seconds before the screenshot", DefaultValueFactory = _ => 3f };
     private readonly Option<float?> _bench = new("--bench") { HelpName = "SECONDS", Description = "Run for SECONDS and print the median frame time and the share spent drawing" };

@@ -87,14 +87,12 @@ internal sealed class BatchFill
     /// </summary>
     public int Plan()
     {
-        int limit = Math.Min(BatchVertices, VertexBatch.MaxVertices);
         _batchCount = 0;
         int vertices = 0, indices = 0;
         for (int i = 0; i < _itemCount; i++)
         {
             VertexBatch.Source mesh = _items[i].Mesh;
-            bool fits = vertices + mesh.Positions.Length <= limit && indices + mesh.Indices.Length <= VertexBatch.MaxIndices;
-            if (_batchCount == 0 || !fits)
+            if (_batchCount == 0 || !VertexBatch.Fits(vertices, indices, mesh, BatchVertices))
             {
                 StartBatch(i);
                 vertices = 0;

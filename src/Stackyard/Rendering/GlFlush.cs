@@ -10,7 +10,8 @@ namespace Stackyard.Rendering;
 /// </summary>
 internal static unsafe class GlFlush
 {
-    private static readonly delegate* unmanaged<void> Function = Find();
+    private static readonly delegate* unmanaged<void> Function = Find("glFlush");
+    private static readonly delegate* unmanaged<void> FinishFunction = Find("glFinish");
 
     public static bool Available => Function != null;
 
@@ -19,14 +20,20 @@ internal static unsafe class GlFlush
         if (Function != null) Function();
     }
 
-    private static delegate* unmanaged<void> Find()
+    /// <summary>Waits until everything sent so far is drawn (<c>glFinish</c>): to time the drawing itself.</summary>
+    public static void Finish()
+    {
+        if (FinishFunction != null) FinishFunction();
+    }
+
+    private static delegate* unmanaged<void> Find(string function)
     {
         string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
             : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
             : ["libGL.so.1", "libGL.so"];
         foreach (string name in names)
         {
-            if (NativeLibrary.TryLoad(name, out IntPtr lib) && NativeLibrary.TryGetExport(lib, "glFlush", out IntPtr f))
+            if (NativeLibrary.TryLoad(name, out IntPtr lib) && NativeLibrary.TryGetExport(lib, function, out IntPtr f))
                 return (delegate* unmanaged<void>)f;
         }
         return null;

@@ -50,8 +50,11 @@ internal sealed class VertexBatch
     }
 
     /// <summary>Whether a mesh of this size still fits, with at most <paramref name="vertexLimit"/> vertices in all.</summary>
-    public bool Fits(Source mesh, int vertexLimit = MaxVertices) =>
-        VertexCount + mesh.Positions.Length <= Math.Min(vertexLimit, MaxVertices) && IndexCount + mesh.Indices.Length <= MaxIndices;
+    public bool Fits(Source mesh, int vertexLimit = MaxVertices) => Fits(VertexCount, IndexCount, mesh, vertexLimit);
+
+    /// <summary>Whether a mesh of this size fits in a batch already holding so many vertices and indices.</summary>
+    public static bool Fits(int vertices, int indices, Source mesh, int vertexLimit = MaxVertices) =>
+        vertices + mesh.Positions.Length <= Math.Min(vertexLimit, MaxVertices) && indices + mesh.Indices.Length <= MaxIndices;
 
     /// <summary>
     /// Appends <paramref name="mesh"/> placed by <paramref name="world"/> (row-vector convention) in one

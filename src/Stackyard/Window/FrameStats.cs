@@ -64,7 +64,7 @@ internal sealed class FrameStats
     }
 
     /// <summary>One line: frames, median frame time and fps, 95th percentile, median drawing share.</summary>
-    public string Report(int width, int height, bool msaa, int parts, int triangles)
+    public string Report(int width, int height, string antialiasing, int parts, int triangles)
     {
         int skip = 0;
         int n = _count;
@@ -78,7 +78,7 @@ internal sealed class FrameStats
         double share = median > 0 ? drawMedian / median * 100.0 : 0;
         double fps = median > 0 ? 1000.0 / median : 0;
         return string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"bench {width}x{height} msaa {(msaa ? "on" : "off")}: {n} frames, median frame {median:F2} ms ({fps:F0} fps), " +
+            $"bench {width}x{height} {antialiasing}: {n} frames, median frame {median:F2} ms ({fps:F0} fps), " +
             $"95th percentile {p95:F2} ms, drawing {drawMedian:F2} ms = {share:F0}% of the frame, {parts} parts ({triangles} triangles) drawn");
     }
 }

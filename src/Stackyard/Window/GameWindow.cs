@@ -51,13 +51,19 @@ internal sealed class GameWindow : IDisposable
     private long _drawAllocated;
     private readonly string? _benchDataDir;
     private readonly bool _msaa;
+    private readonly bool _smoothed;
+    private readonly EdgeSmoothing? _smoothing;
+    private readonly SmoothingGovernor? _governor;
 
     private GameWindow(PlayOptions options, string? screenshotPath, string contentDir, GameContent? gameContent)
     {
         _options = options;
         _screenshotPath = screenshotPath;
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        _msaa = options.Msaa ?? !SoftwareRendering.Likely();
+        bool software = SoftwareRendering.Likely();
+        _msaa = options.Msaa ?? !software;
+        // Where multisampling is too dear (drawing in software), edges are smoothed after the scene instead.
+        _smoothed = options.Msaa is null && software;
         if (_msaa) flags |= ConfigFlags.Msaa4xHint;
         // Only the drawing library's errors; what it warns about (no sound device...) the game handles.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
@@ -69,6 +75,13 @@ internal sealed class GameWindow : IDisposable
         Raylib.SetTargetFPS(screenshotPath is null && options.Bench is null ? 60 : 0);
 
         _scene = new SceneRenderer();
+        if (_smoothed)
+        {
+            _smoothing = new EdgeSmoothing();
+            if (!_smoothing.Valid) throw new InvalidOperationException("the graphics driver rejected the edge smoothing shader (OpenGL 3.3 is needed)");
+            // A screenshot's look must not hang on how busy the machine was: it is always smoothed.
+            if (screenshotPath is null) _governor = new SmoothingGovernor();
+        }
         if (!_scene.ShadersValid) throw new InvalidOperationException("the graphics driver rejected the lit shaders (OpenGL 3.3 is needed)");
         _font = new HudFont(contentDir);
         _sound = new SoundOutput();
@@ -202,6 +215,7 @@ internal sealed class GameWindow : IDisposable
                     measuring = true;
                     allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
                     _drawAllocated = 0;
+                    _governor?.ResetCounts();
                 }
                 else
                 {
@@ -226,7 +240,7 @@ internal sealed class GameWindow : IDisposable
 
         if (_stats is not null)
         {
-            Console.WriteLine(_stats.Report(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _msaa, _scene.LastPartCount, _scene.LastTriangleCount));
+            Console.WriteLine(_stats.Report(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), AntialiasingLabel(), _scene.LastPartCount, _scene.LastTriangleCount));
             Console.WriteLine(_stats.PhaseReport());
             int n = Math.Max(1, measuredFrames);
             Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
@@ -278,12 +292,22 @@ internal sealed class GameWindow : IDisposable
         Raylib.ClearBackground(Sea);
         ViewPose view = CurrentView(w, h);
         long sceneStart = Stopwatch.GetTimestamp();
+        bool smooth = _smoothing is not null && (_governor?.On ?? true);
+        if (smooth) _smoothing!.Begin(w, h, Sea);
         _scene.Draw(runtime, view);
+        if (smooth) _smoothing!.End();
         long hudStart = Stopwatch.GetTimestamp();
         _hud.Draw(runtime, view);
         if (_pause.IsOpen) _pause.Draw(w, h);
         if (_captureThisFrame && !_captured) Capture();
         long presentStart = Stopwatch.GetTimestamp();
+        if (_governor is not null)
+        {
+            // The governor weighs the drawing itself, not the wait for the next frame that follows it.
+            Rlgl.DrawRenderBatchActive();
+            GlFlush.Finish();
+            _governor.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
         Raylib.EndDrawing();
         if (_stats is not null)
         {
@@ -295,6 +319,15 @@ internal sealed class GameWindow : IDisposable
         }
         _lastDrawMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         _drawAllocated += GC.GetAllocatedBytesForCurrentThread() - allocated;
+    }
+
+    private string AntialiasingLabel()
+    {
+        if (_msaa) return "msaa on";
+        if (_smoothing is null) return "msaa off";
+        if (_governor is null || _governor.Frames == 0) return "msaa off, edges smoothed";
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"msaa off, edges smoothed in {_governor.SmoothedFrames * 100.0 / _governor.Frames:F0}% of frames");
     }
 
     private ViewPose CurrentView(int w, int h)
@@ -328,6 +361,7 @@ internal sealed class GameWindow : IDisposable
         _sound.Dispose();
         _icons.Dispose();
         _font.Dispose();
+        _smoothing?.Dispose();
         _scene.Dispose();
         Raylib.CloseWindow();
         if (_benchDataDir is not null && Directory.Exists(_benchDataDir)) Directory.Delete(_benchDataDir, true);
