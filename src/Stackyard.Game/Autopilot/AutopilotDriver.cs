@@ -21,6 +21,7 @@ using Stackyard.Game.Template.Helpers;
 using Stackyard.Game.Template.Scriptable.References.Values;
 using Stackyard.Game.Template.Scriptable.Upgrades;
 using Stackyard.Game.Template.UI.Upgrades;
+using Stackyard.Game.Tutorial;
 
 namespace Stackyard.Game.Autopilot;
 
@@ -28,7 +29,8 @@ namespace Stackyard.Game.Autopilot;
 /// Plays the game as a person would, through the joystick and the pointer only: it walks with the stick
 /// (the finger is down while it steers), lets go to stand in zones, catches animals and fish, carries goods
 /// to where they are worth most (into a factory whose goods go on to be sold, else to a shop, else into a
-/// store), fetches what factories made, collects money piles and buys the cheapest money zone it can afford. When
+/// store), fetches what factories made, collects money piles and buys the cheapest money zone it can afford.
+/// During the tutorial it does what the step asks first, and buys only the zone the step asks for. When
 /// nothing is affordable it earns; an errand that does not finish in reasonable time is dropped and its
 /// target left alone for a while, so it never stalls for good. It reads the scene to choose where to go.
 ///
@@ -434,6 +436,9 @@ public sealed class AutopilotDriver
         // 0b. A hungry worker: bring it food of its line, making the food first when none is carried.
         if (Feed(backpack, at, now)) return;
 
+        // 0c. What the tutorial's step asks for; on a step that asks for a purchase, only that one.
+        if (FollowTutorial(backpack, at, now, out BaseMoneyDrop? asked)) return;
+
         // 1. Buy what can be bought, cheapest first. Note the cheapest zone for later: with half its price
         //    in hand a player starts paying it.
         BaseMoneyDrop? buy = null, start = null;
@@ -443,6 +448,7 @@ public sealed class AutopilotDriver
             if (!IsOpen(zone, now) || zone.Disabled || zone.NeedExit || zone.Price <= 0) continue;
             // A hungry worker with no converter on its line: the money goes to the converter first.
             if (_converterWanted is { } wanted && !ReferenceEquals(zone, wanted)) continue;
+            if (asked is not null && !ReferenceEquals(zone, asked)) continue;
             int remaining = zone.Remaining;
             if (remaining < cheapest)
             {
@@ -454,7 +460,7 @@ public sealed class AutopilotDriver
                 buy = zone;
         }
         PlayerUpgradeButton? upgrade = CheapestPanelUpgrade(money, now, out int upgradePrice);
-        if (_converterWanted is not null) upgrade = null;
+        if (_converterWanted is not null || asked is not null) upgrade = null;
         if (upgrade is not null && (buy is null || upgradePrice < buy.Remaining))
         {
             _errand = Errand.To(ErrandKind.Upgrade, upgrade, at, 0f, now);
@@ -632,6 +638,64 @@ public sealed class AutopilotDriver
         foreach (FishZone spot in _catalog.FishSpots) NearestOf(spot, (line, converter.InType), at, now, ref animal, ref nearest);
         if (animal is null) return false;
         Go(ErrandKind.Catch, animal, now);
+        return true;
+    }
+
+    /// <summary>
+    /// Starts what the tutorial's current step asks for when it can be done now: catch the tutorial pen's
+    /// animals, stand in the zone the step names (with something to drop there, or room to take), collect
+    /// the pile. On a step that ends with a purchase, <paramref name="asked"/> is the zone to buy.
+    /// </summary>
+    private bool FollowTutorial(BackpackController backpack, Vector3 at, float now, out BaseMoneyDrop? asked)
+    {
+        asked = null;
+        TutorialStep step = SaveFile.instance.tutorialStep;
+        if (step >= TutorialStep.finish) return false;
+        foreach (BaseTutorialListener listener in _catalog.TutorialListeners)
+        {
+            if (!listener.IsAlive || !listener.Serves(step)) continue;
+            switch (listener)
+            {
+                case TutorialPigTake:
+                    return CatchTutorialAnimal(backpack, at, now);
+                case TutorialDropItems { Zone: FactoryTake take } when IsOpen(take, now):
+                    if (!backpack.CanAdd() || take.Place is not { } store || !store.CanTake()) return false;
+                    Go(ErrandKind.Take, take, now);
+                    return true;
+                case TutorialDropItems { Zone: { } drop } when IsOpen(drop, now):
+                    if (Carries(backpack, drop.Place))
+                    {
+                        Go(ErrandKind.Drop, drop, now);
+                        return true;
+                    }
+                    return drop.Place is Warehouse && CatchTutorialAnimal(backpack, at, now);
+                case TutorialTakeMoney { Pile: { ItemsAmount: > 0 } pile } when IsOpen(pile, now):
+                    Go(ErrandKind.Collect, pile, now);
+                    return true;
+                case TutorialShowFactory { HireZone: { } hire } when step == TutorialStep.buyWorker && IsOpen(hire, now):
+                    asked = hire;
+                    break;
+                case TutorialShowTakePig { FactorySite: { } site } when step == TutorialStep.buyFactory && IsOpen(site, now):
+                    asked = site;
+                    break;
+            }
+        }
+        return false;
+    }
+
+    private bool CatchTutorialAnimal(BackpackController backpack, Vector3 at, float now)
+    {
+        if (!backpack.CanAdd()) return false;
+        AnimalZone? best = null;
+        float nearest = float.MaxValue;
+        foreach (AnimalSpawner pen in _catalog.Pens)
+        {
+            if (pen is not TutorialPigSpawner) continue;
+            IReadOnlyList<AnimalZone> animals = pen.Spawned;
+            for (int i = 0; i < animals.Count; i++) NearestOf(animals[i], (animals[i].Line, animals[i]._type), at, now, ref best, ref nearest);
+        }
+        if (best is null) return false;
+        Go(ErrandKind.Catch, best, now);
         return true;
     }
 

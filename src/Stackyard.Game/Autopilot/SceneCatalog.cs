@@ -9,6 +9,7 @@ using Stackyard.Game.Worker.Food;
 using Stackyard.Game.MoneyDrop;
 using Stackyard.Game.Shops;
 using Stackyard.Game.Template.UI.Upgrades;
+using Stackyard.Game.Tutorial;
 
 namespace Stackyard.Game.Autopilot;
 
@@ -61,6 +62,9 @@ internal sealed class SceneCatalog
     /// <summary>Drop zones of the food stations, the converters and the trash can (not outlets for goods).</summary>
     public List<FactoryDrop> SpecialDrops { get; } = new();
 
+    /// <summary>The tutorial's listeners, for what its step asks of the player.</summary>
+    public List<BaseTutorialListener> TutorialListeners { get; } = new();
+
     /// <summary>Bumped whenever the lists were rebuilt.</summary>
     public int Version { get; private set; }
 
@@ -85,6 +89,7 @@ internal sealed class SceneCatalog
         Converters.Clear();
         FoodStations.Clear();
         SpecialDrops.Clear();
+        TutorialListeners.Clear();
         _zones.Clear();
         IReadOnlyList<Scene> scenes = _runtime.Scenes.LoadedScenes;
         for (int i = 0; i < scenes.Count; i++)
@@ -101,6 +106,7 @@ internal sealed class SceneCatalog
             scene.FindComponents(BonusZones);
             scene.FindComponents(Converters);
             scene.FindComponents(FoodStations);
+            scene.FindComponents(TutorialListeners);
         }
         foreach (FactoryDrop zone in _zones)
         {

@@ -1,4 +1,5 @@
 using Stackyard.Engine;
+using Stackyard.Engine.Cameras;
 using Stackyard.Game.Content;
 using Stackyard.Game.Audio;
 using Stackyard.Game.Backpack;
@@ -10,6 +11,7 @@ using Stackyard.Game.Template.Scriptable.Bonuses;
 using Stackyard.Game.Template.Scriptable.Pool;
 using Stackyard.Game.Template.Scriptable.References;
 using Stackyard.Game.Template.Scriptable.References.Values;
+using Stackyard.Game.Tutorial;
 
 namespace Stackyard.Game.Levels;
 
@@ -135,6 +137,20 @@ public sealed class GameplayAssets
     public BonusTimerHolderSO BonusTimers { get; } = new();
 
     public CameraManagerSO CameraManager { get; } = new();
+
+    /// <summary>
+    /// How the view blends between the level's cameras: 1.5 s out to a shot or from one shot to the next,
+    /// 1.2 s back to the player.
+    /// </summary>
+    public CameraBlendSettings CameraBlends { get; } = new CameraBlendSettings()
+        .Add(CameraBlendSettings.AnyCamera, PrefabBuilder.PlayerFollowName, new CameraBlend(BlendStyle.EaseInOut, 1.2f))
+        .Add(CameraBlendSettings.AnyCamera, CameraBlendSettings.AnyCamera, new CameraBlend(BlendStyle.EaseInOut, 1.5f));
+
+    /// <summary>The channel through which the tutorial's listeners hear that the step changed.</summary>
+    public TutorialStepChangedEvent TutorialChanged { get; } = new();
+
+    /// <summary>The animal of the tutorial's pen nearest to the player, while the first step lasts.</summary>
+    public TransformSO TutorialPig { get; } = new();
 
     public PlayerProgressBarSO CargoBar { get; } = new();
 

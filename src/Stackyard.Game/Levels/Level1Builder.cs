@@ -163,12 +163,9 @@ public static class Level1Builder
         var root = new SceneObject(runtime, LevelName);
         LevelIndex index = root.AddComponent<LevelIndex>(i => i._assets = assets);
 
-        // The opener comes first so that the shop it opens is built when the shop's zone starts.
-        new SceneObject("LevelOpener", root.Transform, Vector3.Zero).AddComponent<LevelOpener>(o =>
-        {
-            o._line = Line.Bottom;
-            o._types = [UpgradeType.Money1];
-        });
+        // The opener saves as the level opens; the tutorial, not the opener, opens the first shop.
+        new SceneObject("LevelOpener", root.Transform, Vector3.Zero).AddComponent<LevelOpener>(o => o._line = Line.Bottom);
+        var tutorial = new TutorialSites();
 
         Island(root);
         runtime.GetSystem<NavigationSystem>().Bake(WalkableGround(), StaticObstacles());
@@ -180,14 +177,16 @@ public static class Level1Builder
 
         SceneObject bottom = prefabs.LineRoot(root.Transform, Line.Bottom);
         // The pen's gate opens south, onto the shore path.
-        AnimalSpawner pen = prefabs.Pen(bottom.Transform, PigPen, AnimalKind.Pig, amount: 4, radius: 2.4f, catchTime: 0.8f, checkTime: 2f, yaw: 180f);
+        AnimalSpawner pen = prefabs.Pen(bottom.Transform, PigPen, AnimalKind.Pig, amount: 4, radius: 2.4f, catchTime: 0.8f, checkTime: 2f, yaw: 180f,
+            tutorial: true);
         index._pens.Add(pen);
-        LineBuildings(prefabs, assets, index, bottom, Line.Bottom, AnimalKind.Pig, BottomWarehouse, BottomShop, towardsEast: false, pen);
+        tutorial.Pen = pen;
+        LineBuildings(prefabs, assets, index, bottom, Line.Bottom, AnimalKind.Pig, BottomWarehouse, BottomShop, towardsEast: false, pen, tutorial);
 
         SceneObject top = prefabs.LineRoot(root.Transform, Line.Top);
         FishZoneHolder pond = prefabs.Pond(top.Transform, FishPond, spots: 4, radius: PondRadius, catchTime: 1.1f, refillTime: 4f);
         index._ponds.Add(pond);
-        LineBuildings(prefabs, assets, index, top, Line.Top, AnimalKind.Fish, TopWarehouse, TopShop, towardsEast: true, pond);
+        LineBuildings(prefabs, assets, index, top, Line.Top, AnimalKind.Fish, TopWarehouse, TopShop, towardsEast: true, pond, null);
         IReadOnlyDictionary<Line, int[]>? pay = runtime.TryGlobal(out GameAssets content)
             && content.Content.Gameplay.Levels.TryGetValue(LevelName, out GameplayContent.LevelGoods? goods) ? goods.DeliveryPay : null;
         Delivery(prefabs, index, bottom, Line.Bottom, AnimalKind.Pig, pay?.GetValueOrDefault(Line.Bottom) ?? s_bottomDeliveryPay, looks: (0, 1));
@@ -197,6 +196,8 @@ public static class Level1Builder
         Bonuses(root, assets, index);
         // The trash can by the start, its zone towards the shore path.
         prefabs.TrashCan(root.Transform, TrashCanAt);
+        // Last, so that everything it points at and reveals is built.
+        TutorialBuilder.Build(root, assets, tutorial);
     }
 
     /// <summary>Where each line's factory bonus shows: on the second path, between the warehouse and the processing factory.</summary>
@@ -217,9 +218,11 @@ public static class Level1Builder
     // A line's warehouse of caged animals and its first shop, each standing inactive on the spot of its
     // building zone until bought. Both face south. The line runs away from its animals, west or east:
     // the shop's money pile lies on the animals' side, on the way back to them, and the warehouse takes
-    // goods in on that side and gives them out on the far side, towards the factories.
+    // goods in on that side and gives them out on the far side, towards the factories. On the tutorial's
+    // line no zone builds them: the tutorial reveals them, then the first worker's zone and the processing
+    // factory's site.
     private static void LineBuildings(PrefabBuilder prefabs, GameplayAssets assets, LevelIndex index, SceneObject line, Line which,
-        AnimalKind kind, Vector3 warehouseAt, Vector3 shopAt, bool towardsEast, Component animals)
+        AnimalKind kind, Vector3 warehouseAt, Vector3 shopAt, bool towardsEast, Component animals, TutorialSites? tutorial)
     {
         string prefix = "level1/" + which + "/";
 
@@ -227,14 +230,22 @@ public static class Level1Builder
         Warehouse store = prefabs.Warehouse(line.Transform, warehouseAt, ResourceType.Cage, kind, yaw: 180f, dropOnRight: towardsEast);
         store.SceneObject.SetActive(false);
         index._warehouses.Add(store);
-        BuildingMoneyDrop storeSite = prefabs.BuildingZone(line.Transform, warehouseAt, assets.Tables[prefix + "Warehouse"], [store.SceneObject]);
-        index._moneyZones.Add(storeSite);
+        BuildingMoneyDrop? storeSite = null;
+        if (tutorial is null)
+        {
+            storeSite = prefabs.BuildingZone(line.Transform, warehouseAt, assets.Tables[prefix + "Warehouse"], [store.SceneObject]);
+            index._moneyZones.Add(storeSite);
+        }
 
         ShopController shop = prefabs.Shop(line.Transform, shopAt, kind, assets.Tables.Float(prefix + "Money1"), yaw: 180f, pileOnLeft: !towardsEast);
         shop.SceneObject.SetActive(false);
         index._shops.Add(shop);
-        BuildingMoneyDrop shopSite = prefabs.BuildingZone(line.Transform, shopAt, assets.Tables[prefix + "Money1"], [shop.SceneObject]);
-        index._moneyZones.Add(shopSite);
+        BuildingMoneyDrop? shopSite = null;
+        if (tutorial is null)
+        {
+            shopSite = prefabs.BuildingZone(line.Transform, shopAt, assets.Tables[prefix + "Money1"], [shop.SceneObject]);
+            index._moneyZones.Add(shopSite);
+        }
 
         // The workers of the first loop: one brings the animals into the warehouse, one takes them on to the
         // shop. Each zone shows up once both ends of its route stand.
@@ -244,15 +255,33 @@ public static class Level1Builder
         Component shopDrop = shop.Transform.Find("DropZone")!.SceneObject.GetComponent<FactoryDrop>()!;
         Vector3 toStore = WorkerToWarehousePad with { X = WorkerToWarehousePad.X * east };
         Vector3 toShop = WorkerToShopPad with { X = WorkerToShopPad.X * east };
-        index._moneyZones.Add(prefabs.WorkerZone(line.Transform, toStore, assets.Tables[prefix + "WorkerToWarehouse"], animals, storeDrop,
-            offeredBy: storeSite));
-        index._moneyZones.Add(prefabs.WorkerZone(line.Transform, toShop, assets.Tables[prefix + "WorkerToShop1"], storeTake, shopDrop,
-            offeredBy: [storeSite, shopSite]));
+        WorkerMoneyDrop hire = prefabs.WorkerZone(line.Transform, toStore, assets.Tables[prefix + "WorkerToWarehouse"], animals, storeDrop,
+            offeredBy: storeSite is null ? [] : [storeSite]);
+        index._moneyZones.Add(hire);
+        WorkerMoneyDrop toShopZone = prefabs.WorkerZone(line.Transform, toShop, assets.Tables[prefix + "WorkerToShop1"], storeTake, shopDrop,
+            offeredBy: storeSite is null || shopSite is null ? [] : [storeSite, shopSite]);
+        index._moneyZones.Add(toShopZone);
+        if (tutorial is not null)
+        {
+            store.SceneObject.AddComponent<WorkerZoneOffer>(o => o._zones = [toShopZone]);
+            shop.SceneObject.AddComponent<WorkerZoneOffer>(o => o._zones = [toShopZone]);
+            tutorial.Shop = shop;
+            tutorial.Warehouse = store;
+            tutorial.HireZone = hire;
+        }
 
         // Facing south, a factory takes goods in on its west side unless mirrored: the Bottom line's come from the east.
         float side = towardsEast ? 1f : -1f;
-        Factory(prefabs, assets, index, line, which, kind, new Vector3(BottomProcessing.X * -side, 0f, BottomProcessing.Z), ResourceType.Cage,
-            ResourceType.ProcessedOne, UpgradeType.ProcessSpeed, ProcessingPathX * -side, ProcessingPathLength, !towardsEast);
+        (FactoryController processing, BuildingMoneyDrop processingSite) = Factory(prefabs, assets, index, line, which, kind,
+            new Vector3(BottomProcessing.X * -side, 0f, BottomProcessing.Z), ResourceType.Cage, ResourceType.ProcessedOne, UpgradeType.ProcessSpeed,
+            ProcessingPathX * -side, ProcessingPathLength, !towardsEast);
+        if (tutorial is not null)
+        {
+            // Hidden until the tutorial shows it.
+            processingSite.SceneObject.SetActive(false);
+            tutorial.Factory = processing;
+            tutorial.FactorySite = processingSite;
+        }
         Factory(prefabs, assets, index, line, which, kind, new Vector3(BottomFinal1.X * -side, 0f, BottomFinal1.Z), ResourceType.ProcessedOne,
             ResourceType.FinalOne, UpgradeType.FinalSpeed1, Final1PathX * -side, Final1PathLength, !towardsEast);
 
@@ -330,16 +359,19 @@ public static class Level1Builder
     }
 
     // A factory standing inactive on the spot of its building zone, with the stretch of path it brings.
-    private static void Factory(PrefabBuilder prefabs, GameplayAssets assets, LevelIndex index, SceneObject line, Line which, AnimalKind kind,
-        Vector3 at, ResourceType input, ResourceType output, UpgradeType key, float pathX, float pathLength, bool mirrored)
+    private static (FactoryController factory, BuildingMoneyDrop site) Factory(PrefabBuilder prefabs, GameplayAssets assets, LevelIndex index,
+        SceneObject line, Line which, AnimalKind kind, Vector3 at, ResourceType input, ResourceType output, UpgradeType key, float pathX,
+        float pathLength, bool mirrored)
     {
         string id = "level1/" + which + "/" + key;
         FactoryController factory = prefabs.Factory(line.Transform, at, kind, input, [output], key, assets.Tables.Float(id), yaw: 180f, mirrored: mirrored);
         factory.SceneObject.SetActive(false);
         index._factories.Add(factory);
         SceneObject path = PathPiece(line, new Vector3(pathX, 0f, SecondRowPathZ), 90f, pathLength);
-        index._moneyZones.Add(prefabs.BuildingZone(line.Transform, at, assets.Tables[id], [factory.SceneObject, path]));
+        BuildingMoneyDrop site = prefabs.BuildingZone(line.Transform, at, assets.Tables[id], [factory.SceneObject, path]);
+        index._moneyZones.Add(site);
         index._moneyZones.Add(prefabs.UpgradeZone(factory, at + new Vector3(0f, 0f, -UpgradeDepth), assets.Tables[id]));
+        return (factory, site);
     }
 
     // How far in front of its factory an upgrade zone lies: clear of the stores' goods, on the near edge of

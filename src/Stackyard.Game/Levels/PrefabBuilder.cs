@@ -20,6 +20,7 @@ using Stackyard.Game.Template.Managers;
 using Stackyard.Game.Template.Scriptable;
 using Stackyard.Game.Template.Scriptable.Upgrades;
 using Stackyard.Game.Template.UI;
+using Stackyard.Game.Tutorial;
 using Stackyard.Game.Visuals;
 
 namespace Stackyard.Game.Levels;
@@ -223,11 +224,14 @@ public sealed partial class PrefabBuilder
 
     public const float FollowFieldOfView = 40f;
 
+    public const string PlayerFollowName = "PlayerFollow";
+
     /// <summary>The camera that follows the player, high behind and looking down at about 50 degrees.</summary>
     public CameraManager Cameras(Transform? parent)
     {
         var root = new SceneObject(_runtime, "Cameras", parent);
-        var follow = new SceneObject("PlayerFollow", root.Transform, Vector3.Zero);
+        _runtime.GetSystem<CameraRig>().CustomBlends = _assets.CameraBlends;
+        var follow = new SceneObject(PlayerFollowName, root.Transform, Vector3.Zero);
         VirtualCamera cam = follow.AddComponent<VirtualCamera>(c =>
         {
             c.FollowOffset = FollowOffset;
@@ -307,19 +311,28 @@ public sealed partial class PrefabBuilder
     }
 
     /// <summary>A pen that keeps <paramref name="amount"/> animals inside a circle of <paramref name="radius"/>.</summary>
+    /// <paramref name="tutorial"/> makes it the tutorial's pen, which shows the first arrow its nearest animal.
     public AnimalSpawner Pen(Transform parent, Vector3 position, AnimalKind kind, int amount = 4, float radius = 2.2f,
-        float catchTime = 0.8f, float checkTime = 2f, float checkDistance = 1.3f, float yaw = 0f)
+        float catchTime = 0.8f, float checkTime = 2f, float checkDistance = 1.3f, float yaw = 0f, bool tutorial = false)
     {
         SceneObject root = Place(parent, kind + "Pen", position, yaw);
         Prefab animal = Animal(kind, catchTime);
-        AnimalSpawner spawner = root.AddComponent<AnimalSpawner>(s =>
+        void Configure(AnimalSpawner s)
         {
             s._template = animal;
             s._radius = radius;
             s._amount = amount;
             s._checkDistance = checkDistance;
             s._checkTime = checkTime;
-        });
+        }
+        AnimalSpawner spawner = tutorial
+            ? root.AddComponent<TutorialPigSpawner>(s =>
+            {
+                Configure(s);
+                s._pig = _assets.TutorialPig;
+                s._player = _assets.Player;
+            })
+            : root.AddComponent<AnimalSpawner>(Configure);
         var look = new SceneObject("Fence", root.Transform, Vector3.Zero);
         ArtKit.Pen(look, radius * 2f + 2f, radius * 2f + 1.6f);
         return spawner;

@@ -51,15 +51,18 @@ public sealed class BootFlowTests : IDisposable
     }
 
     [Fact]
-    public void The_first_launch_writes_the_fresh_save_and_the_level_opener_builds_the_first_shop()
+    public void The_first_launch_writes_the_fresh_save_and_opens_the_first_level_on_the_tutorial_first_step()
     {
         Assert.Contains("\"_upgrades\": {},", _game.SavedJson());
 
         _game.Analytics.DeliverRemoteConfig();
         _game.StepUntil(() => _game.Sent("LevelStarted:0"));
 
-        Assert.Equal(1, SaveFile.instance.gameData.GetUpgrade(UpgradeType.Money1, Line.Bottom));
-        Assert.Contains("\"Bottom\": {\n        \"Money1\": 1\n", _game.SavedJson());
+        // The tutorial reveals the first shop later: nothing is bought yet.
+        Assert.Equal(TutorialStep.goToPig, SaveFile.instance.tutorialStep);
+        Assert.Equal(0, SaveFile.instance.gameData.GetUpgrade(UpgradeType.Money1, Line.Bottom));
+        Assert.Contains("\"tutorialStep\": 0,", _game.SavedJson());
+        Assert.Contains("\"_upgrades\": {},", _game.SavedJson());
         Assert.Contains("\"newFeatures\": false", _game.SavedJson());
         Assert.Equal("", _game.Errors.ToString());
     }

@@ -13,12 +13,20 @@ using Stackyard.Game.Tests.Support;
 namespace Stackyard.Game.Tests.Gameplay;
 
 /// <summary>
-/// The first level played through the joystick alone, as a new player would: catch pigs, sell them, pick
-/// up the money, build the warehouse, fish, fill and empty the warehouse, then restart and find it all.
+/// The first level after the tutorial, played through the joystick alone: catch pigs, sell them, pick up
+/// the money, build the fish warehouse, fish, fill and empty the pig warehouse, then restart and find it all.
 /// </summary>
 public sealed class Level1PlaythroughTests : IDisposable
 {
-    private readonly TestGame _game = new();
+    private readonly TestGame _game;
+
+    public Level1PlaythroughTests()
+    {
+        // The tutorial is done: it left the pig shop and the pig warehouse standing.
+        string folder = Directory.CreateTempSubdirectory("stackyard-play-").FullName;
+        File.WriteAllText(Path.Combine(folder, SaveFile.JsonFileName), "{ \"tutorialStep\": 11 }");
+        _game = new TestGame(folder: folder);
+    }
 
     public void Dispose() => _game.Dispose();
 
@@ -101,14 +109,17 @@ public sealed class Level1PlaythroughTests : IDisposable
     private static Vector3 Zone(BaseWarehouse place, string name) => place.Transform.Find(name)!.Position;
 
     [Fact]
-    public void ANewGameCatchesSellsCollectsBuildsFishesStoresAndFindsItAllAfterARestart()
+    public void AfterTheTutorialThePlayerCatchesSellsCollectsBuildsFishesStoresAndFindsItAllAfterARestart()
     {
         Boot();
         ShopController shop = Level.Shops[0];
         Warehouse store = Level.Warehouses[0];
-        BuildingMoneyDrop buyStore = (BuildingMoneyDrop)Level.MoneyZones[0];
-        Assert.True(shop.SceneObject.ActiveSelf); // opened for a new game
-        Assert.False(store.SceneObject.ActiveSelf);
+        Warehouse fishStore = Level.Warehouses[1];
+        BuildingMoneyDrop buyFishStore = Level.MoneyZones.OfType<BuildingMoneyDrop>()
+            .Single(z => z.Line == Line.Top && z.UpgradeType == UpgradeType.Warehouse);
+        Assert.True(shop.SceneObject.ActiveSelf);
+        Assert.True(store.SceneObject.ActiveSelf);
+        Assert.False(fishStore.SceneObject.ActiveSelf);
         Assert.Equal(4, Level.Pens[0].ActiveCount);
 
         // Five pigs: the cargo bar fills, the cages stack.
@@ -131,11 +142,13 @@ public sealed class Level1PlaythroughTests : IDisposable
         Assert.Equal("30", Level.Hud!.MoneyText);
         Assert.True(Level.Hud.MoneyBoxShown);
 
-        // Build the warehouse for 30 by standing on its zone, where the barn will stand.
-        WalkAlongPaths(buyStore.Transform.Position);
-        Stand(() => store.SceneObject.ActiveSelf, 300);
+        // Build the fish warehouse by standing on its zone, where the barn will stand.
+        int price = buyFishStore.Price;
+        GameplayAssets.Of(_game.Runtime).Money.value = price;
+        WalkAlongPaths(buyFishStore.Transform.Position);
+        Stand(() => fishStore.SceneObject.ActiveSelf, 300);
         Assert.Equal(0, GameplayAssets.Of(_game.Runtime).Money.value);
-        Assert.Equal(1, SaveFile.instance.gameData.GetUpgrade(UpgradeType.Warehouse, Line.Bottom));
+        Assert.Equal(1, SaveFile.instance.gameData.GetUpgrade(UpgradeType.Warehouse, Line.Top));
 
         // Each cage taken popped, each one sold thumped, the purchase chimed.
         var sounds = (RecordingAudioOutput)_game.Runtime.Services.Audio;
@@ -171,7 +184,8 @@ public sealed class Level1PlaythroughTests : IDisposable
         _game.Relaunch();
         Boot();
         Assert.True(Level.Warehouses[0].SceneObject.ActiveSelf);
-        Assert.False(Level.MoneyZones[0].SceneObject.ActiveSelf);
+        Assert.True(Level.Warehouses[1].SceneObject.ActiveSelf);
+        Assert.False(Level.MoneyZones.OfType<BuildingMoneyDrop>().Single(z => z.Line == Line.Top && z.UpgradeType == UpgradeType.Warehouse).SceneObject.ActiveSelf);
         Assert.Equal(2, Level.Warehouses[0].ItemList.Count);
         Assert.Equal(24, Level.Shops[0].MoneyTake!.StoredMoney);
         Assert.Equal(2, Level.Shops[0].MoneyTake!.SpawnedMoney.Count);

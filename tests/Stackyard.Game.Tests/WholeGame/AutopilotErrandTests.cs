@@ -15,9 +15,10 @@ public sealed class AutopilotErrandTests : IDisposable
 
     public AutopilotErrandTests()
     {
-        // Both lines' shops stand.
+        // The tutorial is over (its shop and warehouse stand) and the fish shop is bought too.
         string folder = Directory.CreateTempSubdirectory("stackyard-pilot-").FullName;
-        File.WriteAllText(Path.Combine(folder, "settings.json"), "{ \"gameData\": { \"_upgrades\": { \"Top\": { \"Money1\": 1 } } } }");
+        File.WriteAllText(Path.Combine(folder, "settings.json"),
+            "{ \"tutorialStep\": 11, \"gameData\": { \"_upgrades\": { \"Top\": { \"Money1\": 1 } } } }");
         _game = new TestGame(folder: folder);
         _game.Analytics.DeliverRemoteConfig();
         _game.StepUntil(() => _game.Sent("LevelStarted:0"));

@@ -1,0 +1,48 @@
+using Stackyard.Game.Save;
+using Stackyard.Game.Template.Helpers;
+using Stackyard.Game.Template.Scriptable;
+using Stackyard.Game.Template.Scriptable.Bonuses;
+
+namespace Stackyard.Game.Tutorial;
+
+/// <summary>
+/// Ends the first step on a catch that finishes while the player already carries three caged animals of
+/// the Bottom line (the catch's own cage comes after the check: from an empty back, the fourth catch).
+/// With the new features on, the player gets the scooter first.
+/// </summary>
+public sealed class TutorialPigTake : BaseTutorialListener
+{
+    public const int CagesToCarry = 3;
+
+    internal Player.Player? _player;
+    internal CurrencySettingsSO? _currencySettings;
+    internal ScooterBonusSO? _scooter;
+    private Action? _onConsumed;
+
+    protected override void OnEnable()
+    {
+        if (_player is null) return;
+        _player.OnConsumeFinished += _onConsumed ??= OnConsumeFinished;
+    }
+
+    protected override void OnDisable()
+    {
+        if (_player is not null && _onConsumed is not null) _player.OnConsumeFinished -= _onConsumed;
+    }
+
+    private void OnConsumeFinished()
+    {
+        if (!ServesCurrentStep()) return;
+        if (_currencySettings is null || !_currencySettings.currencies.TryGetValue((Line.Bottom, ResourceType.Cage), out CurrencySettings? cages)) return;
+        if (cages.value < CagesToCarry) return;
+        if (SaveFile.instance.ab.newFeatures) _scooter?.Activate(Line.player);
+        NextStep();
+        Enabled = false;
+    }
+
+    protected override void StepActivated() { }
+
+    protected override void NotThisStep() { }
+
+    protected override void StepFinished() => Enabled = false;
+}

@@ -1,0 +1,39 @@
+using System.Numerics;
+using Stackyard.Engine.Cameras;
+using Stackyard.Engine.Routines;
+using Stackyard.Engine.Scenes;
+using Stackyard.Engine.Tweening;
+using Stackyard.Game.Template.Scriptable.References;
+
+namespace Stackyard.Game.Tutorial;
+
+/// <summary>What the tutorial's reveals share: waiting for the view to reach a shot, and popping an object in.</summary>
+public static class TutorialShots
+{
+    public const float PopTime = 0.25f;
+
+    /// <summary>
+    /// The wait for the blend from camera <paramref name="from"/> to <paramref name="to"/> as the blend table
+    /// defines it (the 2 s ease-in-out when it names none).
+    /// </summary>
+    public static WaitSeconds BlendWait(CameraBlendSettings? blender, VirtualCamera? from, VirtualCamera? to)
+    {
+        string a = from?.Name ?? "", b = to?.Name ?? "";
+        CameraBlend blend = blender?.GetBlend(a, b) ?? CameraBlend.Default;
+        return Wait.Seconds(blend.IsCut ? 0f : blend.Duration);
+    }
+
+    /// <summary>The camera that follows the player, through the camera manager's reference.</summary>
+    public static VirtualCamera? PlayerFollow(CameraManagerSO? manager) =>
+        manager is { IsSet: true, Instance: { } m } ? m.PlayerFollow : null;
+
+    /// <summary>Grows an object from nothing to its scale: switched on at zero scale, then 0.25 s out-back.</summary>
+    public static Tween? PopIn(SceneObject? target)
+    {
+        if (target is null) return null;
+        Vector3 scale = target.Transform.LocalScale;
+        target.Transform.LocalScale = Vector3.Zero;
+        target.SetActive(true);
+        return target.Transform.TweenScale(scale, PopTime).SetEase(Ease.OutBack);
+    }
+}
