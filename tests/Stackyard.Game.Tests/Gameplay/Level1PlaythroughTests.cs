@@ -30,83 +30,25 @@ public sealed class Level1PlaythroughTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    private LevelIndex Level => GameplayAssets.Of(_game.Runtime).Level.Instance!;
+    private Level1Walker Walker => _walker ??= new Level1Walker(_game);
 
-    private Player.Player Player => Level.Player!;
+    private Level1Walker? _walker;
 
-    private InputState Input => _game.Runtime.GetSystem<InputState>();
+    private LevelIndex Level => Walker.Level;
 
-    private void Boot()
-    {
-        _game.Analytics.DeliverRemoteConfig();
-        _game.StepUntil(() => _game.Sent("LevelStarted:0"));
-        _game.Step(2);
-    }
+    private Player.Player Player => Walker.Player;
 
-    // Steers straight at the target (the camera looks north, so the stick's up is +Z) with a finger on the
-    // screen, then lets go and stands.
-    private void WalkTo(Vector3 target, float within = 0.3f)
-    {
-        Input.PointerHeld = true;
-        _game.StepUntil(() =>
-        {
-            Vector3 d = target - Player.Transform.Position;
-            d.Y = 0f;
-            if (d.Length() <= within) return true;
-            var stick = new Vector2(d.X, d.Z);
-            Input.Joystick.SetDirection(d.Length() < 1f ? stick : Vector2.Normalize(stick));
-            return false;
-        }, 1200);
-        Input.Joystick.Release();
-        Input.PointerHeld = false;
-    }
+    private void Boot() => Walker.Boot();
 
-    // Walks as a player does between the stations: out onto the path of its row (the shore path in
-    // front, the second path behind), along it, by the short path past the shop's money pile to the other
-    // row if need be, and in to the target (the straight walk would run into the buildings between).
-    private void WalkAlongPaths(Vector3 target, float within = 0.3f)
-    {
-        Vector3 at = Player.Transform.Position;
-        bool fromBack = at.Z > -9f, toBack = target.Z > -9f;
-        float spur = Level.Shops[0].MoneyTake!.Transform.Position.X;
-        static float Row(bool back) => back ? Level1Builder.SecondRowPathZ : Level1Builder.ShorePathZ;
-        WalkTo(new Vector3(at.X, 0f, Row(fromBack)), 0.5f);
-        if (fromBack != toBack)
-        {
-            WalkTo(new Vector3(spur, 0f, Row(fromBack)), 0.5f);
-            WalkTo(new Vector3(spur, 0f, Row(toBack)), 0.5f);
-        }
-        WalkTo(new Vector3(target.X, 0f, Row(toBack)), 0.5f);
-        WalkTo(target, within);
-    }
+    private void WalkTo(Vector3 target, float within = 0.3f) => Walker.WalkTo(target, within);
 
-    private void Stand(Func<bool> until, int limit = 900) => _game.StepUntil(until, limit);
+    private void WalkAlongPaths(Vector3 target, float within = 0.3f) => Walker.WalkAlongPaths(target, within);
 
-    private void CatchPigs(int count)
-    {
-        AnimalSpawner pen = Level.Pens[0];
-        for (int i = 0; i < count; i++)
-        {
-            int carried = Player.Backpack.Items.Count;
-            AnimalZone? pig = null;
-            _game.StepUntil(() => (pig = NearestReadyPig(pen)) is not null, 600);
-            WalkAlongPaths(pig!.Transform.Position, 0.5f);
-            Stand(() => Player.Backpack.Items.Count > carried, 300);
-        }
-    }
+    private void Stand(Func<bool> until, int limit = 900) => Walker.Stand(until, limit);
 
-    private AnimalZone? NearestReadyPig(AnimalSpawner pen)
-    {
-        AnimalZone? best = null;
-        foreach (AnimalZone a in pen.Spawned)
-        {
-            if (!a.SceneObject.ActiveSelf || a.Finished) continue;
-            if (best is null || Vector3.Distance(a.Transform.Position, Player.Transform.Position) < Vector3.Distance(best.Transform.Position, Player.Transform.Position)) best = a;
-        }
-        return best;
-    }
+    private void CatchPigs(int count) => Walker.CatchPigs(count);
 
-    private static Vector3 Zone(BaseWarehouse place, string name) => place.Transform.Find(name)!.Position;
+    private static Vector3 Zone(BaseWarehouse place, string name) => Level1Walker.Zone(place, name);
 
     [Fact]
     public void AfterTheTutorialThePlayerCatchesSellsCollectsBuildsFishesStoresAndFindsItAllAfterARestart()

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Stackyard.Engine.Input;
+using Stackyard.Game.Animals;
+using Stackyard.Game.Factory;
+using Stackyard.Game.Levels;
+
+namespace Stackyard.Game.Tests.Support;
+
+/// <summary>Plays the first level of a <see cref="TestGame"/> through the joystick, as a player's hand would.</summary>
+public sealed class Level1Walker(TestGame game)
+{
+    public LevelIndex Level => GameplayAssets.Of(game.Runtime).Level.Instance!;
+
+    public Player.Player Player => Level.Player!;
+
+    public InputState Input => game.Runtime.GetSystem<InputState>();
+
+    /// <summary>Boots the game up to the first level and lets it settle.</summary>
+    public void Boot()
+    {
+        game.Analytics.DeliverRemoteConfig();
+        game.StepUntil(() => game.Sent("LevelStarted:0"));
+        game.Step(2);
+    }
+
+    // Steers straight at the target (the camera looks north, so the stick's up is +Z) with a finger on the
+    // screen, then lets go and stands.
+    public void WalkTo(Vector3 target, float within = 0.3f)
+    {
+        Input.PointerHeld = true;
+        game.StepUntil(() =>
+        {
+            Vector3 d = target - Player.Transform.Position;
+            d.Y = 0f;
+            if (d.Length() <= within) return true;
+            var stick = new Vector2(d.X, d.Z);
+            Input.Joystick.SetDirection(d.Length() < 1f ? stick : Vector2.Normalize(stick));
+            return false;
+        }, 1200);
+        Input.Joystick.Release();
+        Input.PointerHeld = false;
+    }
+
+    // Walks as a player does between the stations: out onto the path of its row (the shore path in
+    // front, the second path behind), along it, by the short path past the shop's money pile to the other
+    // row if need be, and in to the target (the straight walk would run into the buildings between).
+    public void WalkAlongPaths(Vector3 target, float within = 0.3f)
+    {
+        Vector3 at = Player.Transform.Position;
+        bool fromBack = at.Z > -9f, toBack = target.Z > -9f;
+        float spur = Level.Shops[0].MoneyTake!.Transform.Position.X;
+        static float Row(bool back) => back ? Level1Builder.SecondRowPathZ : Level1Builder.ShorePathZ;
+        WalkTo(new Vector3(at.X, 0f, Row(fromBack)), 0.5f);
+        if (fromBack != toBack)
+        {
+            WalkTo(new Vector3(spur, 0f, Row(fromBack)), 0.5f);
+            WalkTo(new Vector3(spur, 0f, Row(toBack)), 0.5f);
+        }
+        WalkTo(new Vector3(target.X, 0f, Row(toBack)), 0.5f);
+        WalkTo(target, within);
+    }
+
+    public void Stand(Func<bool> until, int limit = 900) => game.StepUntil(until, limit);
+
+    public void CatchPigs(int count)
+    {
+        AnimalSpawner pen = Level.Pens[0];
+        for (int i = 0; i < count; i++)
+        {
+            int carried = Player.Backpack.Items.Count;
+            AnimalZone? pig = null;
+            game.StepUntil(() => (pig = NearestReadyPig(pen)) is not null, 600);
+            WalkAlongPaths(pig!.Transform.Position, 0.5f);
+            Stand(() => Player.Backpack.Items.Count > carried, 300);
+        }
+    }
+
+    private AnimalZone? NearestReadyPig(AnimalSpawner pen)
+    {
+        AnimalZone? best = null;
+        foreach (AnimalZone a in pen.Spawned)
+        {
+            if (!a.SceneObject.ActiveSelf || a.Finished) continue;
+            if (best is null || Vector3.Distance(a.Transform.Position, Player.Transform.Position) < Vector3.Distance(best.Transform.Position, Player.Transform.Position)) best = a;
+        }
+        return best;
+    }
+
+    /// <summary>Where a place's named zone lies.</summary>
+    public static Vector3 Zone(Engine.Scenes.Component place, string name) => place.Transform.Find(name)!.Position;
+}
