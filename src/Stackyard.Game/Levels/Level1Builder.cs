@@ -10,6 +10,7 @@ using Stackyard.Game.Factory;
 using Stackyard.Game.MoneyDrop;
 using Stackyard.Game.Shops;
 using Stackyard.Game.Template.Helpers;
+using Stackyard.Game.Tutorial;
 using Stackyard.Game.Visuals;
 
 namespace Stackyard.Game.Levels;
@@ -165,6 +166,7 @@ public static class Level1Builder
 
         // The opener saves as the level opens; the tutorial, not the opener, opens the first shop.
         new SceneObject("LevelOpener", root.Transform, Vector3.Zero).AddComponent<LevelOpener>(o => o._line = Line.Bottom);
+        new SceneObject("TutorialCheck", root.Transform, Vector3.Zero).AddComponent<TutorialOlderSaveCheck>();
         var tutorial = new TutorialSites();
 
         Island(root);

@@ -20,10 +20,11 @@ public sealed class Level1TutorialTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    private void Start(TutorialStep? saved = null)
+    private void Start(TutorialStep? saved = null, string gameData = "{}")
     {
         string folder = Directory.CreateTempSubdirectory("stackyard-tutorial-").FullName;
-        if (saved is { } step) File.WriteAllText(Path.Combine(folder, SaveFile.JsonFileName), "{ \"tutorialStep\": " + (int)step + " }");
+        if (saved is { } step)
+            File.WriteAllText(Path.Combine(folder, SaveFile.JsonFileName), "{ \"tutorialStep\": " + (int)step + ", \"gameData\": " + gameData + " }");
         _game = new TestGame(folder: folder);
         _walker = new Level1Walker(_game);
         _walker.Boot();
@@ -171,6 +172,18 @@ public sealed class Level1TutorialTests : IDisposable
         Assert.Equal(site, Site.SceneObject.ActiveSelf);
         Assert.Equal(saved != TutorialStep.finish, Pointer.ActiveSelf);
         Assert.Equal(saved != TutorialStep.finish, Level.BonusTimers!.TutorialTextShown);
+    }
+
+    [Fact]
+    public void ASaveFromBeforeTheTutorialSkipsItAndKeepsItsBuildings()
+    {
+        // The first shop and the warehouse bought, the step never moved: the older first level's save.
+        Start(TutorialStep.goToPig, "{ \"_upgrades\": { \"Bottom\": { \"Money1\": 1, \"Warehouse\": 1 } } }");
+        Assert.Equal(TutorialStep.finish, Step);
+        Assert.True(Shop.SceneObject.ActiveSelf);
+        Assert.True(Store.SceneObject.ActiveSelf);
+        Assert.False(Pointer.ActiveSelf);
+        Assert.False(Level.BonusTimers!.TutorialTextShown);
     }
 
     [Theory]
