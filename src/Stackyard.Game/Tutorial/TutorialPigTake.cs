@@ -10,27 +10,22 @@ namespace Stackyard.Game.Tutorial;
 /// the Bottom line (the catch's own cage comes after the check: from an empty back, the fourth catch).
 /// With the new features on, the player gets the scooter first.
 /// </summary>
-public sealed class TutorialPigTake : BaseTutorialListener
+public sealed class TutorialPigTake : TutorialEventListener
 {
     public const int CagesToCarry = 3;
 
     internal Player.Player? _player;
     internal CurrencySettingsSO? _currencySettings;
     internal ScooterBonusSO? _scooter;
-    private Action? _onConsumed;
 
-    protected override void OnEnable()
+    protected override void Listen(Action handler, bool on)
     {
         if (_player is null) return;
-        _player.OnConsumeFinished += _onConsumed ??= OnConsumeFinished;
+        if (on) _player.OnConsumeFinished += handler;
+        else _player.OnConsumeFinished -= handler;
     }
 
-    protected override void OnDisable()
-    {
-        if (_player is not null && _onConsumed is not null) _player.OnConsumeFinished -= _onConsumed;
-    }
-
-    private void OnConsumeFinished()
+    protected override void OnEvent()
     {
         if (!ServesCurrentStep()) return;
         if (_currencySettings is null || !_currencySettings.currencies.TryGetValue((Line.Bottom, ResourceType.Cage), out CurrencySettings? cages)) return;
@@ -39,10 +34,4 @@ public sealed class TutorialPigTake : BaseTutorialListener
         NextStep();
         Enabled = false;
     }
-
-    protected override void StepActivated() { }
-
-    protected override void NotThisStep() { }
-
-    protected override void StepFinished() => Enabled = false;
 }

@@ -4,7 +4,6 @@ using Stackyard.Engine.Cameras;
 using Stackyard.Engine.Routines;
 using Stackyard.Engine.Scenes;
 using Stackyard.Engine.Tweening;
-using Stackyard.Game.Save;
 using Stackyard.Game.Shops;
 using Stackyard.Game.Template.Helpers;
 using Stackyard.Game.Template.Scriptable.References;
@@ -27,7 +26,7 @@ public sealed class TutorialShopAppearance : BaseTutorialListener
 
     protected override void StepActivated()
     {
-        MarkBought();
+        TutorialShots.MarkBought(UpgradeType.Money1, Line.Bottom);
         _reveal = StartRoutine(Reveal(), _reveal) ?? _reveal;
     }
 
@@ -35,15 +34,9 @@ public sealed class TutorialShopAppearance : BaseTutorialListener
 
     protected override void StepFinished()
     {
-        MarkBought();
+        TutorialShots.MarkBought(UpgradeType.Money1, Line.Bottom);
         _shop?.SceneObject.SetActive(true);
         _shopUpgrade?.SetActive(true);
-    }
-
-    private static void MarkBought()
-    {
-        GameData data = SaveFile.instance.gameData;
-        if (data.GetUpgrade(UpgradeType.Money1, Line.Bottom) <= 0) data.AddUpgrade(UpgradeType.Money1, Line.Bottom);
     }
 
     private IEnumerator Reveal()

@@ -3,6 +3,8 @@ using Stackyard.Engine.Cameras;
 using Stackyard.Engine.Routines;
 using Stackyard.Engine.Scenes;
 using Stackyard.Engine.Tweening;
+using Stackyard.Game.Save;
+using Stackyard.Game.Template.Helpers;
 using Stackyard.Game.Template.Scriptable.References;
 
 namespace Stackyard.Game.Tutorial;
@@ -26,6 +28,13 @@ public static class TutorialShots
     /// <summary>The camera that follows the player, through the camera manager's reference.</summary>
     public static VirtualCamera? PlayerFollow(CameraManagerSO? manager) =>
         manager is { IsSet: true, Instance: { } m } ? m.PlayerFollow : null;
+
+    /// <summary>Counts the line's building as bought from now on, unless it already is.</summary>
+    public static void MarkBought(UpgradeType type, Line line)
+    {
+        GameData data = SaveFile.instance.gameData;
+        if (data.GetUpgrade(type, line) <= 0) data.AddUpgrade(type, line);
+    }
 
     /// <summary>Grows an object from nothing to its scale: switched on at zero scale, then 0.25 s out-back.</summary>
     public static Tween? PopIn(SceneObject? target)

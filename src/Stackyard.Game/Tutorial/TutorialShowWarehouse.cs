@@ -3,7 +3,6 @@ using Stackyard.Engine.Cameras;
 using Stackyard.Engine.Routines;
 using Stackyard.Engine.Scenes;
 using Stackyard.Game.MoneyDrop;
-using Stackyard.Game.Save;
 using Stackyard.Game.Template.Helpers;
 using Stackyard.Game.Template.Scriptable.References;
 
@@ -27,7 +26,7 @@ public sealed class TutorialShowWarehouse : BaseTutorialListener
 
     protected override void StepActivated()
     {
-        MarkBought();
+        TutorialShots.MarkBought(UpgradeType.Warehouse, Line.Bottom);
         _reveal = StartRoutine(Reveal(), _reveal) ?? _reveal;
     }
 
@@ -35,15 +34,9 @@ public sealed class TutorialShowWarehouse : BaseTutorialListener
 
     protected override void StepFinished()
     {
-        MarkBought();
+        TutorialShots.MarkBought(UpgradeType.Warehouse, Line.Bottom);
         _warehouse?.SetActive(true);
         _workerShop?.SceneObject.SetActive(true);
-    }
-
-    private static void MarkBought()
-    {
-        GameData data = SaveFile.instance.gameData;
-        if (data.GetUpgrade(UpgradeType.Warehouse, Line.Bottom) <= 0) data.AddUpgrade(UpgradeType.Warehouse, Line.Bottom);
     }
 
     private IEnumerator Reveal()
