@@ -10,6 +10,8 @@ using Stackyard.Game.Factory;
 using Stackyard.Game.MoneyDrop;
 using Stackyard.Game.Shops;
 using Stackyard.Game.Template.Helpers;
+using Stackyard.Game.Plane;
+using Stackyard.Game.Template.Scriptable.References;
 using Stackyard.Game.Tutorial;
 using Stackyard.Game.Visuals;
 
@@ -198,9 +200,18 @@ public static class Level1Builder
         Bonuses(root, assets, index);
         // The trash can by the start, its zone towards the shore path.
         prefabs.TrashCan(root.Transform, TrashCanAt);
+        // The end of the level on the runway: the zone at its west end, the plane landing just past it.
+        LoadManagerSO? loader = runtime.TryGlobal(out GameAssets boot) ? boot.LoadManager : null;
+        PlaneSequence plane = prefabs.Plane(root.Transform, PlaneStop, loader);
+        index._moneyZones.Add(prefabs.NextZone(root.Transform, NextZonePad, assets.Tables["level1/player/nextZone"], plane));
         // Last, so that everything it points at and reveals is built.
         TutorialBuilder.Build(root, assets, tutorial);
     }
+
+    /// <summary>Where the plane stops on the runway, and the next-zone zone west of it.</summary>
+    public static readonly Vector3 PlaneStop = new(-4f, 0f, 20f);
+
+    public static readonly Vector3 NextZonePad = new(-10f, 0f, 20f);
 
     /// <summary>Where each line's factory bonus shows: on the second path, between the warehouse and the processing factory.</summary>
     public static readonly Vector3 BottomFactoryBonus = new(-17.2f, 0f, SecondRowPathZ);

@@ -112,7 +112,8 @@ public static partial class ArtKit
 
     /// <summary>
     /// The plane of the end of a level: white with the trim in red, about 6 long along Z; its propeller
-    /// spins on the child "Propeller".
+    /// spins on the child "Propeller". The door on its right side hangs on the child "Door", hinged at its
+    /// sill: turning it about its z axis swings it out and down into a step.
     /// </summary>
     public static SceneObject Plane(SceneObject root)
     {
@@ -137,6 +138,10 @@ public static partial class ArtKit
         Smooth(root, PrimitiveMesh.Cylinder, V(0f, 0.6f, -2.2f), V(0.24f, 0.1f, 0.24f), Ink, V(0f, 0f, 90f));
         for (int i = 0; i < 3; i++)
             Smooth(root, PrimitiveMesh.Sphere, V(0.6f, 1.4f, 0.2f - i * 0.6f), V(0.05f, 0.3f, 0.3f), glass);
+        Part(root, PrimitiveMesh.Box, V(0.57f, 1.15f, -1.65f), V(0.04f, 0.82f, 0.62f), Ink);
+        SceneObject door = Child(root, "Door", V(0.6f, 0.74f, -1.65f));
+        Part(door, PrimitiveMesh.Box, V(0.03f, 0.41f, 0f), V(0.05f, 0.82f, 0.6f), red);
+        Part(door, PrimitiveMesh.Box, V(0.06f, 0.5f, 0.2f), V(0.02f, 0.06f, 0.1f), Metal);
         return root;
     }
 

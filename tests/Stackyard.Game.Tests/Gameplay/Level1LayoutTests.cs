@@ -168,6 +168,8 @@ public sealed class Level1LayoutTests : IDisposable
             {
                 // The food converter's site stands on its own plot.
                 if (name.EndsWith("BuyFood", StringComparison.Ordinal) || name.EndsWith("delivery drop", StringComparison.Ordinal)) continue;
+                // The next-zone zone stands on the runway's ground, by the plane's stop.
+                if (name.EndsWith("NextZone", StringComparison.Ordinal) && what == "Runway and next zone") continue;
                 Assert.False(Overlap(c, s, zc, zs), $"{what} overlaps {name}");
             }
             for (int j = i + 1; j < reserved.Length; j++)
@@ -186,11 +188,11 @@ public sealed class Level1LayoutTests : IDisposable
     {
         ShopController shop = Level.Shops[0];
         Vector3 pen = Level.Pens[0].Transform.Position, drop = shop.Transform.Find("DropZone")!.Position;
-        Vector3 pile = shop.MoneyTake!.Transform.Position, warehousePad = Level.MoneyZones[0].Transform.Position;
+        Vector3 pile = shop.MoneyTake!.Transform.Position, warehousePad = Level.Warehouses[0].Transform.Position;
         Vector3 pond = Level.Ponds[0].Transform.Position;
 
         CameraView view = _game.Runtime.GetSystem<CameraRig>().CurrentView;
-        foreach ((string name, Vector3 p) in new[] { ("pen", pen), ("shop's drop zone", drop), ("pile", pile), ("warehouse site", warehousePad), ("pond", pond) })
+        foreach ((string name, Vector3 p) in new[] { ("pen", pen), ("shop's drop zone", drop), ("pile", pile), ("warehouse", warehousePad), ("pond", pond) })
         {
             Vector2 ndc = Project(view, p, 16f / 9f);
             Assert.True(MathF.Abs(ndc.X) < 0.95f && MathF.Abs(ndc.Y) < 0.95f, $"the {name} is outside the start view at {ndc}");
