@@ -149,6 +149,9 @@ public sealed class GameplayAssets
     /// <summary>The channel through which the tutorial's listeners hear that the step changed.</summary>
     public TutorialStepChangedEvent TutorialChanged { get; } = new();
 
+    /// <summary>The level's food hint, which the first worker to turn hungry calls.</summary>
+    public TutorialShowFoodSO TutorialShowFood { get; } = new();
+
     /// <summary>The animal of the tutorial's pen nearest to the player, while the first step lasts.</summary>
     public TransformSO TutorialPig { get; } = new();
 

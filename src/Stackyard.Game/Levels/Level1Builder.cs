@@ -206,6 +206,7 @@ public static class Level1Builder
         index._moneyZones.Add(prefabs.NextZone(root.Transform, NextZonePad, assets.Tables["level1/player/nextZone"], plane));
         // Last, so that everything it points at and reveals is built.
         TutorialBuilder.Build(root, assets, tutorial);
+        TutorialBuilder.Hints(root, assets, tutorial.Factory!, new Vector3(0f, 0f, BottomDeliveryCounter.Z));
     }
 
     /// <summary>Where the plane stops on the runway, and the next-zone zone west of it.</summary>

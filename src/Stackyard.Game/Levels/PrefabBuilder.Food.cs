@@ -112,6 +112,7 @@ public sealed partial class PrefabBuilder
             f._currencySettings = _assets.Currency;
             f._worker = worker.GetComponent<TakeDropWorker>();
             f._progress = progress;
+            f._showFood = _assets.TutorialShowFood;
         });
         o.AddComponent<FactoryDrop>(z => z._factory = station);
     }

@@ -163,6 +163,50 @@ public static class TutorialBuilder
         });
     }
 
+    public const string DeliveryHint = "Serve customers' orders at the counters";
+
+    public const string FoodHint = "Hungry workers stop: cook food and feed them";
+
+    /// <summary>
+    /// The one-time hints of the level: the delivery counters when <paramref name="factory"/> first makes
+    /// something, and food when a worker first turns hungry. Both shots look at <paramref name="stations"/>.
+    /// </summary>
+    public static void Hints(SceneObject level, GameplayAssets assets, Factory.FactoryController factory, Vector3 stations)
+    {
+        var root = new SceneObject("Hints", level.Transform, Vector3.Zero);
+        var spot = new SceneObject("Stations", root.Transform, Vector3.Zero);
+        spot.Transform.Position = stations;
+        VirtualCamera counters = Shot(root, "DeliveryShot", spot.Transform);
+        VirtualCamera food = Shot(root, "FoodShot", spot.Transform);
+        var follow = new SceneObject("WorkerShot", root.Transform, Vector3.Zero);
+        VirtualCamera worker = follow.AddComponent<VirtualCamera>(c =>
+        {
+            c.FollowOffset = ShotOffset;
+            c.FieldOfView = PrefabBuilder.FollowFieldOfView;
+        });
+        follow.SetActive(false);
+
+        root.AddComponent<TutorialShowDelivery>(d =>
+        {
+            d._factory = factory;
+            d._text = assets.BonusTimers;
+            d._tutorialText = DeliveryHint;
+            d._cameraManager = assets.CameraManager;
+            d._blender = assets.CameraBlends;
+            d._cam = counters;
+        });
+        root.AddComponent<TutorialShowFood>(f =>
+        {
+            f._ref = assets.TutorialShowFood;
+            f._text = assets.BonusTimers;
+            f._tutorialText = FoodHint;
+            f._cameraManager = assets.CameraManager;
+            f._blender = assets.CameraBlends;
+            f._workerCamera = worker;
+            f._foodCamera = food;
+        });
+    }
+
     private static void Listen(BaseTutorialListener listener, TutorialStepChangedEvent changed, params TutorialStep[] steps)
     {
         listener._changedEvent = changed;

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Stackyard.Engine.Cameras;
 using Stackyard.Engine.Routines;
@@ -28,6 +29,28 @@ public static class TutorialShots
     /// <summary>The camera that follows the player, through the camera manager's reference.</summary>
     public static VirtualCamera? PlayerFollow(CameraManagerSO? manager) =>
         manager is { IsSet: true, Instance: { } m } ? m.PlayerFollow : null;
+
+    /// <summary>Shows <paramref name="text"/> on the HUD's tutorial line; an empty text hides the line.</summary>
+    public static void SetText(BonusTimerHolderSO? holder, string text)
+    {
+        if (holder is { IsSet: true, Instance: { } h }) h.SetTutorialText(text);
+    }
+
+    /// <summary>
+    /// A one-time hint: after half a second its text shows and the view flies to <paramref name="cam"/>,
+    /// holds half a second there and comes back; a second later the text goes.
+    /// </summary>
+    public static IEnumerator Hint(BonusTimerHolderSO? holder, string text, VirtualCamera? cam, CameraBlendSettings? blender, CameraManagerSO? manager)
+    {
+        yield return Wait.Seconds(0.5f);
+        SetText(holder, text);
+        cam?.SceneObject.SetActive(true);
+        yield return BlendWait(blender, PlayerFollow(manager), cam);
+        yield return Wait.Seconds(0.5f);
+        cam?.SceneObject.SetActive(false);
+        yield return Wait.Seconds(1f);
+        SetText(holder, "");
+    }
 
     /// <summary>Counts the line's building as bought from now on, unless it already is.</summary>
     public static void MarkBought(UpgradeType type, Line line)

@@ -5,6 +5,7 @@ using Stackyard.Game.Save;
 using Stackyard.Game.Template.Consumable;
 using Stackyard.Game.Template.Helpers;
 using Stackyard.Game.Template.Scriptable;
+using Stackyard.Game.Template.Scriptable.References;
 
 namespace Stackyard.Game.Worker.Food;
 
@@ -24,6 +25,7 @@ public sealed class WorkerFoodDrop : BaseWarehouse
     internal CurrencySettingsSO? _currencySettings;
     internal TakeDropWorker? _worker;
     internal WorkerFoodProgress? _progress;
+    internal TutorialShowFoodSO? _showFood;
     private Line _type;
     private float _timer;
 
@@ -77,5 +79,6 @@ public sealed class WorkerFoodDrop : BaseWarehouse
         _progress?.SetFill(Math.Clamp((_hungryTime - _timer) / _hungryTime, 0f, 1f));
         if (_timer < _hungryTime) return;
         _worker.SetHungryState();
+        if (!SaveFile.instance.tutorialData.foodShown && _showFood is { IsSet: true, Instance: { } hint }) hint.Show(_worker.Transform);
     }
 }

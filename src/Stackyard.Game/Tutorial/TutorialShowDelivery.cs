@@ -1,0 +1,38 @@
+using Stackyard.Engine.Cameras;
+using Stackyard.Engine.Routines;
+using Stackyard.Engine.Scenes;
+using Stackyard.Game.Factory;
+using Stackyard.Game.Save;
+using Stackyard.Game.Template.Scriptable.References;
+
+namespace Stackyard.Game.Tutorial;
+
+/// <summary>
+/// The delivery hint, once a save and only with the new features on: when its factory first finishes a
+/// product, a shot of the delivery counters with a line of text.
+/// </summary>
+public sealed class TutorialShowDelivery : Component
+{
+    internal FactoryController? _factory;
+    internal BonusTimerHolderSO? _text;
+    internal string _tutorialText = "";
+    internal CameraManagerSO? _cameraManager;
+    internal CameraBlendSettings? _blender;
+    internal VirtualCamera? _cam;
+    private Action? _show;
+    private Routine? _hint;
+
+    protected override void Start()
+    {
+        SaveFile save = SaveFile.instance;
+        if (!save.ab.newFeatures || save.tutorialData.deliveryShown || _factory is null) return;
+        _factory.OnAnimationFinish += _show ??= Show;
+    }
+
+    private void Show()
+    {
+        if (_factory is not null && _show is not null) _factory.OnAnimationFinish -= _show;
+        SaveFile.instance.tutorialData.deliveryShown = true;
+        _hint = StartRoutine(TutorialShots.Hint(_text, _tutorialText, _cam, _blender, _cameraManager), _hint) ?? _hint;
+    }
+}
