@@ -9,7 +9,7 @@ namespace Stackyard.Window;
 /// <summary>
 /// The save a benchmark plays from: the first level with everything bought (every building and upgrade at
 /// its table's top level, a worker on every worker route), the stores full and every shop's pile of money
-/// waiting, the tutorial done. Written in the older plain save form into a scratch data folder, so the
+/// waiting, the tutorial done and every hint seen. Written in the older plain save form into a scratch data folder, so the
 /// player's own save is never touched.
 /// </summary>
 internal static class BenchSave
@@ -26,6 +26,12 @@ internal static class BenchSave
             w.WriteStartObject();
             w.WriteNumber("level", 0);
             w.WriteNumber("tutorialStep", (int)TutorialStep.finish);
+            // Every one-time hint has been seen: no shot takes the view away while the frames are timed.
+            w.WritePropertyName("tutorialData");
+            w.WriteStartObject();
+            foreach (string hint in (string[])["deliveryShown", "foodShown", "nextZoneShownFromFactory", "nextZoneShownFromWorker", "nextZoneShownFromMoney"])
+                w.WriteBoolean(hint, true);
+            w.WriteEndObject();
             w.WritePropertyName("gameData");
             w.WriteStartObject();
             w.WriteNumber("money", 5000);
