@@ -30,7 +30,8 @@ namespace Stackyard.Game.Autopilot;
 /// (the finger is down while it steers), lets go to stand in zones, catches animals and fish, carries goods
 /// to where they are worth most (into a factory whose goods go on to be sold, else to a shop, else into a
 /// store), fetches what factories made, collects money piles and buys the cheapest money zone it can afford.
-/// During the tutorial it does what the step asks first, and buys only the zone the step asks for. When
+/// During the tutorial it does what the step asks first, and buys only the zone the step asks for; once
+/// every building of the level stands it saves for the next island and buys nothing else. When
 /// nothing is affordable it earns; an errand that does not finish in reasonable time is dropped and its
 /// target left alone for a while, so it never stalls for good. It reads the scene to choose where to go.
 ///
@@ -436,8 +437,10 @@ public sealed class AutopilotDriver
         // 0b. A hungry worker: bring it food of its line, making the food first when none is carried.
         if (Feed(backpack, at, now)) return;
 
-        // 0c. What the tutorial's step asks for; on a step that asks for a purchase, only that one.
+        // 0c. What the tutorial's step asks for; on a step that asks for a purchase, only that one. Once
+        //     every building of the level stands, the money goes to the next island alone.
         if (FollowTutorial(backpack, at, now, out BaseMoneyDrop? asked)) return;
+        asked ??= NextIslandWhenAllIsBuilt(now);
 
         // 1. Buy what can be bought, cheapest first. Note the cheapest zone for later: with half its price
         //    in hand a player starts paying it.
@@ -681,6 +684,18 @@ public sealed class AutopilotDriver
             }
         }
         return false;
+    }
+
+    /// <summary>The next island's zone once no building site of the level is left to buy; else null.</summary>
+    private BaseMoneyDrop? NextIslandWhenAllIsBuilt(float now)
+    {
+        BaseMoneyDrop? next = null;
+        foreach (BaseMoneyDrop zone in _catalog.MoneyZones)
+        {
+            if (zone is NextZoneMoneyDrop && IsOpen(zone, now) && !zone.Disabled && zone.Price > 0) next = zone;
+            else if (zone is BuildingMoneyDrop { Disabled: false } site && site.Price > 0 && site.IsAlive) return null;
+        }
+        return next;
     }
 
     private bool CatchTutorialAnimal(BackpackController backpack, Vector3 at, float now)

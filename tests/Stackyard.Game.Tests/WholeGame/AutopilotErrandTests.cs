@@ -2,6 +2,7 @@ using System.Numerics;
 using Stackyard.Game.Autopilot;
 using Stackyard.Game.Factory;
 using Stackyard.Game.Levels;
+using Stackyard.Game.MoneyDrop;
 using Stackyard.Game.Shops;
 using Stackyard.Game.Template.Helpers;
 using Stackyard.Game.Tests.Support;
@@ -81,5 +82,29 @@ public sealed class AutopilotErrandTests : IDisposable
         }
         Assert.Equal(1, queue.Served);
         Assert.True(GameplayAssets.Of(_game.Runtime).Money.value >= money + 55);
+    }
+
+    [Theory]
+    [InlineData(500, ErrandKind.Catch)]
+    [InlineData(6000, ErrandKind.Buy)]
+    public void WithEveryBuildingStandingTheMoneyGoesToTheNextIslandAlone(int money, ErrandKind expected)
+    {
+        string buildings = "{ \"Warehouse\": 1, \"Money1\": 1, \"ProcessSpeed\": 1, \"FinalSpeed1\": 1, \"FinalSpeed2\": 1, \"Money2\": 1, \"Food\": 1 }";
+        string folder = Directory.CreateTempSubdirectory("stackyard-pilot-").FullName;
+        File.WriteAllText(Path.Combine(folder, "settings.json"), "{ \"tutorialStep\": 11, \"gameData\": { \"money\": " + money
+            + ", \"_upgrades\": { \"Bottom\": " + buildings + ", \"Top\": " + buildings + " } } }");
+        using var game = new TestGame(folder: folder);
+        game.Analytics.DeliverRemoteConfig();
+        game.StepUntil(() => game.Sent("LevelStarted:0"));
+        game.Step(2);
+        LevelIndex level = GameplayAssets.Of(game.Runtime).Level.Instance!;
+        // Upgrades and workers are on sale and affordable, but the next island is the goal now.
+        Assert.Contains(level.MoneyZones, z => z is not NextZoneMoneyDrop && z.SceneObject.ActiveInHierarchy && !z.Disabled && z.Price > 0 && z.Price <= 500);
+
+        var pilot = new AutopilotDriver(game.Runtime);
+        pilot.Tick();
+
+        Assert.Equal(expected, pilot.CurrentErrand);
+        if (expected == ErrandKind.Buy) Assert.IsType<NextZoneMoneyDrop>(pilot.ErrandTarget);
     }
 }
