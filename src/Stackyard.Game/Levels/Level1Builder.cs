@@ -12,6 +12,7 @@ using Stackyard.Game.Shops;
 using Stackyard.Game.Template.Helpers;
 using Stackyard.Game.Plane;
 using Stackyard.Game.Template.Scriptable.References;
+using Stackyard.Game.Template.Scriptable.Upgrades;
 using Stackyard.Game.Tutorial;
 using Stackyard.Game.Visuals;
 
@@ -254,6 +255,14 @@ public static class Level1Builder
         ShopController shop = prefabs.Shop(line.Transform, shopAt, kind, assets.Tables.Float(prefix + "Money1"), yaw: 180f, pileOnLeft: !towardsEast);
         shop.SceneObject.SetActive(false);
         index._shops.Add(shop);
+        // The tutorial reveals the shop's upgrade zone after the shop: it stands beside it, hidden till then.
+        UpgradeMoneyDrop shopUpgrade = ShopUpgrade(prefabs, index, shop, assets.Tables[prefix + "Money1"], !towardsEast,
+            tutorial is null ? shop.Transform : line.Transform);
+        if (tutorial is not null)
+        {
+            shopUpgrade.SceneObject.SetActive(false);
+            tutorial.ShopUpgrade = shopUpgrade;
+        }
         BuildingMoneyDrop? shopSite = null;
         if (tutorial is null)
         {
@@ -315,6 +324,7 @@ public static class Level1Builder
             yaw: 180f, pileOnLeft: !towardsEast);
         shop2.SceneObject.SetActive(false);
         index._shops.Add(shop2);
+        ShopUpgrade(prefabs, index, shop2, assets.Tables[prefix + "Money2"], !towardsEast, shop2.Transform);
         index._moneyZones.Add(prefabs.BuildingZone(line.Transform, shop2At, assets.Tables[prefix + "Money2"], [shop2.SceneObject]));
 
         // The food converter, on the half of the line's station plot next to the start; it cooks caged animals.
@@ -370,6 +380,23 @@ public static class Level1Builder
         ArtKit.Path(path, length, PathWidth);
         path.SetActive(false);
         return path;
+    }
+
+    /// <summary>
+    /// Where a shop's upgrade zone lies, seen from the shop facing south: behind its money pile, beside the
+    /// building on the pile's side.
+    /// </summary>
+    public static readonly Vector3 ShopUpgradeOffset = new(3.4f, 0f, -1.4f);
+
+    // A shop's upgrade zone, raising its prices level by level after the shop itself.
+    private static UpgradeMoneyDrop ShopUpgrade(PrefabBuilder prefabs, LevelIndex index, ShopController shop, IUpgradeSettings table,
+        bool pileOnLeft, Transform parent)
+    {
+        Vector3 local = ShopUpgradeOffset with { X = pileOnLeft ? -ShopUpgradeOffset.X : ShopUpgradeOffset.X };
+        UpgradeMoneyDrop zone = prefabs.UpgradeZone(parent, shop.Transform.TransformPoint(local), table, null);
+        zone.SceneObject.Name = "Upgrade" + table.Type;
+        index._moneyZones.Add(zone);
+        return zone;
     }
 
     // A factory standing inactive on the spot of its building zone, with the stretch of path it brings.

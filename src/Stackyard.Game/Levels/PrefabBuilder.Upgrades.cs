@@ -17,9 +17,16 @@ public sealed partial class PrefabBuilder
     /// whatever the factory's turn, so it shows with the factory and never before it. A green arrow on the
     /// pad's far half tells it from a building site.
     /// </summary>
-    public UpgradeMoneyDrop UpgradeZone(FactoryController factory, Vector3 position, IUpgradeSettings table, float time = 3f)
+    public UpgradeMoneyDrop UpgradeZone(FactoryController factory, Vector3 position, IUpgradeSettings table, float time = 3f) =>
+        UpgradeZone(factory.Transform, position, table, factory, time);
+
+    /// <summary>
+    /// An upgrade zone under <paramref name="parent"/> at <paramref name="position"/>, selling the levels of
+    /// <paramref name="table"/> after the building's own; a shop's, with no factory, raises the shop's prices.
+    /// </summary>
+    public UpgradeMoneyDrop UpgradeZone(Transform parent, Vector3 position, IUpgradeSettings table, FactoryController? factory, float time = 3f)
     {
-        UpgradeMoneyDrop zone = MoneyZone<UpgradeMoneyDrop>(factory.Transform, position, table, time, z =>
+        UpgradeMoneyDrop zone = MoneyZone<UpgradeMoneyDrop>(parent, position, table, time, z =>
         {
             z._audio = _assets.Audio;
             z._factory = factory;

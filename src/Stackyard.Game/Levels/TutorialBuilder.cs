@@ -108,6 +108,7 @@ public static class TutorialBuilder
         {
             Listen(c, changed, showShop);
             c._shop = shop;
+            c._shopUpgrade = sites.ShopUpgrade?.SceneObject;
             c._camera = shopCam;
             c._cameraManager = assets.CameraManager;
             c._blender = assets.CameraBlends;

@@ -10,6 +10,7 @@ public sealed class TutorialSites
 {
     public AnimalSpawner? Pen { get; set; }
     public ShopController? Shop { get; set; }
+    public MoneyDrop.UpgradeMoneyDrop? ShopUpgrade { get; set; }
     public Warehouse? Warehouse { get; set; }
     public WorkerMoneyDrop? HireZone { get; set; }
     public FactoryController? Factory { get; set; }

@@ -51,6 +51,8 @@ public sealed class Level1TutorialTests : IDisposable
 
     private Warehouse Store => Level.Warehouses[0];
 
+    private SceneObject ShopUpgrade => Listener<TutorialShopAppearance>()._shopUpgrade!;
+
     private WorkerMoneyDrop Hire => Listener<TutorialShowFactory>().HireZone as WorkerMoneyDrop ?? throw new InvalidOperationException();
 
     private BaseMoneyDrop Site => Listener<TutorialShowTakePig>().FactorySite!;
@@ -72,6 +74,7 @@ public sealed class Level1TutorialTests : IDisposable
         Start();
         Assert.Equal(TutorialStep.goToPig, Step);
         Assert.False(Shop.SceneObject.ActiveSelf);
+        Assert.False(ShopUpgrade.ActiveSelf);
         Assert.False(Store.SceneObject.ActiveSelf);
         Assert.False(Hire.SceneObject.ActiveSelf);
         Assert.False(Site.SceneObject.ActiveSelf);
@@ -91,6 +94,7 @@ public sealed class Level1TutorialTests : IDisposable
         Assert.Equal("ShopShot", rig.LiveCamera!.Name);
         Assert.False(Pointer.ActiveSelf);
         WaitFor(TutorialStep.movePigToShop, 300);
+        Assert.True(ShopUpgrade.ActiveSelf);
         _game.Step(2);
         Assert.Equal(PrefabBuilder.PlayerFollowName, rig.LiveCamera!.Name);
         Assert.Equal("Sell the pigs at the shop", TextShown());
@@ -167,6 +171,7 @@ public sealed class Level1TutorialTests : IDisposable
         Start(saved);
         Assert.Equal(saved, Step);
         Assert.Equal(shop, Shop.SceneObject.ActiveSelf);
+        Assert.Equal(shop, ShopUpgrade.ActiveSelf);
         Assert.Equal(store, Store.SceneObject.ActiveSelf);
         Assert.Equal(hire, Hire.SceneObject.ActiveSelf);
         Assert.Equal(site, Site.SceneObject.ActiveSelf);
