@@ -10,22 +10,19 @@ public static class GameScenes
 {
     public const string Main = "Main";
 
-    private static readonly Dictionary<string, SceneBuilder> s_levels = new(StringComparer.Ordinal)
-    {
-        ["Level1"] = OneChunk(Level1.Build),
-    };
+    private static readonly Dictionary<string, LevelPlan> s_levels = MakeLevels();
 
-    // What each level's builder reads its upgrade tables under: the prefix, then the line and the type
-    // ("level1/Bottom/Money1").
-    private static readonly Dictionary<string, string> s_tablePrefixes = new(StringComparer.Ordinal)
+    private static Dictionary<string, LevelPlan> MakeLevels()
     {
-        ["Level1"] = "level1/",
-    };
+        var levels = new Dictionary<string, LevelPlan>(StringComparer.Ordinal);
+        foreach (LevelPlan plan in LevelPlan.All) levels.Add(plan.Name, plan);
+        return levels;
+    }
 
     public static IEnumerable<string> LevelSceneNames => s_levels.Keys;
 
     /// <summary>The id of the table a level reads for <paramref name="type"/> on <paramref name="line"/>.</summary>
-    public static string TableId(string level, Line line, UpgradeType type) => s_tablePrefixes[level] + line + "/" + type;
+    public static string TableId(string level, Line line, UpgradeType type) => s_levels[level].Table(line, type);
 
     public static bool IsLevelScene(string name) => s_levels.ContainsKey(name);
 
@@ -33,7 +30,11 @@ public static class GameScenes
     public static void Register(Runtime runtime, GameContent content)
     {
         runtime.Scenes.Registry.Register(Main, MainScene.Build);
-        foreach (string name in content.LevelScenes) runtime.Scenes.Registry.Register(name, s_levels[name]);
+        foreach (string name in content.LevelScenes)
+        {
+            LevelPlan plan = s_levels[name];
+            runtime.Scenes.Registry.Register(name, OneChunk((scene, rt) => IslandBuilder.Build(scene, rt, plan)));
+        }
     }
 
     private static SceneBuilder OneChunk(Action<Scene, Runtime> build) => (scene, runtime) => Run(build, scene, runtime);

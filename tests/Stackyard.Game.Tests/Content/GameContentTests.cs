@@ -17,18 +17,23 @@ public sealed class GameContentTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, true);
 
     [Fact]
-    public void The_shipped_content_loads_with_a_table_for_every_kind_of_the_first_level()
+    public void The_shipped_content_loads_with_a_table_for_every_kind_of_each_level_and_later_levels_cost_more()
     {
         GameContent content = GameContent.Load(_dir);
 
-        Assert.Equal(new[] { "Level1" }, content.LevelScenes);
+        Assert.Equal(new[] { "Level1", "Level2", "Level3" }, content.LevelScenes);
         Assert.Equal("true", content.RemoteConfig["newFeatures"]);
-        foreach (Line line in new[] { Line.Bottom, Line.Top, Line.Center })
-            foreach (UpgradeType type in Enum.GetValues<UpgradeType>())
-                Assert.Equal(type, content.Upgrades["level1/" + line + "/" + type].Type);
-        Assert.Equal(UpgradeType.Warehouse, content.Upgrades.Float("level1/player/speed").Type);
-        Assert.Equal(UpgradeType.ProcessSpeed, content.Upgrades.Int("level1/player/capacity").Type);
-        Assert.Equal(1, content.Upgrades["level1/player/nextZone"].GetLevelAmount());
+        foreach (string level in new[] { "level1", "level2", "level3" })
+        {
+            foreach (Line line in new[] { Line.Bottom, Line.Top, Line.Center })
+                foreach (UpgradeType type in Enum.GetValues<UpgradeType>())
+                    Assert.Equal(type, content.Upgrades[level + "/" + line + "/" + type].Type);
+            Assert.Equal(UpgradeType.Warehouse, content.Upgrades.Float(level + "/player/speed").Type);
+            Assert.Equal(UpgradeType.ProcessSpeed, content.Upgrades.Int(level + "/player/capacity").Type);
+            Assert.Equal(1, content.Upgrades[level + "/player/nextZone"].GetLevelAmount());
+        }
+        int[] island = new[] { "level1", "level2", "level3" }.Select(l => content.Upgrades.Int(l + "/player/nextZone").Values[1].price).ToArray();
+        Assert.True(island[0] < island[1] && island[1] < island[2], string.Join(", ", island));
     }
 
     [Fact]

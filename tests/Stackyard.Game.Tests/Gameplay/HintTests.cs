@@ -13,18 +13,15 @@ namespace Stackyard.Game.Tests.Gameplay;
 public sealed class HintTests : IDisposable
 {
     private TestGame _game = null!;
-    private Level1Walker _walker = null!;
+    private IslandWalker _walker = null!;
 
     public void Dispose() => _game.Dispose();
 
     private void Start(bool newFeatures, string upgrades)
     {
-        string folder = Directory.CreateTempSubdirectory("stackyard-hints-").FullName;
-        File.WriteAllText(Path.Combine(folder, SaveFile.JsonFileName),
-            "{ \"tutorialStep\": 11, \"gameData\": { \"_upgrades\": { \"Bottom\": " + upgrades + " } } }");
-        _game = new TestGame(folder: folder);
+        _game = TestGame.WithSave("{ \"tutorialStep\": 11, \"gameData\": { \"_upgrades\": { \"Bottom\": " + upgrades + " } } }");
         _game.Analytics.SetRemoteValue("newFeatures", newFeatures ? "true" : "false");
-        _walker = new Level1Walker(_game);
+        _walker = new IslandWalker(_game);
         _walker.Boot();
     }
 

@@ -18,13 +18,23 @@ namespace Stackyard.Game.Tests.Gameplay;
 /// </summary>
 public sealed class Level1LayoutTests : IDisposable
 {
-    private readonly TestGame _game = new();
+    private TestGame _game = new();
 
-    public Level1LayoutTests()
+    public Level1LayoutTests() => Boot();
+
+    private void Boot()
     {
         _game.Analytics.DeliverRemoteConfig();
-        _game.StepUntil(() => _game.Sent("LevelStarted:0"));
+        _game.StepUntil(() => _game.Analytics.Names.Any(n => n.StartsWith("LevelStarted:", StringComparison.Ordinal)));
         _game.Step(2);
+    }
+
+    // A later level instead, on the same island with other animals (the third with a pen on the pond's ground).
+    private void OpenLevel(int level)
+    {
+        _game.Dispose();
+        _game = TestGame.WithSave("{ \"level\": " + level + ", \"tutorialStep\": 11 }");
+        Boot();
     }
 
     public void Dispose() => _game.Dispose();
@@ -118,9 +128,13 @@ public sealed class Level1LayoutTests : IDisposable
         return length;
     }
 
-    [Fact]
-    public void EveryPlaceCanBeWalkedToFromTheStartBeforeAndAfterBuildingAndNoTwoZonesShareGround()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void EveryPlaceCanBeWalkedToFromTheStartBeforeAndAfterBuildingAndNoTwoZonesShareGround(int level)
     {
+        if (level > 0) OpenLevel(level);
         Vector3 start = Level.Player!.Transform.Position;
         AssertReachable(start);
 
@@ -149,7 +163,7 @@ public sealed class Level1LayoutTests : IDisposable
     [Fact]
     public void GroundKeptForLaterStationsIsOpenWalkableIslandClearOfEveryZoneAndOfOneAnother()
     {
-        var reserved = Level1Builder.Reserved;
+        var reserved = IslandBuilder.Reserved;
         var zones = Zones().ToList();
         for (int i = 0; i < reserved.Length; i++)
         {
@@ -178,8 +192,8 @@ public sealed class Level1LayoutTests : IDisposable
         // The shop and the pen, which stand from the start, keep off it too.
         foreach ((string what, Vector3 c, Vector2 s) in reserved)
         {
-            Assert.False(Overlap(c, s, Level1Builder.BottomShop, new Vector2(4.4f, 3.4f)), what);
-            Assert.False(Overlap(c, s, Level1Builder.PigPen, new Vector2(6.8f, 6.4f)), what);
+            Assert.False(Overlap(c, s, IslandBuilder.BottomShop, new Vector2(4.4f, 3.4f)), what);
+            Assert.False(Overlap(c, s, IslandBuilder.PigPen, new Vector2(6.8f, 6.4f)), what);
         }
     }
 

@@ -23,16 +23,14 @@ public sealed class Level1PlaythroughTests : IDisposable
     public Level1PlaythroughTests()
     {
         // The tutorial is done: it left the pig shop and the pig warehouse standing.
-        string folder = Directory.CreateTempSubdirectory("stackyard-play-").FullName;
-        File.WriteAllText(Path.Combine(folder, SaveFile.JsonFileName), "{ \"tutorialStep\": 11 }");
-        _game = new TestGame(folder: folder);
+        _game = TestGame.WithSave("{ \"tutorialStep\": 11 }");
     }
 
     public void Dispose() => _game.Dispose();
 
-    private Level1Walker Walker => _walker ??= new Level1Walker(_game);
+    private IslandWalker Walker => _walker ??= new IslandWalker(_game);
 
-    private Level1Walker? _walker;
+    private IslandWalker? _walker;
 
     private LevelIndex Level => Walker.Level;
 
@@ -48,7 +46,7 @@ public sealed class Level1PlaythroughTests : IDisposable
 
     private void CatchPigs(int count) => Walker.CatchPigs(count);
 
-    private static Vector3 Zone(BaseWarehouse place, string name) => Level1Walker.Zone(place, name);
+    private static Vector3 Zone(BaseWarehouse place, string name) => IslandWalker.Zone(place, name);
 
     [Fact]
     public void AfterTheTutorialThePlayerCatchesSellsCollectsBuildsFishesStoresAndFindsItAllAfterARestart()

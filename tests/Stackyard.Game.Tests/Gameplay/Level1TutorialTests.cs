@@ -16,17 +16,14 @@ namespace Stackyard.Game.Tests.Gameplay;
 public sealed class Level1TutorialTests : IDisposable
 {
     private TestGame _game = null!;
-    private Level1Walker _walker = null!;
+    private IslandWalker _walker = null!;
 
     public void Dispose() => _game.Dispose();
 
     private void Start(TutorialStep? saved = null, string gameData = "{}")
     {
-        string folder = Directory.CreateTempSubdirectory("stackyard-tutorial-").FullName;
-        if (saved is { } step)
-            File.WriteAllText(Path.Combine(folder, SaveFile.JsonFileName), "{ \"tutorialStep\": " + (int)step + ", \"gameData\": " + gameData + " }");
-        _game = new TestGame(folder: folder);
-        _walker = new Level1Walker(_game);
+        _game = saved is { } step ? TestGame.WithSave("{ \"tutorialStep\": " + (int)step + ", \"gameData\": " + gameData + " }") : new TestGame();
+        _walker = new IslandWalker(_game);
         _walker.Boot();
     }
 
@@ -100,7 +97,7 @@ public sealed class Level1TutorialTests : IDisposable
         Assert.Equal("Sell the pigs at the shop", TextShown());
 
         // In the drop zone with the finger still on the screen nothing counts; lifting it does.
-        _walker.WalkAlongPaths(Level1Walker.Zone(Shop, "DropZone"));
+        _walker.WalkAlongPaths(IslandWalker.Zone(Shop, "DropZone"));
         Assert.Equal(TutorialStep.movePigToShop, Step);
         _walker.Input.PointerHeld = true;
         _game.Step(20);
@@ -140,10 +137,10 @@ public sealed class Level1TutorialTests : IDisposable
         Assert.Equal(stored + 1, Store.ItemList.Count);
         WaitFor(TutorialStep.takePig, 600);
 
-        _walker.WalkAlongPaths(Level1Walker.Zone(Store, "TakeZone"));
+        _walker.WalkAlongPaths(IslandWalker.Zone(Store, "TakeZone"));
         _walker.Stand(() => Step == TutorialStep.pigToFactory, 60);
         _walker.Stand(() => _walker.Player.Backpack.Items.Count > 0, 120);
-        _walker.WalkAlongPaths(Level1Walker.Zone(Factory, "DropZone"));
+        _walker.WalkAlongPaths(IslandWalker.Zone(Factory, "DropZone"));
         _walker.Stand(() => Step == TutorialStep.finish, 60);
 
         Assert.False(Pointer.ActiveSelf);

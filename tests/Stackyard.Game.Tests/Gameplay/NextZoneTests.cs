@@ -13,16 +13,14 @@ namespace Stackyard.Game.Tests.Gameplay;
 public sealed class NextZoneTests : IDisposable
 {
     private TestGame _game = null!;
-    private Level1Walker _walker = null!;
+    private IslandWalker _walker = null!;
 
     public void Dispose() => _game.Dispose();
 
-    private void Start(string gameData)
+    private void Start(string gameData, int level = 0)
     {
-        string folder = Directory.CreateTempSubdirectory("stackyard-next-").FullName;
-        File.WriteAllText(Path.Combine(folder, SaveFile.JsonFileName), "{ \"tutorialStep\": 11, \"gameData\": " + gameData + " }");
-        _game = new TestGame(folder: folder);
-        _walker = new Level1Walker(_game);
+        _game = TestGame.WithSave("{ \"level\": " + level + ", \"tutorialStep\": 11, \"gameData\": " + gameData + " }");
+        _walker = new IslandWalker(_game);
         _walker.Boot();
     }
 
@@ -68,18 +66,43 @@ public sealed class NextZoneTests : IDisposable
         int next = hidden + _game.StepUntil(() => loader.SceneObject.ActiveSelf, 200);
         Assert.InRange(next, 7 * 60 - 3, 7 * 60 + 3);
 
-        // With one level in the list the game goes round to it again: a second try, no tutorial, no money.
+        // The second level: crocodiles in the first pen, no money, no tutorial, only the first shop open.
         _game.Analytics.Records.Clear();
-        _game.StepUntil(() => _game.Sent("LevelStarted:0"), 900);
+        _game.StepUntil(() => _game.Sent("LevelStarted:1"), 900);
         _game.Step(2);
-        Assert.Equal(0, SaveFile.instance.level);
-        Assert.Equal(1, SaveFile.instance.levelTry);
+        Assert.Equal("Level2", _walker.Level.SceneObject.Name);
         Assert.Equal(TutorialStep.finish, SaveFile.instance.tutorialStep);
         Assert.False(LoadManager.Finished);
         Assert.Equal(0, GameplayAssets.Of(_game.Runtime).Money.value);
+        Assert.Equal((Line.Bottom, ResourceType.Cage), (_walker.Level.Pens[0].Spawned[0].Line, _walker.Level.Pens[0].Spawned[0]._type));
+        Assert.Contains("Crocodile", _walker.Level.Pens[0].SceneObject.Name);
         Assert.True(_walker.Level.Shops[0].SceneObject.ActiveSelf);
+        Assert.False(_walker.Level.Warehouses[0].SceneObject.ActiveSelf);
         Assert.True(_game.Runtime.GetSystem<InputState>().Joystick.Enabled);
         Assert.True(Zone.Transform.Find("Label")!.SceneObject.ActiveSelf);
+        Assert.True(Zone.Price > 6000);
+    }
+
+    [Fact]
+    public void AfterTheLastLevelTheGameGoesRoundToTheFirstWithoutTheTutorial()
+    {
+        Start("{ \"money\": 20000 }", level: 2);
+        Assert.Equal("Level3", _walker.Level.SceneObject.Name);
+        // The third level keeps its second line's animals in a pen where the pond was.
+        Assert.Empty(_walker.Level.Ponds);
+        Assert.Equal(2, _walker.Level.Pens.Count);
+        Player.Player player = _walker.Player;
+        player.Transform.Position = Zone.Transform.Position + new System.Numerics.Vector3(0f, 0f, -3f);
+        _game.Step();
+        _walker.WalkTo(Zone.Transform.Position);
+        _game.StepUntil(() => LoadManager.Finished, 900);
+        _game.Analytics.Records.Clear();
+        _game.StepUntil(() => _game.Sent("LevelStarted:0"), 1500);
+        _game.Step(2);
+        Assert.Equal("Level1", _walker.Level.SceneObject.Name);
+        Assert.Equal(1, SaveFile.instance.levelTry);
+        Assert.Equal(TutorialStep.finish, SaveFile.instance.tutorialStep);
+        Assert.True(_walker.Level.Shops[0].SceneObject.ActiveSelf);
     }
 
     [Fact]

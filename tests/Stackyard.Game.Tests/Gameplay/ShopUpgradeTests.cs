@@ -10,14 +10,12 @@ namespace Stackyard.Game.Tests.Gameplay;
 public sealed class ShopUpgradeTests : IDisposable
 {
     private readonly TestGame _game;
-    private readonly Level1Walker _walker;
+    private readonly IslandWalker _walker;
 
     public ShopUpgradeTests()
     {
-        string folder = Directory.CreateTempSubdirectory("stackyard-shop-").FullName;
-        File.WriteAllText(Path.Combine(folder, SaveFile.JsonFileName), "{ \"tutorialStep\": 11, \"gameData\": { \"money\": 30 } }");
-        _game = new TestGame(folder: folder);
-        _walker = new Level1Walker(_game);
+        _game = TestGame.WithSave("{ \"tutorialStep\": 11, \"gameData\": { \"money\": 30 } }");
+        _walker = new IslandWalker(_game);
         _walker.Boot();
     }
 
@@ -37,7 +35,7 @@ public sealed class ShopUpgradeTests : IDisposable
 
         // Five pigs at 6 each, now at a factor of 1.2: 36 on the pile instead of 30.
         _walker.CatchPigs(5);
-        _walker.WalkAlongPaths(Level1Walker.Zone(shop, "DropZone"));
+        _walker.WalkAlongPaths(IslandWalker.Zone(shop, "DropZone"));
         _walker.Stand(() => shop.MoneyTake!.StoredMoney > 0 && _walker.Player.Backpack.Items.Count == 0, 300);
         _game.Step(120);
         Assert.Equal(36, shop.MoneyTake!.StoredMoney);

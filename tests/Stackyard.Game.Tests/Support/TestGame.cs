@@ -23,6 +23,14 @@ public sealed class TestGame : IDisposable
 
     public static GameContent ShippedContent => s_content.Value;
 
+    /// <summary>A game whose data folder holds a save in the older plain form, <paramref name="json"/>, as a launch finds it.</summary>
+    public static TestGame WithSave(string json)
+    {
+        string folder = Directory.CreateTempSubdirectory("stackyard-game-").FullName;
+        File.WriteAllText(Path.Combine(folder, SaveFile.JsonFileName), json);
+        return new TestGame(folder: folder);
+    }
+
     public string Folder { get; }
 
     public GameContent Content { get; }

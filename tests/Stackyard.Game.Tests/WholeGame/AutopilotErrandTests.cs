@@ -17,10 +17,7 @@ public sealed class AutopilotErrandTests : IDisposable
     public AutopilotErrandTests()
     {
         // The tutorial is over (its shop and warehouse stand) and the fish shop is bought too.
-        string folder = Directory.CreateTempSubdirectory("stackyard-pilot-").FullName;
-        File.WriteAllText(Path.Combine(folder, "settings.json"),
-            "{ \"tutorialStep\": 11, \"gameData\": { \"_upgrades\": { \"Top\": { \"Money1\": 1 } } } }");
-        _game = new TestGame(folder: folder);
+        _game = TestGame.WithSave("{ \"tutorialStep\": 11, \"gameData\": { \"_upgrades\": { \"Top\": { \"Money1\": 1 } } } }");
         _game.Analytics.DeliverRemoteConfig();
         _game.StepUntil(() => _game.Sent("LevelStarted:0"));
         _game.Step(2);
@@ -90,10 +87,8 @@ public sealed class AutopilotErrandTests : IDisposable
     public void WithEveryBuildingStandingTheMoneyGoesToTheNextIslandAlone(int money, ErrandKind expected)
     {
         string buildings = "{ \"Warehouse\": 1, \"Money1\": 1, \"ProcessSpeed\": 1, \"FinalSpeed1\": 1, \"FinalSpeed2\": 1, \"Money2\": 1, \"Food\": 1 }";
-        string folder = Directory.CreateTempSubdirectory("stackyard-pilot-").FullName;
-        File.WriteAllText(Path.Combine(folder, "settings.json"), "{ \"tutorialStep\": 11, \"gameData\": { \"money\": " + money
+        using var game = TestGame.WithSave("{ \"tutorialStep\": 11, \"gameData\": { \"money\": " + money
             + ", \"_upgrades\": { \"Bottom\": " + buildings + ", \"Top\": " + buildings + " } } }");
-        using var game = new TestGame(folder: folder);
         game.Analytics.DeliverRemoteConfig();
         game.StepUntil(() => game.Sent("LevelStarted:0"));
         game.Step(2);

@@ -19,24 +19,24 @@ using Stackyard.Game.Visuals;
 namespace Stackyard.Game.Levels;
 
 /// <summary>
-/// The first level's island, 72 by 46 with rounded corners. What a new game plays with first lies close
+/// The island every level is played on, 72 by 46 with rounded corners; a <see cref="LevelPlan"/> says which
+/// animals its lines keep and whether it holds the tutorial. What a new game plays with first lies close
 /// together along the south shore, where the player starts, every building facing south (towards the
-/// camera) with its zones on a path in front: in the front row the pig pen and the fishing pond side by
-/// side in the middle with each line's first shop beside them (the Bottom line, pigs, to the west, the Top
-/// line, fish, to the east) on the shore path; in the row behind, on the second path, each line's
-/// warehouse behind its shop, joined to the shore path by a short path past the shop's money pile. Each
-/// line runs on outwards from there along the second path: its processing factory, then its first final
-/// factory, each with its input store on the side towards the warehouse and its output store on the far
-/// side; then in the front row, beyond the first shop, its second final factory and second shop on the
+/// camera) with its zones on a path in front: in the front row the Bottom line's pen and the Top line's
+/// pond (or pen) side by side in the middle with each line's first shop beside them (the Bottom line to
+/// the west, the Top line to the east) on the shore path; in the row behind, on the second path, each
+/// line's warehouse behind its shop, joined to the shore path by a short path past the shop's money pile.
+/// Each line runs on outwards from there along the second path: its processing factory, then its first
+/// final factory, each with its input store on the side towards the warehouse and its output store on the
+/// far side; then in the front row, beyond the first shop, its second final factory and second shop on the
 /// shore path, reached from the processing factory by a short way down. The food converter and delivery
-/// counter have their ground kept. The north half is kept for the Center
-/// line, with the runway and the next-zone zone along the north shore. Money pads stand where their
-/// building will stand, so buying grows it on the spot. Until the tutorial exists the opener pre-opens the
-/// Bottom shop, so a new game can sell its first pigs at once.
+/// counter stand between the two lines. The north half is kept for the Center line, with the runway and
+/// the next-zone zone along the north shore. Money pads stand where their building will stand, so buying
+/// grows it on the spot. On the tutorial's level the tutorial reveals the Bottom line's shop, warehouse,
+/// first worker zone and processing factory site; on the others the level opens with the first shop.
 /// </summary>
-public static class Level1Builder
+public static class IslandBuilder
 {
-    public const string LevelName = "Level1";
 
     /// <summary>The grass of the island: centre, size and corner radius (sand and shallows lie around it).</summary>
     public static readonly Vector3 IslandCentre = new(0f, 0f, 2.5f);
@@ -159,21 +159,30 @@ public static class Level1Builder
         (-16.5f, -17.2f, 0f, 29f), (16.5f, -17.2f, 0f, 29f),
     ];
 
-    public static void Build(Scene scene, Runtime runtime)
+    /// <summary>The first level, with the tutorial.</summary>
+    public static void Build(Scene scene, Runtime runtime) => Build(scene, runtime, LevelPlan.Level1);
+
+    public static void Build(Scene scene, Runtime runtime, LevelPlan plan)
     {
         GameplayAssets assets = GameplayAssets.Of(runtime);
-        if (runtime.TryGlobal(out GameAssets game)) assets.UsePlayerTablesOf(LevelName, game.Content.Gameplay);
+        if (runtime.TryGlobal(out GameAssets game)) assets.UsePlayerTablesOf(plan.Name, game.Content.Gameplay);
         var prefabs = new PrefabBuilder(runtime, assets);
-        var root = new SceneObject(runtime, LevelName);
+        var root = new SceneObject(runtime, plan.Name);
         LevelIndex index = root.AddComponent<LevelIndex>(i => i._assets = assets);
 
-        // The opener saves as the level opens; the tutorial, not the opener, opens the first shop.
-        new SceneObject("LevelOpener", root.Transform, Vector3.Zero).AddComponent<LevelOpener>(o => o._line = Line.Bottom);
+        // The opener saves as the level opens, and opens the first shop so that the first animals can be sold;
+        // on the tutorial's level the tutorial opens it instead. It comes first, so that the shop it opens is
+        // built when the shop's zone starts.
+        new SceneObject("LevelOpener", root.Transform, Vector3.Zero).AddComponent<LevelOpener>(o =>
+        {
+            o._line = Line.Bottom;
+            o._types = plan.Tutorial ? [] : [UpgradeType.Money1];
+        });
         new SceneObject("TutorialCheck", root.Transform, Vector3.Zero).AddComponent<TutorialOlderSaveCheck>();
-        var tutorial = new TutorialSites();
+        TutorialSites? tutorial = plan.Tutorial ? new TutorialSites() : null;
 
         Island(root);
-        runtime.GetSystem<NavigationSystem>().Bake(WalkableGround(), StaticObstacles());
+        runtime.GetSystem<NavigationSystem>().Bake(WalkableGround(), StaticObstacles(plan.TopPond));
         index._player = prefabs.Player(root.Transform, PlayerStart);
         prefabs.Cameras(root.Transform);
         index._hud = prefabs.Hud(root.Transform);
@@ -182,20 +191,33 @@ public static class Level1Builder
 
         SceneObject bottom = prefabs.LineRoot(root.Transform, Line.Bottom);
         // The pen's gate opens south, onto the shore path.
-        AnimalSpawner pen = prefabs.Pen(bottom.Transform, PigPen, AnimalKind.Pig, amount: 4, radius: 2.4f, catchTime: 0.8f, checkTime: 2f, yaw: 180f,
-            tutorial: true);
+        AnimalSpawner pen = prefabs.Pen(bottom.Transform, PigPen, plan.Bottom, amount: 4, radius: 2.4f, catchTime: 0.8f, checkTime: 2f, yaw: 180f,
+            tutorial: plan.Tutorial);
         index._pens.Add(pen);
-        tutorial.Pen = pen;
-        LineBuildings(prefabs, assets, index, bottom, Line.Bottom, AnimalKind.Pig, BottomWarehouse, BottomShop, towardsEast: false, pen, tutorial);
+        if (tutorial is not null) tutorial.Pen = pen;
+        FactoryController firstFactory = LineBuildings(prefabs, assets, index, plan, bottom, Line.Bottom, plan.Bottom, BottomWarehouse, BottomShop,
+            towardsEast: false, pen, tutorial);
 
         SceneObject top = prefabs.LineRoot(root.Transform, Line.Top);
-        FishZoneHolder pond = prefabs.Pond(top.Transform, FishPond, spots: 4, radius: PondRadius, catchTime: 1.1f, refillTime: 4f);
-        index._ponds.Add(pond);
-        LineBuildings(prefabs, assets, index, top, Line.Top, AnimalKind.Fish, TopWarehouse, TopShop, towardsEast: true, pond, null);
+        // The Top line's animals at the pond, or in a pen on the pond's ground.
+        Component topAnimals;
+        if (plan.TopPond)
+        {
+            FishZoneHolder pond = prefabs.Pond(top.Transform, FishPond, spots: 4, radius: PondRadius, catchTime: 1.1f, refillTime: 4f);
+            index._ponds.Add(pond);
+            topAnimals = pond;
+        }
+        else
+        {
+            AnimalSpawner topPen = prefabs.Pen(top.Transform, FishPond, plan.Top, amount: 4, radius: 2.4f, catchTime: 0.9f, checkTime: 2f, yaw: 180f);
+            index._pens.Add(topPen);
+            topAnimals = topPen;
+        }
+        LineBuildings(prefabs, assets, index, plan, top, Line.Top, plan.Top, TopWarehouse, TopShop, towardsEast: true, topAnimals, null);
         IReadOnlyDictionary<Line, int[]>? pay = runtime.TryGlobal(out GameAssets content)
-            && content.Content.Gameplay.Levels.TryGetValue(LevelName, out GameplayContent.LevelGoods? goods) ? goods.DeliveryPay : null;
-        Delivery(prefabs, index, bottom, Line.Bottom, AnimalKind.Pig, pay?.GetValueOrDefault(Line.Bottom) ?? s_bottomDeliveryPay, looks: (0, 1));
-        Delivery(prefabs, index, top, Line.Top, AnimalKind.Fish, pay?.GetValueOrDefault(Line.Top) ?? s_topDeliveryPay, looks: (2, 3));
+            && content.Content.Gameplay.Levels.TryGetValue(plan.Name, out GameplayContent.LevelGoods? goods) ? goods.DeliveryPay : null;
+        Delivery(prefabs, index, bottom, Line.Bottom, plan.Bottom, pay?.GetValueOrDefault(Line.Bottom) ?? s_bottomDeliveryPay, looks: (0, 1));
+        Delivery(prefabs, index, top, Line.Top, plan.Top, pay?.GetValueOrDefault(Line.Top) ?? s_topDeliveryPay, looks: (2, 3));
 
         prefabs.LineRoot(root.Transform, Line.Center);
         Bonuses(root, assets, index);
@@ -204,10 +226,10 @@ public static class Level1Builder
         // The end of the level on the runway: the zone at its west end, the plane landing just past it.
         LoadManagerSO? loader = runtime.TryGlobal(out GameAssets boot) ? boot.LoadManager : null;
         PlaneSequence plane = prefabs.Plane(root.Transform, PlaneStop, loader);
-        index._moneyZones.Add(prefabs.NextZone(root.Transform, NextZonePad, assets.Tables["level1/player/nextZone"], plane));
+        index._moneyZones.Add(prefabs.NextZone(root.Transform, NextZonePad, assets.Tables[plan.Table(Line.player, "nextZone")], plane));
         // Last, so that everything it points at and reveals is built.
-        TutorialBuilder.Build(root, assets, tutorial);
-        TutorialBuilder.Hints(root, assets, tutorial.Factory!, new Vector3(0f, 0f, BottomDeliveryCounter.Z));
+        if (tutorial is not null) TutorialBuilder.Build(root, assets, tutorial);
+        TutorialBuilder.Hints(root, assets, firstFactory, new Vector3(0f, 0f, BottomDeliveryCounter.Z));
     }
 
     /// <summary>Where the plane stops on the runway, and the next-zone zone west of it.</summary>
@@ -236,10 +258,11 @@ public static class Level1Builder
     // goods in on that side and gives them out on the far side, towards the factories. On the tutorial's
     // line no zone builds them: the tutorial reveals them, then the first worker's zone and the processing
     // factory's site.
-    private static void LineBuildings(PrefabBuilder prefabs, GameplayAssets assets, LevelIndex index, SceneObject line, Line which,
-        AnimalKind kind, Vector3 warehouseAt, Vector3 shopAt, bool towardsEast, Component animals, TutorialSites? tutorial)
+    // Returns the line's processing factory.
+    private static FactoryController LineBuildings(PrefabBuilder prefabs, GameplayAssets assets, LevelIndex index, LevelPlan plan, SceneObject line,
+        Line which, AnimalKind kind, Vector3 warehouseAt, Vector3 shopAt, bool towardsEast, Component animals, TutorialSites? tutorial)
     {
-        string prefix = "level1/" + which + "/";
+        string prefix = plan.Tables + which + "/";
 
         // Facing south, a building's left (seen from its front) is the east.
         Warehouse store = prefabs.Warehouse(line.Transform, warehouseAt, ResourceType.Cage, kind, yaw: 180f, dropOnRight: towardsEast);
@@ -295,7 +318,7 @@ public static class Level1Builder
 
         // Facing south, a factory takes goods in on its west side unless mirrored: the Bottom line's come from the east.
         float side = towardsEast ? 1f : -1f;
-        (FactoryController processing, BuildingMoneyDrop processingSite) = Factory(prefabs, assets, index, line, which, kind,
+        (FactoryController processing, BuildingMoneyDrop processingSite) = Factory(prefabs, assets, index, plan, line, which, kind,
             new Vector3(BottomProcessing.X * -side, 0f, BottomProcessing.Z), ResourceType.Cage, ResourceType.ProcessedOne, UpgradeType.ProcessSpeed,
             ProcessingPathX * -side, ProcessingPathLength, !towardsEast);
         if (tutorial is not null)
@@ -305,7 +328,7 @@ public static class Level1Builder
             tutorial.Factory = processing;
             tutorial.FactorySite = processingSite;
         }
-        Factory(prefabs, assets, index, line, which, kind, new Vector3(BottomFinal1.X * -side, 0f, BottomFinal1.Z), ResourceType.ProcessedOne,
+        Factory(prefabs, assets, index, plan, line, which, kind, new Vector3(BottomFinal1.X * -side, 0f, BottomFinal1.Z), ResourceType.ProcessedOne,
             ResourceType.FinalOne, UpgradeType.FinalSpeed1, Final1PathX * -side, Final1PathLength, !towardsEast);
 
         // The second final good: its factory and its shop in the front row.
@@ -332,6 +355,7 @@ public static class Level1Builder
         Food.FoodConverter converter = prefabs.FoodConverter(line.Transform, converterAt, kind, yaw: 180f);
         converter.SceneObject.SetActive(false);
         index._moneyZones.Add(prefabs.BuildingZone(line.Transform, converterAt, assets.Tables[prefix + "Food"], [converter.SceneObject]));
+        return processing;
     }
 
     /// <summary>Where the Bottom line's food converter stands (the Top line's mirrors it across x = 0).</summary>
@@ -401,10 +425,10 @@ public static class Level1Builder
 
     // A factory standing inactive on the spot of its building zone, with the stretch of path it brings.
     private static (FactoryController factory, BuildingMoneyDrop site) Factory(PrefabBuilder prefabs, GameplayAssets assets, LevelIndex index,
-        SceneObject line, Line which, AnimalKind kind, Vector3 at, ResourceType input, ResourceType output, UpgradeType key, float pathX,
-        float pathLength, bool mirrored)
+        LevelPlan plan, SceneObject line, Line which, AnimalKind kind, Vector3 at, ResourceType input, ResourceType output, UpgradeType key,
+        float pathX, float pathLength, bool mirrored)
     {
-        string id = "level1/" + which + "/" + key;
+        string id = plan.Table(which, key);
         FactoryController factory = prefabs.Factory(line.Transform, at, kind, input, [output], key, assets.Tables.Float(id), yaw: 180f, mirrored: mirrored);
         factory.SceneObject.SetActive(false);
         index._factories.Add(factory);
@@ -457,9 +481,10 @@ public static class Level1Builder
     }
 
     /// <summary>What stands for good on the ground: the pond's water, the trees' trunks and the rocks.</summary>
-    public static NavShape[] StaticObstacles()
+    public static NavShape[] StaticObstacles(bool pond = true)
     {
-        var shapes = new List<NavShape> { NavShape.Circle(FishPond, PondRadius) };
+        var shapes = new List<NavShape>();
+        if (pond) shapes.Add(NavShape.Circle(FishPond, PondRadius));
         foreach ((float x, float z, int variant) in s_trees)
             shapes.Add(NavShape.Circle(new Vector3(x, 0f, z), variant == 2 ? 0.5f : 0.35f));
         foreach ((float x, float z, float size) in s_rocks)

@@ -6,8 +6,8 @@ using Stackyard.Game.Levels;
 
 namespace Stackyard.Game.Tests.Support;
 
-/// <summary>Plays the first level of a <see cref="TestGame"/> through the joystick, as a player's hand would.</summary>
-public sealed class Level1Walker(TestGame game)
+/// <summary>Plays a level of a <see cref="TestGame"/> through the joystick, as a player's hand would (every level shares the island).</summary>
+public sealed class IslandWalker(TestGame game)
 {
     public LevelIndex Level => GameplayAssets.Of(game.Runtime).Level.Instance!;
 
@@ -19,7 +19,7 @@ public sealed class Level1Walker(TestGame game)
     public void Boot()
     {
         game.Analytics.DeliverRemoteConfig();
-        game.StepUntil(() => game.Sent("LevelStarted:0"));
+        game.StepUntil(() => game.Analytics.Names.Any(n => n.StartsWith("LevelStarted:", StringComparison.Ordinal)));
         game.Step(2);
     }
 
@@ -49,7 +49,7 @@ public sealed class Level1Walker(TestGame game)
         Vector3 at = Player.Transform.Position;
         bool fromBack = at.Z > -9f, toBack = target.Z > -9f;
         float spur = Level.Shops[0].MoneyTake!.Transform.Position.X;
-        static float Row(bool back) => back ? Level1Builder.SecondRowPathZ : Level1Builder.ShorePathZ;
+        static float Row(bool back) => back ? IslandBuilder.SecondRowPathZ : IslandBuilder.ShorePathZ;
         WalkTo(new Vector3(at.X, 0f, Row(fromBack)), 0.5f);
         if (fromBack != toBack)
         {
