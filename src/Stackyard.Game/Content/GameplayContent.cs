@@ -38,6 +38,9 @@ public sealed class GameplayContent
 
     public IReadOnlyDictionary<string, LevelGoods> Levels { get; init; } = new Dictionary<string, LevelGoods>();
 
+    /// <summary>The web address of the feedback form that the second level's banner opens (http or https).</summary>
+    public string FeedbackForm { get; init; } = "";
+
     /// <summary>What every bonus zone shares (from "bonusZones"; defaults when the file has none).</summary>
     public BonusZoneSettings BonusZones { get; init; } = new(4f, 3f, 1.3f);
 
@@ -101,6 +104,8 @@ public sealed class GameplayContent
         if (ready < 0) throw money["readyNotes"].Fail("must not be negative");
         int readyGoods = root.TryGet("readyGoods", out ContentNode goodsNode) ? goodsNode.Int() : 0;
         if (readyGoods < 0) throw root["readyGoods"].Fail("must not be negative");
+        string feedback = root.String("feedbackForm", "");
+        if (feedback.Length > 0 && !Engine.Services.WebAddress.IsHttp(feedback)) throw root["feedbackForm"].Fail("must be an http or https web address");
         return new GameplayContent
         {
             PlayerBackpack = ReadBackpack(backpacks["player"]),
@@ -110,6 +115,7 @@ public sealed class GameplayContent
             ReadyGoods = readyGoods,
             StreamInterval = money.Float("streamInterval"),
             Levels = levels,
+            FeedbackForm = feedback,
             BonusZones = root.TryGet("bonusZones", out ContentNode zones) ? ReadBonusZones(zones) : new BonusZoneSettings(4f, 3f, 1.3f),
         };
     }

@@ -188,6 +188,7 @@ public static class IslandBuilder
         index._hud = prefabs.Hud(root.Transform);
         index._bonusTimers = BonusBuilder.Timers(index._hud.SceneObject, assets);
         index._upgradePanel = UpgradePanelBuilder.Build(index._hud.SceneObject, assets);
+        RateBannerBuilder.Build(index._hud.SceneObject, game?.Content.Gameplay.FeedbackForm ?? "");
 
         SceneObject bottom = prefabs.LineRoot(root.Transform, Line.Bottom);
         // The pen's gate opens south, onto the shore path.

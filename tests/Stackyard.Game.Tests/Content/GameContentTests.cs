@@ -95,9 +95,23 @@ public sealed class GameContentTests : IDisposable
         { "upgrades.json", "drop level1/Top/Warehouse", "content/upgrades.json: tables: no table \"level1/Top/Warehouse\", which the level Level1 reads" },
         { "upgrades.json", "int level1/Bottom/Money1", "content/upgrades.json: tables: the table \"level1/Bottom/Money1\" must hold floats" },
         { "upgrades.json", "retype level1/Center/Food", "content/upgrades.json: tables: the table \"level1/Center/Food\" has the type Money2, not Food" },
+        { "upgrades.json", "drop level3/Bottom/Food", "content/upgrades.json: tables: no table \"level3/Bottom/Food\", which the level Level3 reads" },
         { "gameplay.json", "drop level", "content/gameplay.json: levels.Level1: missing (the level is listed in content/levels.json)" },
         { "gameplay.json", "drop Bottom Cage", "content/gameplay.json: levels.Level1.goods: no Bottom Cage, the good the line starts from" },
     };
+
+    [Fact]
+    public void A_feedback_form_that_is_not_a_web_address_is_refused_at_load()
+    {
+        string path = Path.Combine(_dir, "gameplay.json");
+        var root = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path))!;
+        root["feedbackForm"] = "file:///etc/passwd";
+        File.WriteAllText(path, root.ToJsonString());
+
+        var e = Assert.Throws<ContentException>(() => GameContent.Load(_dir));
+
+        Assert.Equal("content/gameplay.json: feedbackForm: must be an http or https web address", e.Message);
+    }
 
     [Theory]
     [MemberData(nameof(LevelGaps))]
