@@ -149,6 +149,14 @@ public sealed class AutopilotDriver
 
         float now = _runtime.Time.FrameTime;
         Vector3 at = player.Transform.Position;
+        // A feedback banner takes the presses on its area: it is closed first, standing still.
+        if (_catalog.RateBanner is { Shown: true, CloseButton: { } closeBanner })
+        {
+            _input.Joystick.Release();
+            _input.PointerHeld = false;
+            Tap(closeBanner, now);
+            return;
+        }
         if (_errand.Kind != ErrandKind.None && IsOver(player, now, out bool overstayed))
         {
             if (overstayed)

@@ -8,6 +8,7 @@ using Stackyard.Game.Trash;
 using Stackyard.Game.Worker.Food;
 using Stackyard.Game.MoneyDrop;
 using Stackyard.Game.Shops;
+using Stackyard.Game.Template.UI;
 using Stackyard.Game.Template.UI.Upgrades;
 using Stackyard.Game.Tutorial;
 
@@ -52,6 +53,9 @@ internal sealed class SceneCatalog
     /// <summary>The HUD's panel of the player's own upgrades, if the level has one.</summary>
     public PlayerUpgrade? UpgradePanel { get; private set; }
 
+    /// <summary>The HUD's feedback banner, if the level has one.</summary>
+    public VelkRateBanner? RateBanner { get; private set; }
+
     public List<FactoryController> Factories { get; } = new();
 
     public List<FoodConverter> Converters { get; } = new();
@@ -78,6 +82,7 @@ internal sealed class SceneCatalog
         Version++;
         Player = null;
         UpgradePanel = null;
+        RateBanner = null;
         Pens.Clear();
         FishSpots.Clear();
         Drops.Clear();
@@ -97,6 +102,7 @@ internal sealed class SceneCatalog
             Scene scene = scenes[i];
             Player ??= scene.FindComponent<Player.Player>();
             UpgradePanel ??= scene.FindComponent<PlayerUpgrade>();
+            RateBanner ??= scene.FindComponent<VelkRateBanner>();
             scene.FindComponents(Pens);
             scene.FindComponents(FishSpots);
             scene.FindComponents(_zones);

@@ -48,6 +48,7 @@ public static class RateBannerBuilder
         {
             b._banner = banner.Transform;
             b._link = link;
+            b._closeButton = shut;
         });
         open.OnClick.Add(component.OpenLink);
         shut.OnClick.Add(component.Close);

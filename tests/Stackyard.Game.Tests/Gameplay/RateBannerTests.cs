@@ -52,6 +52,20 @@ public sealed class RateBannerTests : IDisposable
         Assert.False(Shown);
     }
 
+    [Fact]
+    public void TheAutopilotClosesTheBannerBeforeItPlaysOn()
+    {
+        Start(1);
+        _game.StepUntil(() => Shown, 200);
+        var pilot = new Autopilot.AutopilotDriver(_game.Runtime);
+        _game.StepUntil(() =>
+        {
+            pilot.Tick();
+            return !Shown;
+        }, 120);
+        Assert.Empty(((RecordingBrowser)_game.Runtime.Services.Browser).Opened);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(2)]

@@ -3,6 +3,7 @@ using System.Numerics;
 using Stackyard.Engine.Routines;
 using Stackyard.Engine.Scenes;
 using Stackyard.Engine.Tweening;
+using Stackyard.Engine.Ui;
 using Stackyard.Game.Save;
 
 namespace Stackyard.Game.Template.UI;
@@ -18,6 +19,7 @@ public sealed class VelkRateBanner : Component
 
     internal Transform? _banner;
     internal string _link = "";
+    internal UiButton? _closeButton;
     private Tween? _pop;
     private Action? _hide;
 
@@ -36,6 +38,11 @@ public sealed class VelkRateBanner : Component
         _banner.LocalScale = Vector3.Zero;
         _pop = _banner.TweenScale(Vector3.One, PopTime, _pop).SetEase(Ease.OutBack);
     }
+
+    /// <summary>The banner is out (it takes presses on its area until closed).</summary>
+    public bool Shown => _banner is not null && _banner.SceneObject.ActiveSelf;
+
+    public UiButton? CloseButton => _closeButton;
 
     public void OpenLink() => Runtime.Services.Browser.Open(_link);
 
