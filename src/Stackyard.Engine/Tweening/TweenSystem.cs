@@ -10,7 +10,9 @@ namespace Stackyard.Engine.Tweening;
 /// </summary>
 public sealed class TweenSystem : RuntimeSystem
 {
-    private readonly List<Tween> _tweens = new();
+    // Room for a busy scene from the start (a big sale throws a few hundred notes at once), so that the
+    // list does not grow in the middle of play.
+    private readonly List<Tween> _tweens = new(1024);
 
     // Holds the old place of a reused tween that was still listed, until the next compaction drops it.
     private readonly Tween _vacated = new CallbackTween(null) { Done = true };

@@ -17,7 +17,7 @@ public class BackpackTakeQueue
     protected readonly AudioFilesSO? _audio;
     protected readonly bool _player;
     protected int _count;
-    protected readonly List<BackpackItem> _items = new(64);
+    protected readonly List<BackpackItem> _items = new(256);
     private Routine? _routine;
     private IEnumerator? _loop;
 

@@ -26,7 +26,7 @@ public sealed class MoneyTakeZone : GridWarehouse
     internal float _moneyDivider = 10f;
     internal UpgradeType _type = UpgradeType.Money1;
     private int _itemsAmount;
-    private readonly List<MoneyObject> _spawnedMoney = new(64);
+    private readonly List<MoneyObject> _spawnedMoney = new(256);
     private Line _line;
 
     /// <summary>Raised when the player collects.</summary>
