@@ -148,9 +148,39 @@ public sealed class ClipPlayer : Component
         {
             ClipState s = _states[i];
             if (!s.Enabled) continue;
-            s.Advance(dt);
+            s.Advance(dt, out float from, out float to);
+            if (s.Clip.Events.Count > 0 && to > from) Call(s, from, to);
             if (s.Enabled && s.Weight > 0f) pose = pose.Plus(s.Clip.Evaluate(s.SampleTime), s.Weight);
         }
         Pose = pose;
+    }
+
+    // Found at the first call, into room made with the player, so that the search makes no garbage in play.
+    private readonly List<IClipEventReceiver> _receivers = new(4);
+    private bool _receiversFound;
+
+    // Makes the calls of the events the played stretch (from, to] passed; a looping clip's stretch may pass
+    // an event once per pass.
+    private void Call(ClipState state, float from, float to)
+    {
+        if (!_receiversFound)
+        {
+            _receiversFound = true;
+            SceneObject.GetComponents(_receivers);
+        }
+        IReadOnlyList<ClipEvent> events = state.Clip.Events;
+        float length = state.Length;
+        bool loop = state.WrapMode == WrapMode.Loop && length > 0f;
+        int first = loop ? (int)MathF.Floor(from / length) : 0, last = loop ? (int)MathF.Floor(to / length) : 0;
+        for (int pass = first; pass <= last; pass++)
+        {
+            float offset = pass * length;
+            for (int e = 0; e < events.Count; e++)
+            {
+                float at = events[e].Time + offset;
+                if (at <= from || at > to) continue;
+                for (int r = 0; r < _receivers.Count; r++) _receivers[r].OnClipEvent(events[e].Function);
+            }
+        }
     }
 }

@@ -71,9 +71,14 @@ public sealed class ClipState
         FadeRate = 0f;
     }
 
-    /// <summary>Advances weight and time by <paramref name="dt"/> seconds, stopping the clip when a fade-out or a single pass ends.</summary>
-    internal void Advance(float dt)
+    /// <summary>
+    /// Advances weight and time by <paramref name="dt"/> seconds, stopping the clip when a fade-out or a single
+    /// pass ends. <paramref name="from"/> and <paramref name="to"/> are the stretch of clip time played, before
+    /// any wrap or stop (equal when nothing was played).
+    /// </summary>
+    internal void Advance(float dt, out float from, out float to)
     {
+        from = to = Time;
         if (!Enabled) return;
         if (FadeRate > 0f)
         {
@@ -82,7 +87,7 @@ public sealed class ClipState
             {
                 Weight = TargetWeight;
                 FadeRate = 0f;
-                if (TargetWeight <= 0f) { Halt(); return; }
+                if (TargetWeight <= 0f) { Halt(); from = to = 0f; return; }
             }
             else
             {
@@ -91,6 +96,7 @@ public sealed class ClipState
         }
 
         Time += dt * Speed;
+        to = Time;
         switch (WrapMode)
         {
             case WrapMode.Once:

@@ -7,8 +7,10 @@ namespace Stackyard.Engine.Effects;
 /// </summary>
 public sealed class ParticleSystemRunner : RuntimeSystem
 {
-    private readonly List<ParticleEffect> _effects = new();
-    private readonly List<ParticleEffect> _finished = new();
+    // Room for every effect of a fully built level from the start, so that switching effects on as buildings
+    // are bought does not grow the list in the middle of play.
+    private readonly List<ParticleEffect> _effects = new(256);
+    private readonly List<ParticleEffect> _finished = new(64);
 
     /// <summary>The effects being simulated (switched on, on active objects), for the renderer.</summary>
     public IReadOnlyList<ParticleEffect> Effects => _effects;

@@ -431,11 +431,13 @@ public sealed partial class PrefabBuilder
         var model = new SceneObject("Model", root.Transform, Vector3.Zero);
         ArtKit.Factory(model, kind, outputs.Length > 0 ? outputs[0] : null, mirrored);
         model.AddComponent<NavObstacle>(o => o.Size = new Vector3(4.4f, 3f, 3.8f));
+        var process = new AnimationClip("process", FactoryClipLength, MotionKind.Process, WrapMode.HoldLastFrame);
         ClipPlayer clips = model.AddComponent<ClipPlayer>(c =>
         {
             c.PlayAutomatically = false;
-            c.AddClip(new AnimationClip("process", FactoryClipLength, MotionKind.Process, WrapMode.HoldLastFrame));
+            c.AddClip(process);
         });
+        ProcessingEffects(root, model, process, kind, key, m);
 
         // Smoke from the tall chimney once the first cycle has run.
         var smoke = new SceneObject("Smoke", root.Transform, new Vector3(-1.3f, 4.05f, -1f));

@@ -143,4 +143,43 @@ public class ClipPlayerTests
         Assert.Equal(0.25f, player["wait"]!.NormalizedTime, 4);
         Assert.Contains(player, rt.GetSystem<AnimationSystem>().Players);
     }
+
+    private sealed class Calls : Component, IClipEventReceiver
+    {
+        public readonly List<string> Made = new();
+
+        public void OnClipEvent(string function) => Made.Add(function);
+    }
+
+    [Theory]
+    [InlineData(WrapMode.Once, 1.5f, "a b c")] // run past its end: every call once, the last one at the end
+    [InlineData(WrapMode.HoldLastFrame, 3f, "a b c")] // holding the last frame calls nothing more
+    [InlineData(WrapMode.Loop, 2.25f, "a b c a b c a")] // each pass calls again
+    [InlineData(WrapMode.Once, 0.25f, "a")]
+    public void AClipCallsItsEventsOnItsObjectAsPlaybackPassesThem(WrapMode wrap, float seconds, string expected)
+    {
+        var clip = new AnimationClip("process", 1f, MotionKind.Process);
+        clip.AddEvent(1f, "c").AddEvent(0.125f, "a").AddEvent(0.5f, "b");
+        var (rt, player) = Make(clip);
+        Calls calls = player.SceneObject.AddComponent<Calls>();
+        player["process"]!.WrapMode = wrap;
+        player.Play("process");
+
+        Run(rt, seconds);
+
+        Assert.Equal(expected, string.Join(" ", calls.Made));
+    }
+
+    [Fact]
+    public void AStoppedClipCallsNothing()
+    {
+        var clip = new AnimationClip("process", 1f, MotionKind.Process).AddEvent(0.5f, "b");
+        var (rt, player) = Make(clip);
+        Calls calls = player.SceneObject.AddComponent<Calls>();
+        player.Play("process");
+        Run(rt, 0.25f);
+        player.Stop();
+        Run(rt, 1f);
+        Assert.Empty(calls.Made);
+    }
 }
