@@ -159,9 +159,6 @@ public static class IslandBuilder
         (-16.5f, -17.2f, 0f, 29f), (16.5f, -17.2f, 0f, 29f),
     ];
 
-    /// <summary>The first level, with the tutorial.</summary>
-    public static void Build(Scene scene, Runtime runtime) => Build(scene, runtime, LevelPlan.Level1);
-
     public static void Build(Scene scene, Runtime runtime, LevelPlan plan)
     {
         GameplayAssets assets = GameplayAssets.Of(runtime);

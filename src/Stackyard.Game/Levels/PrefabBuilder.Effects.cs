@@ -110,46 +110,45 @@ public sealed partial class PrefabBuilder
         });
 
     // Grey puffs rising while it runs.
-    private static ParticleEffect Puffs(SceneObject root, string name, Vector3 at, float rate)
+    private static ParticleEffect Puffs(SceneObject root, string name, Vector3 at, float rate) => Upward(root, name, at, p =>
     {
-        var o = new SceneObject(name, root.Transform, at);
-        o.Transform.LocalRotation = QuaternionUtil.FromEuler(-90f, 0f, 0f);
-        return o.AddComponent<ParticleEffect>(p =>
-        {
-            p.PlayOnEnable = false;
-            p.RateOverTime = rate;
-            p.StartLifetime = new FloatRange(0.7f, 1f);
-            p.StartSpeed = new FloatRange(0.8f, 1.3f);
-            p.StartSize = new FloatRange(0.22f, 0.32f);
-            p.EndSizeFactor = 2.2f;
-            p.StartColor = new Color(0.8f, 0.82f, 0.86f, 0.85f);
-            p.EndColor = new Color(0.8f, 0.82f, 0.86f, 0f);
-            p.Shape = ParticleShape.Cone;
-            p.ConeAngle = 14f;
-            p.ShapeRadius = 0.15f;
-            p.MaxParticles = 16;
-        });
-    }
+        p.RateOverTime = rate;
+        p.StartLifetime = new FloatRange(0.7f, 1f);
+        p.StartSpeed = new FloatRange(0.8f, 1.3f);
+        p.StartSize = new FloatRange(0.22f, 0.32f);
+        p.EndSizeFactor = 2.2f;
+        p.StartColor = new Color(0.8f, 0.82f, 0.86f, 0.85f);
+        p.EndColor = new Color(0.8f, 0.82f, 0.86f, 0f);
+        p.ConeAngle = 14f;
+        p.ShapeRadius = 0.15f;
+        p.MaxParticles = 16;
+    });
 
     // Pale streaks blown up out of a roof fan while it runs.
-    private static ParticleEffect Wind(SceneObject root, string name, Vector3 at)
+    private static ParticleEffect Wind(SceneObject root, string name, Vector3 at) => Upward(root, name, at, p =>
+    {
+        p.RateOverTime = 12f;
+        p.StartLifetime = new FloatRange(0.35f, 0.5f);
+        p.StartSpeed = new FloatRange(2.6f, 3.4f);
+        p.StartSize = new FloatRange(0.09f, 0.14f);
+        p.EndSizeFactor = 0.3f;
+        p.StartColor = new Color(1f, 1f, 1f, 0.75f);
+        p.EndColor = new Color(1f, 1f, 1f, 0f);
+        p.ConeAngle = 10f;
+        p.ShapeRadius = 0.2f;
+        p.MaxParticles = 10;
+    });
+
+    // An effect that runs when told, emitting in a cone turned to point up.
+    private static ParticleEffect Upward(SceneObject root, string name, Vector3 at, Action<ParticleEffect> configure)
     {
         var o = new SceneObject(name, root.Transform, at);
         o.Transform.LocalRotation = QuaternionUtil.FromEuler(-90f, 0f, 0f);
         return o.AddComponent<ParticleEffect>(p =>
         {
             p.PlayOnEnable = false;
-            p.RateOverTime = 12f;
-            p.StartLifetime = new FloatRange(0.35f, 0.5f);
-            p.StartSpeed = new FloatRange(2.6f, 3.4f);
-            p.StartSize = new FloatRange(0.09f, 0.14f);
-            p.EndSizeFactor = 0.3f;
-            p.StartColor = new Color(1f, 1f, 1f, 0.75f);
-            p.EndColor = new Color(1f, 1f, 1f, 0f);
             p.Shape = ParticleShape.Cone;
-            p.ConeAngle = 10f;
-            p.ShapeRadius = 0.2f;
-            p.MaxParticles = 10;
+            configure(p);
         });
     }
 }
