@@ -37,6 +37,7 @@ public sealed class DeliveryQueue : Component
     private bool _spawned;
     private float _spawnTimer = SpawnPause;
     private bool _farewellDue;
+    private int _dueMoney;
     private Tween? _label;
     private Action<float>? _labelStep;
     private Action? _labelDone;
@@ -101,7 +102,7 @@ public sealed class DeliveryQueue : Component
         PathFollower? cart = _inGuys[0].Cart;
         _atEnd = cart is not null && Mathf.Approximately(cart.Distance, _inPath.Length);
         if (!_atEnd) return;
-        if (_farewellDue) Farewell(0);
+        if (_farewellDue) Farewell(_dueMoney);
         else if (!_recipe.Showing) _recipe.Show();
     }
 
@@ -124,7 +125,9 @@ public sealed class DeliveryQueue : Component
         Served++;
         if (!_atEnd)
         {
+            // The sum is shown when the customer reaches the counter.
             _farewellDue = true;
+            _dueMoney = money;
             return;
         }
         Farewell(money);
@@ -133,6 +136,7 @@ public sealed class DeliveryQueue : Component
     private void Farewell(int money)
     {
         _farewellDue = false;
+        _dueMoney = 0;
         Analytics.DeliveryComplete(_recipe?.Line ?? LineType.Of(this));
         if (_moneyText is not null && money > 0)
         {

@@ -138,8 +138,8 @@ public sealed class FactoryController : Component
         if (_upgrades is null) return _animTime;
         if (!BonusActive) return _upgrades.GetValue(_line);
         if (!_upgrades.IsMaxLevel(_line)) return _upgrades.GetMaxValue(_line);
-        // At the top level the bonus works like one level more: faster by its factor.
-        return _upgrades.GetValue(_line) / _bonus!.maxLevelMod;
+        // At the top level the bonus scales the cycle by its factor (below 1 makes it shorter).
+        return _upgrades.GetValue(_line) * _bonus!.maxLevelMod;
     }
 
     /// <summary>Playback speed of the processing clip that makes it last one cycle.</summary>

@@ -113,7 +113,10 @@ public abstract class BaseMoneyDrop : Component
 
     public void SetTextAndFill()
     {
-        _moneyText?.ShowPrettyNumber(Price - PaidMoney);
+        int price = Price;
+        // A sold-out pad shrinks away with no number on it.
+        if (price == -1) _moneyText?.SetText(ReadOnlySpan<char>.Empty);
+        else _moneyText?.ShowPrettyNumber(price - PaidMoney);
         if (_fill is not null && _time > 0f) _fill.FillAmount = PaidTime / _time;
     }
 

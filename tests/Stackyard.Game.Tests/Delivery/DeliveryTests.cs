@@ -125,6 +125,25 @@ public class DeliveryTests
         Assert.True(counter.Showing);
     }
 
+    [Fact]
+    public void AnOrderPaidBeforeItsCustomerReachedTheCounterShowsItsSumOnArrival()
+    {
+        using var w = new GameplayWorld();
+        w.Data.AddUpgrade(UpgradeType.Money1, Line.Bottom);
+        DeliveryQueue queue = Counter(w);
+        w.StepUntil(() => queue.InGuys.Count > 0, limit: 1000);
+        Assert.False(queue.AtEnd);
+        DeliveryGuy first = queue.InGuys[0];
+        queue.FinishDelivery(40);
+        Assert.NotEqual("+40", queue._moneyText!.Chars.ToString());
+
+        w.StepUntil(() => queue.AtEnd, limit: 1000);
+        w.Step(2);
+        Assert.Equal("+40", queue._moneyText.Chars.ToString());
+        Assert.False(first.InPath); // and the customer is seen off
+        Assert.DoesNotContain(first, queue.InGuys);
+    }
+
     private static void UiTextOf(DeliveryRecipe counter, int panel, out string text) => text = counter._panels[panel].price!.Chars.ToString();
 
     [Fact]

@@ -38,7 +38,7 @@ public class FactoryTests
             .. registry.settings,
             new CurrencySettings { line = Line.Bottom, type = ResourceType.Food, price = 0, _template = PrefabBuilder.GoodTemplate(Line.Bottom, ResourceType.Food, AnimalKind.Pig) },
         ];
-        w.Level.bonuses = w.Assets.CreateBonuses(new GameplayContent.LevelBonuses([100], 30f, 1.1f, 1.1f, 20f, 10f, 9f,
+        w.Level.bonuses = w.Assets.CreateBonuses(new GameplayContent.LevelBonuses([100], 30f, 0.9f, 1.1f, 20f, 10f, 9f,
             new Dictionary<BonusType, GameplayContent.BonusShow>()));
         Component host = w.Host.GetComponent<GameplayWorld.Anchor>()!;
         w.Assets.Currency.Load(host);
@@ -71,8 +71,8 @@ public class FactoryTests
         { [2f, 2f, 1f, 0.5f], 2, null, 1f },
         // The bonus below the top level works at the top level's pace...
         { [2f, 2f, 1f, 0.5f], 0, Line.Bottom, 2f },
-        // ...and at the top level faster by its factor.
-        { [2f, 2f, 1f, 0.5f], 3, Line.Bottom, 2.2f },
+        // ...and at the top level its factor scales the cycle: 0.9 makes it a tenth shorter.
+        { [2f, 2f, 1f, 0.5f], 3, Line.Bottom, 1f / 0.45f },
         // A bonus on another line changes nothing here.
         { [2f, 2f, 1f, 0.5f], 0, Line.Top, 0.5f },
     };
@@ -186,7 +186,7 @@ public class FactoryTests
         w.Run(0.5f);
         Assert.False(f._upgradeEffect.IsEmitting);
 
-        // While the bonus runs, buying does not change the pace; the bonus's own pace (top level × 1.1) holds.
+        // While the bonus runs, buying does not change the pace; the bonus's own pace (the top level's) holds.
         w.Data.AddUpgrade(UpgradeType.ProcessSpeed, Line.Bottom);
         w.Data.ResetZoneMoney(UpgradeType.FinalSpeed1, Line.Bottom);
         FactoryController g = Factory(w, Times(2f, 2f, 1f, 0.8f));

@@ -98,7 +98,8 @@ public class MoneyDropTests
         player.Transform.Position = ZoneAt;
         w.StepUntil(() => zone.Bought == 2);
         Assert.Equal(940, w.Money.value);
-        // At the last level the zone shrinks away and switches itself off.
+        // At the last level the zone shrinks away with no number on it and switches itself off.
+        Assert.Equal("", zone._moneyText!.Chars.ToString());
         w.Run(0.5f);
         Assert.False(zone.SceneObject.ActiveSelf);
     }
