@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics;
 using System.Numerics;
 using Stackyard.Engine;
@@ -26,8 +27,8 @@ public sealed class NavigationBench : BenchMode
         {
             switch (args[i])
             {
-                case "--agents": agents = int.Parse(args[i + 1]); break;
-                case "--frames": frames = int.Parse(args[i + 1]); break;
+                case "--agents": agents = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+                case "--frames": frames = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
             }
         }

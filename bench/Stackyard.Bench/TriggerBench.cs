@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics;
 using System.Numerics;
 using Stackyard.Engine;
@@ -40,9 +41,9 @@ public sealed class TriggerBench : BenchMode
         {
             switch (args[i])
             {
-                case "--colliders": colliders = int.Parse(args[i + 1]); break;
-                case "--steps": steps = int.Parse(args[i + 1]); break;
-                case "--rounds": rounds = int.Parse(args[i + 1]); break;
+                case "--colliders": colliders = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+                case "--steps": steps = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+                case "--rounds": rounds = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
                 case "--cell": cell = float.Parse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture); break;
                 default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
             }

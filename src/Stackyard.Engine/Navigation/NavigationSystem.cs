@@ -14,7 +14,7 @@ namespace Stackyard.Engine.Navigation;
 /// distances are on the ground plane; each cell carries the height of the ground rectangle it lies on.
 ///
 /// Before anything is baked there is no map: agents then move freely and walk straight to their
-/// destination, and <see cref="SamplePosition"/> finds nothing.
+/// destination, and <see cref="SamplePosition(Vector3, float, out Vector3)"/> finds nothing.
 /// </summary>
 public sealed class NavigationSystem : RuntimeSystem
 {

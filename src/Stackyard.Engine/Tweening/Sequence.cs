@@ -2,7 +2,7 @@ namespace Stackyard.Engine.Tweening;
 
 /// <summary>
 /// A timeline of tweens and callbacks played as one tween. <see cref="Append"/> places a tween at the current
-/// end, <see cref="Insert"/> at an absolute time, <see cref="Join"/> at the start of the tween added last;
+/// end, <see cref="Insert(float, Tween)"/> at an absolute time, <see cref="Join"/> at the start of the tween added last;
 /// <see cref="AppendCallback"/> fires when the playhead passes its time (a callback at 0 on the first update)
 /// and <see cref="AppendInterval"/> adds a pause. The timeline runs <see cref="Ease.Linear"/> unless another
 /// ease is set; delays, loops and yoyo apply to the whole sequence as to any tween.

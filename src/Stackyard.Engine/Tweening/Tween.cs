@@ -24,7 +24,7 @@ namespace Stackyard.Engine.Tweening;
 /// completion callback); inside a sequence only that piece is dropped and the rest goes on.</item>
 /// <item>The last update of a value tween sets the end value exactly.</item>
 /// </list>
-/// Start tweens through the factories here (<see cref="Float"/>, <see cref="Sequence()"/>...) and the extension
+/// Start tweens through the factories here (<see cref="Float"/>, <see cref="Sequence(Tween?)"/>...) and the extension
 /// methods of <see cref="TransformTweens"/> and <see cref="UiTweens"/>; they find their runtime from the target
 /// object, or use <see cref="Runtime.Current"/> when there is none. A routine can wait for a tween by yielding
 /// <see cref="WaitForCompletion"/>.

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Stackyard.Engine.Effects;
 using Stackyard.Engine.Scenes;
@@ -127,9 +128,9 @@ public sealed class WorkerMoneyDrop : BaseMoneyDrop
         if (_workerText is null || _upgrade is null) return;
         Span<char> text = stackalloc char[24];
         int level = Data.GetUpgrade(_upgrade.Type, _type);
-        level.TryFormat(text, out int n);
+        level.TryFormat(text, out int n, default, CultureInfo.InvariantCulture);
         text[n++] = '/';
-        _upgrade.GetLevelAmount().TryFormat(text[n..], out int m);
+        _upgrade.GetLevelAmount().TryFormat(text[n..], out int m, default, CultureInfo.InvariantCulture);
         _workerText.SetText(text[..(n + m)]);
     }
 }

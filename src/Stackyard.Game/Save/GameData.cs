@@ -128,7 +128,7 @@ public sealed class GameData
 
     private static Dictionary<UpgradeType, int> Slot(Dictionary<UpgradeType, int> map, UpgradeType type)
     {
-        if (!map.ContainsKey(type)) map.Add(type, 0);
+        map.TryAdd(type, 0);
         return map;
     }
 }

@@ -6,7 +6,7 @@ namespace Stackyard.Game.Worker;
 /// Unloading at the drop point: the first item that starts leaving the worker's backpack sends the worker
 /// back to collecting (the collecting step sends it straight back here while it is still loaded).
 /// </summary>
-public class DropCollectedItemsWorkerAction : IWorkerAction, IDisposable
+public sealed class DropCollectedItemsWorkerAction : IWorkerAction, IDisposable
 {
     private readonly IWorkerActionMachine _machine;
     private readonly Action<BackpackItem> _onRemoved;

@@ -13,7 +13,7 @@ namespace Stackyard.Game.Worker;
 /// the backpack is full, or, at a take point that does not wait for a full load, as soon as it carries
 /// anything: so a loaded worker heads for the drop point whatever it touches on the way.
 /// </summary>
-public class ProceedCollectWorkerAction : IWorkerAction, IDisposable
+public sealed class ProceedCollectWorkerAction : IWorkerAction, IDisposable
 {
     private readonly Dictionary<Collider, BaseConsumable> _consumables = new(1);
     private readonly IWorkerActionMachine _machine;

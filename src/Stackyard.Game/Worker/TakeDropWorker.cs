@@ -18,7 +18,7 @@ namespace Stackyard.Game.Worker;
 /// no hunger while it lasts. Nothing of it is saved: a worker made again at start walks to its first
 /// point with an empty backpack.
 /// </summary>
-public class TakeDropWorker : BaseWorker
+public sealed class TakeDropWorker : BaseWorker, IDisposable
 {
     internal static readonly Color BoostColor = new(0f, 1f, 0f, 1f);
 
@@ -161,7 +161,15 @@ public class TakeDropWorker : BaseWorker
             if (_bonusStarted is not null) _factoryBonus.OnStarted -= _bonusStarted;
             if (_bonusFinished is not null) _factoryBonus.OnFinished -= _bonusFinished;
         }
+        Dispose();
+    }
+
+    /// <summary>Detaches the route's actions from their events; the worker's destruction calls it.</summary>
+    public void Dispose()
+    {
         _proceedCollectWorkerAction?.Dispose();
         _dropCollectedItemsWorkerAction?.Dispose();
+        _proceedCollectWorkerAction = null;
+        _dropCollectedItemsWorkerAction = null;
     }
 }

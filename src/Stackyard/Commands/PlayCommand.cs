@@ -78,7 +78,12 @@ internal sealed class PlayCommand
 
     private int Run(ParseResult result)
     {
-        OptionParsing.TryParseSize(result.GetValue(_size)!, out int w, out int h, out _);
+        // The validator has already refused a bad size; this only guards a value it let through.
+        if (!OptionParsing.TryParseSize(result.GetValue(_size)!, out int w, out int h, out string sizeError))
+        {
+            Console.Error.WriteLine($"stackyard: {sizeError} (see stackyard --help)");
+            return 1;
+        }
         bool? msaa = null;
         if (result.GetValue(_msaa) is { } m && m != "auto" && OptionParsing.TryParseSwitch("--msaa", m, out bool msaaOn, out _)) msaa = msaaOn;
         bool? newFeatures = null;

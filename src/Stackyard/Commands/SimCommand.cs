@@ -71,7 +71,12 @@ internal sealed class SimCommand
     private int Run(ParseResult result)
     {
         bool quiet = result.GetValue(_quiet);
-        TryParseSwitch(result.GetValue(_autopilot) ?? "on", out bool autopilot);
+        // The validator has already refused anything but on or off; this only guards a value it let through.
+        if (!TryParseSwitch(result.GetValue(_autopilot) ?? "on", out bool autopilot))
+        {
+            Console.Error.WriteLine("stackyard: --autopilot expects on or off (see stackyard --help)");
+            return 1;
+        }
         Dictionary<string, string>? overrides = null;
         if (result.GetValue(_newFeatures) is { } nf && TryParseSwitch(nf, out bool on))
             overrides = new Dictionary<string, string> { ["newFeatures"] = on ? "true" : "false" };

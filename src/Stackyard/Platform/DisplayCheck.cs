@@ -42,7 +42,8 @@ internal static partial class DisplayCheck
                 IntPtr d = XOpenDisplay(name);
                 if (d != IntPtr.Zero)
                 {
-                    XCloseDisplay(d);
+                    // The probe connection has done its job; whatever closing it reports changes nothing.
+                    _ = XCloseDisplay(d);
                     return null;
                 }
                 if (attempt < 4) Thread.Sleep(200);

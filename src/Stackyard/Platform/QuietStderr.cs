@@ -26,11 +26,17 @@ internal readonly partial struct QuietStderr : IDisposable
             int devNull = Open("/dev/null", OWronly);
             if (devNull < 0)
             {
-                Close(saved);
+                _ = Close(saved);
                 return new QuietStderr(-1);
             }
-            Dup2(devNull, StderrFd);
-            Close(devNull);
+            bool redirected = Dup2(devNull, StderrFd) >= 0;
+            // Closing a descriptor we just opened cannot lose anything we care about.
+            _ = Close(devNull);
+            if (!redirected)
+            {
+                _ = Close(saved);
+                return new QuietStderr(-1);
+            }
             return new QuietStderr(saved);
         }
         catch (DllNotFoundException)
@@ -42,8 +48,9 @@ internal readonly partial struct QuietStderr : IDisposable
     public void Dispose()
     {
         if (_saved < 0) return;
-        Dup2(_saved, StderrFd);
-        Close(_saved);
+        // Should restoring fail, stderr stays quiet: the game runs on and there is nowhere to report it.
+        _ = Dup2(_saved, StderrFd);
+        _ = Close(_saved);
     }
 
     [LibraryImport("libc", EntryPoint = "dup")]

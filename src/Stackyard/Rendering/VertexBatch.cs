@@ -58,7 +58,7 @@ internal sealed class VertexBatch
 
     /// <summary>
     /// Appends <paramref name="mesh"/> placed by <paramref name="world"/> (row-vector convention) in one
-    /// colour; the caller checks <see cref="Fits"/> first.
+    /// colour; the caller checks <see cref="Fits(Source, int)"/> first.
     /// </summary>
     public void Append(Source mesh, in Matrix4x4 world, byte red, byte green, byte blue)
     {

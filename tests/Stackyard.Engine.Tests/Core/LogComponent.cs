@@ -5,8 +5,8 @@ namespace Stackyard.Engine.Tests.Core;
 /// <summary>Writes every lifecycle step it receives to a shared log as "name:Step".</summary>
 public class LogComponent : Component
 {
-    public List<string> Log = new();
-    public string Id = "c";
+    public List<string> Log { get; set; } = new();
+    public string Id { get; set; } = "c";
 
     private void W(string step) => Log.Add($"{Id}:{step}");
 

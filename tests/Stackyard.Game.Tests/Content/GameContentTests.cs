@@ -1,3 +1,4 @@
+using System.Globalization;
 using Stackyard.Game.Content;
 using Stackyard.Game.Template.Helpers;
 using Stackyard.Game.Template.Scriptable.Upgrades;
@@ -42,7 +43,7 @@ public sealed class GameContentTests : IDisposable
         GameContent content = GameContent.Load(_dir);
         foreach (string id in content.Upgrades.Ids)
         {
-            IReadOnlyList<int> prices = content.Upgrades[id] switch
+            List<int> prices = content.Upgrades[id] switch
             {
                 FloatUpgradeSettingsSO f => f.Values.Select(v => v.price).ToList(),
                 IntUpgradeSettingsSO i => i.Values.Select(v => v.price).ToList(),
@@ -52,7 +53,7 @@ public sealed class GameContentTests : IDisposable
             for (int k = 2; k < prices.Count; k++)
             {
                 double growth = prices[k] / (double)prices[k - 1];
-                Assert.True(growth is >= 1.3 and <= 1.6, id + " grows " + growth.ToString("0.00") + "x at level " + k);
+                Assert.True(growth is >= 1.3 and <= 1.6, id + " grows " + growth.ToString("0.00", CultureInfo.InvariantCulture) + "x at level " + k);
             }
         }
         Assert.True(content.Upgrades.Float("level1/Bottom/Money1").Values[2].price <= 150);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Stackyard.Engine.Ui;
 using Stackyard.Game.Levels;
@@ -34,7 +35,7 @@ public class HudTests
             w.Step();
             seen.Add(hud.MoneyText);
         }
-        Assert.Contains(seen, t => !t.EndsWith('K') && int.Parse(t) > 950); // plain numbers below 1,000
+        Assert.Contains(seen, t => !t.EndsWith('K') && int.Parse(t, CultureInfo.InvariantCulture) > 950); // plain numbers below 1,000
         Assert.Contains(seen, t => t.EndsWith('K') && t != (1250).PrettifyNumber()); // abbreviated from 1,000 on
         Assert.Equal((1250).PrettifyNumber(), hud.MoneyText);
 

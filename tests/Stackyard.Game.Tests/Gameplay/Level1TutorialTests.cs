@@ -151,7 +151,7 @@ public sealed class Level1TutorialTests : IDisposable
             "Tutorial_buyWorker", "Tutorial_showFactory", "Tutorial_buyFactory", "Tutorial_showPig", "Tutorial_takePig",
             "Tutorial_pigToFactory", "Tutorial_Completed",
         ];
-        Assert.Equal(expected, _game.Analytics.Records.Where(r => r.Kind == AnalyticsKind.Progression && r.Name.StartsWith("Tutorial_")).Select(r => r.Name));
+        Assert.Equal(expected, _game.Analytics.Records.Where(r => r.Kind == AnalyticsKind.Progression && r.Name.StartsWith("Tutorial_", StringComparison.Ordinal)).Select(r => r.Name));
         Assert.All(All<BaseTutorialListener>()
             .Where(l => l is TutorialPigTake or TutorialDropItems or TutorialTakeMoney or TutorialShowFactory or TutorialShowTakePig),
             l => Assert.False(l.Enabled));
