@@ -40,7 +40,7 @@ public sealed class RenderRegistryTests
     [Fact]
     public void MaterialOpacityFollowsColourAlphaAndShowT()
     {
-        var m = new Material(new Maths.Color(1f, 0f, 0f, 0.5f));
+        var m = new Material(new Engine.Maths.Color(1f, 0f, 0f, 0.5f));
         Assert.Equal(0.5f, m.Opacity);
         m.SetFloat(Material.ShowT, 0.5f);
         Assert.Equal(0.25f, m.Opacity);

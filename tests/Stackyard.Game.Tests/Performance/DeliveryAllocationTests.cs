@@ -30,7 +30,7 @@ public sealed class DeliveryAllocationTests
                 [new(0f, 0f, 16f), new(0f, 0f, 11.3f)], [new(0f, 0f, 11.3f), new(4f, 0f, 11.3f)], (0, 1));
         });
         Vector3 zone = queue.Transform.Find("DropZone")!.Position, away = new(0f, 0f, -10f);
-        Player.Player player = w.Build(p => p.Player(null, away));
+        Game.Player.Player player = w.Build(p => p.Player(null, away));
         DeliveryRecipe counter = queue.Recipe!;
 
         long bytes = 0;

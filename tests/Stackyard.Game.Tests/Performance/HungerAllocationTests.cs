@@ -8,7 +8,7 @@ using Stackyard.Game.MoneyDrop;
 using Stackyard.Game.Save;
 using Stackyard.Game.Template.Helpers;
 using Stackyard.Game.Tests.Support;
-using Stackyard.Game.Tests.Workers;
+using Stackyard.Game.Tests.Worker;
 using Stackyard.Game.Visuals;
 using Stackyard.Game.Worker;
 using static Stackyard.Game.Tests.Support.MeasuredSteps;
@@ -37,7 +37,7 @@ public sealed class HungerAllocationTests
         FactoryDrop drop = store.Transform.Find("DropZone")!.SceneObject.GetComponent<FactoryDrop>()!;
         WorkerMoneyDrop hire = w.Build(p => p.WorkerZone(line.Transform, Vector3.Zero, TakeDropWorkerTests.Table(UpgradeType.WorkerToWarehouse, 40), pen, drop));
         FoodConverter converter = w.Build(p => p.FoodConverter(line.Transform, new Vector3(-12f, 0f, 0f), AnimalKind.Pig));
-        Player.Player player = w.Build(p => p.Player(null, Away));
+        Game.Player.Player player = w.Build(p => p.Player(null, Away));
         hire.PrepareForPlay();
         w.Data.AddUpgrade(UpgradeType.WorkerToWarehouse, Line.Bottom);
         hire.CheckActivate();
@@ -51,7 +51,7 @@ public sealed class HungerAllocationTests
     }
 
     // Waits for the worker's hunger, cooks a cage into food, takes it and feeds the worker.
-    private static long Round(GameplayWorld w, Player.Player player, FoodConverter converter, TakeDropWorker worker)
+    private static long Round(GameplayWorld w, Game.Player.Player player, FoodConverter converter, TakeDropWorker worker)
     {
         long bytes = StepUntil(w, worker.IsHungryState, "hunger");
         player.Backpack.Add(w.Assets.Registry.Get(Line.Bottom, ResourceType.Cage)!.TakeFromPool(player.Transform.Position, Quaternion.Identity));

@@ -6,7 +6,7 @@ using Stackyard.Game.Factory;
 using Stackyard.Game.MoneyDrop;
 using Stackyard.Game.Template.Helpers;
 using Stackyard.Game.Tests.Support;
-using Stackyard.Game.Tests.Workers;
+using Stackyard.Game.Tests.Worker;
 using Stackyard.Game.Visuals;
 using static Stackyard.Game.Tests.Support.MeasuredSteps;
 
@@ -42,7 +42,7 @@ public sealed class PurchaseAllocationTests
         }
 
         /// <summary>Buys the store, then hires one worker; returns the bytes the frames allocated.</summary>
-        public long BuyAndHire(GameplayWorld w, Player.Player player)
+        public long BuyAndHire(GameplayWorld w, Game.Player.Player player)
         {
             long bytes = 0;
             player.Transform.Position = StoreSite.Transform.Position;
@@ -64,7 +64,7 @@ public sealed class PurchaseAllocationTests
         SceneObject line = w.LineRoot(Line.Bottom);
         var first = new Site(w, line, -12f);
         var second = new Site(w, line, 12f);
-        Player.Player player = w.Build(p => p.Player(null, Away));
+        Game.Player.Player player = w.Build(p => p.Player(null, Away));
         w.Money.value = 1000;
         w.Step(2);
         // As the level does when it starts.

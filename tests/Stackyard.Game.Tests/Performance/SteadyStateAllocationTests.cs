@@ -41,7 +41,7 @@ public sealed class SteadyStateAllocationTests
         var longPurchase = new IntUpgradeSettingsSO { _type = UpgradeType.FinalSpeed1, _values = [new(0, 0), new(1, 30000)] };
         BuildingMoneyDrop zone = w.Build(p => p.BuildingZone(line.Transform, new Vector3(0f, 0f, -10f), longPurchase, [], time: 3000f));
         w.Build(p => p.Hud(null));
-        Player.Player player = w.Build(p => p.Player(null, new Vector3(0f, 0f, -20f)));
+        Game.Player.Player player = w.Build(p => p.Player(null, new Vector3(0f, 0f, -20f)));
         var round = new Round(w, player, pen, store, shop, zone);
 
         int warmUp = 0;
@@ -68,7 +68,7 @@ public sealed class SteadyStateAllocationTests
     }
 
     /// <summary>One round of the loop, steered by moving the player from place to place between frames.</summary>
-    private sealed class Round(GameplayWorld w, Player.Player player, AnimalSpawner pen, Warehouse store, ShopController shop, BuildingMoneyDrop zone)
+    private sealed class Round(GameplayWorld w, Game.Player.Player player, AnimalSpawner pen, Warehouse store, ShopController shop, BuildingMoneyDrop zone)
     {
         private const int Carried = 5;
 

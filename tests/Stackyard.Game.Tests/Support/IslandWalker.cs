@@ -11,7 +11,7 @@ public sealed class IslandWalker(TestGame game)
 {
     public LevelIndex Level => GameplayAssets.Of(game.Runtime).Level.Instance!;
 
-    public Player.Player Player => Level.Player!;
+    public Game.Player.Player Player => Level.Player!;
 
     public InputState Input => game.Runtime.GetSystem<InputState>();
 

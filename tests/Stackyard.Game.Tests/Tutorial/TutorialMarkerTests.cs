@@ -18,7 +18,7 @@ public sealed class TutorialMarkerTests : IDisposable
 
     public void Dispose() => _world.Dispose();
 
-    private Player.Player PlayerAt(Vector3 at) => _world.Build(p => p.Player(null, at));
+    private Game.Player.Player PlayerAt(Vector3 at) => _world.Build(p => p.Player(null, at));
 
     private TutorialArrow Arrow(TransformSO? target, TutorialStep step = TutorialStep.takePig, float distance = 2f) => _world.Build(_ =>
         new SceneObject(_world.Runtime, "Pointer", null).AddComponent<TutorialArrow>(a =>
@@ -47,7 +47,7 @@ public sealed class TutorialMarkerTests : IDisposable
     public void ThePointerHoversBetweenThePlayerAndTheTargetAtItsPlacedDistancePointingBackAtThePlayer()
     {
         SaveFile.instance.tutorialStep = TutorialStep.goToPig;
-        Player.Player player = PlayerAt(new Vector3(0f, 0f, 0f));
+        Game.Player.Player player = PlayerAt(new Vector3(0f, 0f, 0f));
         var target = new SceneObject(_world.Runtime, "Target");
         target.Transform.Position = new Vector3(6f, 0f, 8f);
         TutorialArrow arrow = Arrow(Reference(target.Transform));
@@ -114,7 +114,7 @@ public sealed class TutorialMarkerTests : IDisposable
         SaveFile.instance.tutorialStep = TutorialStep.goToPig;
         SceneObject line = _world.LineRoot(Line.Bottom);
         var pen = (TutorialPigSpawner)_world.Build(p => p.Pen(line.Transform, new Vector3(0f, 0f, 20f), AnimalKind.Pig, 3, radius: 2f, tutorial: true));
-        Player.Player player = PlayerAt(new Vector3(0f, 0f, 10f));
+        Game.Player.Player player = PlayerAt(new Vector3(0f, 0f, 10f));
         _world.StepUntil(() => pen.ActiveCount == 3);
         TransformSO pig = _world.Assets.TutorialPig;
 

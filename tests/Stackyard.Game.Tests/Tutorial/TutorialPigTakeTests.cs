@@ -22,7 +22,7 @@ public sealed class TutorialPigTakeTests
         SaveFile.instance.ab.newFeatures = newFeatures;
         SceneObject line = w.LineRoot(Line.Bottom);
         AnimalSpawner pen = w.Build(p => p.Pen(line.Transform, new Vector3(0f, 0f, 20f), AnimalKind.Pig, 1, radius: 0.5f, catchTime: 0.5f, checkTime: 0.2f));
-        Player.Player player = w.Build(p => p.Player(null, new Vector3(0f, 0f, 10f)));
+        Game.Player.Player player = w.Build(p => p.Player(null, new Vector3(0f, 0f, 10f)));
         var scooter = new ScooterBonusSO { _player = w.Assets.Player };
         var channel = new TutorialStepChangedEvent();
         TutorialPigTake take = w.Build(_ => new SceneObject(w.Runtime, "PigTake").AddComponent<TutorialPigTake>(t =>

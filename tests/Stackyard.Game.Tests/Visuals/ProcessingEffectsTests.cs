@@ -16,8 +16,8 @@ public sealed class ProcessingEffectsTests
             "{ \"tutorialStep\": 11, \"gameData\": { \"_upgrades\": { \"Bottom\": { \"ProcessSpeed\": 1, \"FinalSpeed1\": 1 } } } }");
         new IslandWalker(game).Boot();
         LevelIndex level = GameplayAssets.Of(game.Runtime).Level.Instance!;
-        FactoryController processing = level.Factories.First(f => f.Transform.Parent!.SceneObject.Name == "Bottom" && f.Outputs[0].warehouse!.Type.type == Template.Helpers.ResourceType.ProcessedOne);
-        FactoryController final = level.Factories.First(f => f.Transform.Parent!.SceneObject.Name == "Bottom" && f.Outputs[0].warehouse!.Type.type == Template.Helpers.ResourceType.FinalOne && f.SceneObject.ActiveSelf);
+        FactoryController processing = level.Factories.First(f => f.Transform.Parent!.SceneObject.Name == "Bottom" && f.Outputs[0].warehouse!.Type.type == Game.Template.Helpers.ResourceType.ProcessedOne);
+        FactoryController final = level.Factories.First(f => f.Transform.Parent!.SceneObject.Name == "Bottom" && f.Outputs[0].warehouse!.Type.type == Game.Template.Helpers.ResourceType.FinalOne && f.SceneObject.ActiveSelf);
         PigFabricBloodController blood = processing.SceneObject.GetComponentInChildren<PigFabricBloodController>(true)!;
         FanWindController fans = final.SceneObject.GetComponentInChildren<FanWindController>(true)!;
         ParticleEffect[] splashes = [blood.bloodSplatterOne!, blood.bloodSplatterTwo!, blood.bloodSplatterThree!];

@@ -1,0 +1,202 @@
+using Stackyard.Engine.Cameras;
+using Stackyard.Engine.Scenes;
+using Stackyard.Engine.Services;
+using Stackyard.Game.Factory;
+using Stackyard.Game.Levels;
+using Stackyard.Game.MoneyDrop;
+using Stackyard.Game.Save;
+using Stackyard.Game.Shops;
+using Stackyard.Game.Template.Helpers;
+using Stackyard.Game.Tests.Support;
+using Stackyard.Game.Tutorial;
+
+namespace Stackyard.Game.Tests.Tutorial;
+
+/// <summary>The first level's tutorial, played through the joystick from a new game, and resumed from saves.</summary>
+public sealed class Level1TutorialTests : IDisposable
+{
+    private TestGame _game = null!;
+    private IslandWalker _walker = null!;
+
+    public void Dispose() => _game.Dispose();
+
+    private void Start(TutorialStep? saved = null, string gameData = "{}")
+    {
+        _game = saved is { } step ? TestGame.WithSave("{ \"tutorialStep\": " + (int)step + ", \"gameData\": " + gameData + " }") : new TestGame();
+        _walker = new IslandWalker(_game);
+        _walker.Boot();
+    }
+
+    private LevelIndex Level => _walker.Level;
+
+    private static TutorialStep Step => SaveFile.instance.tutorialStep;
+
+    private List<T> All<T>() where T : class
+    {
+        var found = new List<T>();
+        Level.SceneObject.GetComponentsInChildren(found, true);
+        return found;
+    }
+
+    private T Listener<T>() where T : Component => All<T>()[0];
+
+    private SceneObject Pointer => Listener<TutorialArrow>().SceneObject;
+
+    private string TextShown() => Level.BonusTimers!.TutorialTextShown ? Level.BonusTimers._tutorialText!.Text : "";
+
+    private ShopController Shop => Level.Shops[0];
+
+    private Warehouse Store => Level.Warehouses[0];
+
+    private SceneObject ShopUpgrade => Listener<TutorialShopAppearance>()._shopUpgrade!;
+
+    private WorkerMoneyDrop Hire => Listener<TutorialShowFactory>().HireZone as WorkerMoneyDrop ?? throw new InvalidOperationException();
+
+    private BaseMoneyDrop Site => Listener<TutorialShowTakePig>().FactorySite!;
+
+    private FactoryController Factory => Level.Factories.First(f => f.Transform.Parent!.SceneObject.Name == "Bottom");
+
+    private MoneySOValue Money => new(GameplayAssets.Of(_game.Runtime).Money);
+
+    private readonly record struct MoneySOValue(Game.Template.Scriptable.References.Values.MoneySO So)
+    {
+        public void Give(int amount) => So.value += amount;
+    }
+
+    private void WaitFor(TutorialStep step, int limit = 900) => _game.StepUntil(() => Step == step, limit);
+
+    [Fact]
+    public void ANewPlayerIsLedFromTheFirstPigToTheFirstFactoryAndTheTutorialEndsForGood()
+    {
+        Start();
+        Assert.Equal(TutorialStep.goToPig, Step);
+        Assert.False(Shop.SceneObject.ActiveSelf);
+        Assert.False(ShopUpgrade.ActiveSelf);
+        Assert.False(Store.SceneObject.ActiveSelf);
+        Assert.False(Hire.SceneObject.ActiveSelf);
+        Assert.False(Site.SceneObject.ActiveSelf);
+        Assert.True(Pointer.ActiveSelf);
+        Assert.Equal("Catch 4 pigs in the pen", TextShown());
+        Assert.True(GameplayAssets.Of(_game.Runtime).TutorialPig.IsSet);
+
+        // Three catches carry three cages; the fourth, caught while three are carried, opens the shop.
+        _walker.CatchPigs(3);
+        Assert.Equal(TutorialStep.goToPig, Step);
+        _walker.CatchPigs(1);
+        Assert.Equal(TutorialStep.showShop, Step);
+        Assert.Equal(1, SaveFile.instance.gameData.GetUpgrade(UpgradeType.Money1, Line.Bottom));
+        Assert.True(Shop.SceneObject.ActiveSelf);
+        CameraRig rig = _game.Runtime.GetSystem<CameraRig>();
+        _game.Step(2);
+        Assert.Equal("ShopShot", rig.LiveCamera!.Name);
+        Assert.False(Pointer.ActiveSelf);
+        WaitFor(TutorialStep.movePigToShop, 300);
+        Assert.True(ShopUpgrade.ActiveSelf);
+        _game.Step(2);
+        Assert.Equal(PrefabBuilder.PlayerFollowName, rig.LiveCamera!.Name);
+        Assert.Equal("Sell the pigs at the shop", TextShown());
+
+        // In the drop zone with the finger still on the screen nothing counts; lifting it does.
+        _walker.WalkAlongPaths(IslandWalker.Zone(Shop, "DropZone"));
+        Assert.Equal(TutorialStep.movePigToShop, Step);
+        _walker.Input.PointerHeld = true;
+        _game.Step(20);
+        Assert.Equal(TutorialStep.movePigToShop, Step);
+        _walker.Input.PointerHeld = false;
+        _walker.Stand(() => Step == TutorialStep.takeMoney, 30);
+        MoneyTakeZone pile = Shop.MoneyTake!;
+        _game.StepUntil(() => pile.ItemsAmount > 0, 200);
+        _walker.WalkTo(pile.Transform.Position);
+        _walker.Stand(() => Step == TutorialStep.showWarehouse, 200);
+
+        // The warehouse and the first worker's zone grow in, the warehouse as the tutorial's gift.
+        WaitFor(TutorialStep.buyWorker, 600);
+        Assert.True(Store.SceneObject.ActiveSelf);
+        Assert.True(Hire.SceneObject.ActiveSelf);
+        Assert.Equal(1, SaveFile.instance.gameData.GetUpgrade(UpgradeType.Warehouse, Line.Bottom));
+        Assert.False(Site.SceneObject.ActiveSelf);
+        Assert.True(Hire.Transform.Find("TutorialFrame")!.SceneObject.ActiveSelf);
+        Assert.Equal("Hire a worker", TextShown());
+
+        // Money earned meanwhile pays for the hire, then for the factory.
+        Money.Give(Hire.Remaining);
+        _walker.WalkAlongPaths(Hire.Transform.Position);
+        _walker.Stand(() => Step == TutorialStep.showFactory, 400);
+        Assert.Single(Hire.Workers);
+        Assert.False(Hire.Transform.Find("TutorialFrame")!.SceneObject.ActiveSelf);
+        WaitFor(TutorialStep.buyFactory, 400);
+        Assert.True(Site.SceneObject.ActiveSelf);
+
+        // The worker is sent off, so that the store's count shows the tutorial's cage alone.
+        Hire.Workers[0].SceneObject.SetActive(false);
+        int stored = Store.ItemList.Count;
+        Money.Give(Site.Remaining);
+        _walker.WalkAlongPaths(Site.Transform.Position);
+        _walker.Stand(() => Step == TutorialStep.showPig, 400);
+        Assert.True(Factory.SceneObject.ActiveSelf);
+        Assert.Equal(stored + 1, Store.ItemList.Count);
+        WaitFor(TutorialStep.takePig, 600);
+
+        _walker.WalkAlongPaths(IslandWalker.Zone(Store, "TakeZone"));
+        _walker.Stand(() => Step == TutorialStep.pigToFactory, 60);
+        _walker.Stand(() => _walker.Player.Backpack.Items.Count > 0, 120);
+        _walker.WalkAlongPaths(IslandWalker.Zone(Factory, "DropZone"));
+        _walker.Stand(() => Step == TutorialStep.finish, 60);
+
+        Assert.False(Pointer.ActiveSelf);
+        Assert.False(Level.BonusTimers!.TutorialTextShown);
+        string[] expected =
+        [
+            "Tutorial_goToPig", "Tutorial_showShop", "Tutorial_movePigToShop", "Tutorial_takeMoney", "Tutorial_showWarehouse",
+            "Tutorial_buyWorker", "Tutorial_showFactory", "Tutorial_buyFactory", "Tutorial_showPig", "Tutorial_takePig",
+            "Tutorial_pigToFactory", "Tutorial_Completed",
+        ];
+        Assert.Equal(expected, _game.Analytics.Records.Where(r => r.Kind == AnalyticsKind.Progression && r.Name.StartsWith("Tutorial_", StringComparison.Ordinal)).Select(r => r.Name));
+        Assert.All(All<BaseTutorialListener>()
+            .Where(l => l is TutorialPigTake or TutorialDropItems or TutorialTakeMoney or TutorialShowFactory or TutorialShowTakePig),
+            l => Assert.False(l.Enabled));
+    }
+
+    [Theory]
+    [InlineData(TutorialStep.goToPig, false, false, false, false)]
+    [InlineData(TutorialStep.movePigToShop, true, false, false, false)]
+    [InlineData(TutorialStep.buyWorker, true, true, true, false)]
+    [InlineData(TutorialStep.buyFactory, true, true, true, true)]
+    [InlineData(TutorialStep.finish, true, true, true, true)]
+    public void AResumedGameShowsAtOnceWhatTheTutorialRevealedBeforeItsStep(TutorialStep saved, bool shop, bool store, bool hire, bool site)
+    {
+        Start(saved);
+        Assert.Equal(saved, Step);
+        Assert.Equal(shop, Shop.SceneObject.ActiveSelf);
+        Assert.Equal(shop, ShopUpgrade.ActiveSelf);
+        Assert.Equal(store, Store.SceneObject.ActiveSelf);
+        Assert.Equal(hire, Hire.SceneObject.ActiveSelf);
+        Assert.Equal(site, Site.SceneObject.ActiveSelf);
+        Assert.Equal(saved != TutorialStep.finish, Pointer.ActiveSelf);
+        Assert.Equal(saved != TutorialStep.finish, Level.BonusTimers!.TutorialTextShown);
+    }
+
+    [Fact]
+    public void ASaveFromBeforeTheTutorialSkipsItAndKeepsItsBuildings()
+    {
+        // The first shop and the warehouse bought, the step never moved: the older first level's save.
+        Start(TutorialStep.goToPig, "{ \"_upgrades\": { \"Bottom\": { \"Money1\": 1, \"Warehouse\": 1 } } }");
+        Assert.Equal(TutorialStep.finish, Step);
+        Assert.True(Shop.SceneObject.ActiveSelf);
+        Assert.True(Store.SceneObject.ActiveSelf);
+        Assert.False(Pointer.ActiveSelf);
+        Assert.False(Level.BonusTimers!.TutorialTextShown);
+    }
+
+    [Theory]
+    [InlineData(TutorialStep.showShop, TutorialStep.movePigToShop)]
+    [InlineData(TutorialStep.showWarehouse, TutorialStep.buyWorker)]
+    [InlineData(TutorialStep.showFactory, TutorialStep.buyFactory)]
+    [InlineData(TutorialStep.showPig, TutorialStep.takePig)]
+    public void AGameSavedDuringARevealPlaysTheRevealAgainAndGoesOn(TutorialStep saved, TutorialStep next)
+    {
+        Start(saved);
+        WaitFor(next, 600);
+        if (saved == TutorialStep.showPig) Assert.Single(Store.ItemList);
+    }
+}
