@@ -27,6 +27,18 @@ public sealed class AudioSource : Component
     /// <summary>Repeat the clip until stopped.</summary>
     public bool Loop { get; set; }
 
+    /// <summary>
+    /// A sound of the world: softened by its distance to the <see cref="AudioListener"/> and panned to its
+    /// side (see <see cref="SpatialSound"/>), both taken when playback starts. Off: heard flat, as the HUD's.
+    /// </summary>
+    public bool Spatial { get; set; }
+
+    /// <summary>Distance within which a spatial sound is at full volume.</summary>
+    public float NearDistance { get; set; } = 6f;
+
+    /// <summary>Distance from which a spatial sound is no longer heard.</summary>
+    public float FarDistance { get; set; } = 40f;
+
     /// <summary>True while the clip this source started is still sounding.</summary>
     public bool IsPlaying => _voice != 0 && Runtime.Services.Audio.IsPlaying(_voice);
 
@@ -34,7 +46,15 @@ public sealed class AudioSource : Component
     {
         Stop();
         if (string.IsNullOrEmpty(ClipId) || !IsAlive || !Enabled || !SceneObject.ActiveInHierarchy) return;
-        _voice = Runtime.Services.Audio.Play(ClipId, _volume, Loop);
+        float volume = _volume, pan = 0f;
+        if (Spatial && Runtime.TryGetSystem(out AudioListeners listeners) && listeners.Active is { IsAlive: true } listener)
+        {
+            (float gain, pan) = SpatialSound.Evaluate(listener.Transform.Position, listener.Right, Transform.Position, NearDistance, FarDistance);
+            volume *= gain;
+            // Out of hearing: no voice is spent on it.
+            if (volume <= 0.001f) return;
+        }
+        _voice = Runtime.Services.Audio.Play(ClipId, volume, Loop, pan);
     }
 
     public void Stop()

@@ -24,9 +24,9 @@ public sealed class RecordingAudioOutput : IAudioOutput
 
     public float LengthOf(string clipId) => _lengths.TryGetValue(clipId, out float s) ? s : DefaultLength;
 
-    public int Play(string clipId, float volume, bool loop)
+    public int Play(string clipId, float volume, bool loop, float pan)
     {
-        var p = new AudioPlayback(Played.Count + 1, clipId, volume, loop, Clock());
+        var p = new AudioPlayback(Played.Count + 1, clipId, volume, loop, Clock()) { Pan = pan };
         Played.Add(p);
         _voices[p.Voice] = p;
         return p.Voice;

@@ -9,7 +9,7 @@ public sealed class SilentAudioOutput : IAudioOutput
     /// <summary>Number of sounds asked for (a count, so that a run can tell sounds were wanted).</summary>
     public long Requests { get; private set; }
 
-    public int Play(string clipId, float volume, bool loop)
+    public int Play(string clipId, float volume, bool loop, float pan)
     {
         Requests++;
         return 0;

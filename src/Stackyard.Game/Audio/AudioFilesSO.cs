@@ -18,10 +18,23 @@ public sealed class AudioFilesSO
     /// <summary>A building or upgrade purchase completes.</summary>
     public AudioData openFactory = new();
 
-    /// <summary>Takes a player from the pool at the world origin and plays <paramref name="data"/> on it.</summary>
+    /// <summary>A factory finishes a cycle and puts out its goods.</summary>
+    public AudioData factoryWork = new();
+
+    /// <summary>Share of the player's volume at which workers' takes and drops sound.</summary>
+    public float workerVolume = 0.6f;
+
+    /// <summary>Plays <paramref name="data"/> flat, as the HUD's sounds are: the same wherever the player stands.</summary>
     public void PlayClip(AudioData? data)
     {
         if (data is null || pool is null) return;
-        pool.TakeFromPool(Vector3.Zero, Quaternion.Identity).Play(data);
+        pool.TakeFromPool(Vector3.Zero, Quaternion.Identity).Play(data, spatial: false);
+    }
+
+    /// <summary>Plays <paramref name="data"/> as a sound of the world at <paramref name="position"/>: softer far from the player, and to its side.</summary>
+    public void PlayClipAt(AudioData? data, Vector3 position, float volumeScale = 1f)
+    {
+        if (data is null || pool is null) return;
+        pool.TakeFromPool(position, Quaternion.Identity).Play(data, spatial: true, volumeScale);
     }
 }

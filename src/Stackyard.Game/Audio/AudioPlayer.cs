@@ -22,13 +22,17 @@ public sealed class AudioPlayer : Component
         root.AddComponent<AudioPlayer>(p => p._source = source);
     });
 
-    /// <summary>Sets the source's clip and volume from <paramref name="data"/> and plays it from the beginning.</summary>
-    public void Play(AudioData data)
+    /// <summary>
+    /// Sets the source's clip and volume from <paramref name="data"/> and plays it from the beginning, as a
+    /// sound of the world at the player's own position when <paramref name="spatial"/>, else flat.
+    /// </summary>
+    public void Play(AudioData data, bool spatial = false, float volumeScale = 1f)
     {
         _playedFrame = Runtime.Time.FrameCount;
         if (_source is null) return;
         _source.ClipId = data.clip;
-        _source.Volume = data.volume;
+        _source.Volume = data.volume * volumeScale;
+        _source.Spatial = spatial;
         _source.Play();
     }
 

@@ -32,7 +32,8 @@ public sealed class BackPackDropQueue : BackpackTakeQueue
 
     protected override void PlaySound(BackpackItem item)
     {
-        if (_player && _audio is not null) _audio.PlayClip(_audio.resourceDrop);
+        if (_audio is null) return;
+        _audio.PlayClipAt(_audio.resourceDrop, _controller.Transform.Position, _player ? 1f : _audio.workerVolume);
     }
 
     protected override void OnSent() => _needToRemoveSpaces = true;

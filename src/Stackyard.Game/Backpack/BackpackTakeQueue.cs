@@ -95,7 +95,8 @@ public class BackpackTakeQueue
 
     protected virtual void PlaySound(BackpackItem item)
     {
-        if (_player && item.NotMoney && _audio is not null) _audio.PlayClip(_audio.resourceTake);
+        if (!item.NotMoney || _audio is null) return;
+        _audio.PlayClipAt(_audio.resourceTake, _controller.Transform.Position, _player ? 1f : _audio.workerVolume);
     }
 
     protected virtual void OnEmpty() { }

@@ -24,6 +24,7 @@ namespace Stackyard.Game.Factory;
 public sealed class FactoryController : Component
 {
     internal BonusHolderSO? _bonusHolder;
+    internal Audio.AudioFilesSO? _audio;
     internal ClipPlayer? _animation;
     internal string _anim = "process";
     internal FloatUpgradeSettingsSO? _upgrades;
@@ -201,6 +202,7 @@ public sealed class FactoryController : Component
             store.AddItem(item);
             item.JumpInto(store.GetNextPosition(), store.GetDropRotation());
         }
+        _audio?.PlayClipAt(_audio.factoryWork, Transform.Position);
         OnAnimationFinish?.Invoke();
         _working = false;
         OnItemAdded();

@@ -34,6 +34,7 @@ public sealed class GameplayAssets
             resourceTake = new AudioData { clip = "take", volume = 0.7f },
             resourceDrop = new AudioData { clip = "drop", volume = 0.7f },
             openFactory = new AudioData { clip = "buy", volume = 1f },
+            factoryWork = new AudioData { clip = "drop", volume = 0.35f },
         };
         Bonuses = new BonusHolderSO
         {

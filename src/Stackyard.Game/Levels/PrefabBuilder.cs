@@ -125,6 +125,8 @@ public sealed partial class PrefabBuilder
             c.Radius = 0.5f;
         });
         NavAgent agent = root.AddComponent<NavAgent>(a => a.Radius = 0.4f);
+        // The island is heard from where the player stands.
+        root.AddComponent<Engine.Audio.AudioListener>();
         // The stack rides on the back, its first good at the waist.
         var stack = new SceneObject("StackBase", root.Transform, new Vector3(0f, StackBaseHeight, -0.5f));
         stack.AddComponent<StackSway>();
@@ -493,6 +495,7 @@ public sealed partial class PrefabBuilder
         return root.AddComponent<FactoryController>(f =>
         {
             f._bonusHolder = _assets.Bonuses;
+            f._audio = _assets.Audio;
             f._animation = clips;
             f._anim = "process";
             f._upgrades = cycleTimes;

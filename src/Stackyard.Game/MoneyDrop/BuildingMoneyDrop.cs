@@ -71,7 +71,7 @@ public sealed class BuildingMoneyDrop : BaseMoneyDrop
         }
         else
         {
-            if (_audio is not null) _audio.PlayClip(_audio.openFactory);
+            _audio?.PlayClipAt(_audio.openFactory, Transform.Position);
             Runtime.Services.Haptics.MediumImpact();
             ShrinkAway();
         }

@@ -32,7 +32,7 @@ public sealed class UpgradeMoneyDrop : BaseMoneyDrop
     {
         Disabled = _upgrade is null || _upgrade.GetNextPrice(_type) == -1;
         if (fromStart) return;
-        if (_audio is not null) _audio.PlayClip(_audio.openFactory);
+        _audio?.PlayClipAt(_audio.openFactory, Transform.Position);
         _factory?.OnUpgrade();
         Runtime.Services.Haptics.MediumImpact();
         if (_upgrade is not null)

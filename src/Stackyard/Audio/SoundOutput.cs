@@ -6,7 +6,8 @@ namespace Stackyard.Audio;
 /// <summary>
 /// The game's sound output: the synthesised one-shots played through the sound device. Clip ids name the
 /// sound or the moment it is for: "pop" or "take", "thump" or "drop", "chime", "buy" or "purchase". Each
-/// sound has a few voices so quick repeats overlap. Without a sound device, with sound switched off from
+/// sound has a few voices so quick repeats overlap; when all of a sound's voices are busy, the quietest
+/// sound of them and the new one is the one left out, so a near sound is never cut for a far one. Without a sound device, with sound switched off from
 /// the pause menu, or for an unknown clip, playing does nothing and returns no voice. Looping is not
 /// needed by one-shots: a looping request plays once.
 /// </summary>
@@ -32,14 +33,19 @@ internal sealed class SoundOutput : IAudioOutput, IDisposable
 
     public bool Muted { get; set; }
 
-    public int Play(string clipId, float volume, bool loop)
+    public int Play(string clipId, float volume, bool loop, float pan)
     {
         if (!Ready || Muted || clipId is null || !_clips.TryGetValue(clipId, out Slot? slot)) return 0;
-        int v = slot.Next;
-        slot.Next = (v + 1) % slot.Sounds.Length;
+        volume = Math.Clamp(volume, 0f, 1f);
+        int v = slot.FreeOrQuietest(out bool busy);
+        // Every copy of the clip is sounding: the quietest of them and the new one gives way.
+        if (busy && slot.Volumes[v] >= volume) return 0;
         int handle = ++_nextHandle;
         slot.Handles[v] = handle;
-        Raylib.SetSoundVolume(slot.Sounds[v], Math.Clamp(volume, 0f, 1f));
+        slot.Volumes[v] = volume;
+        Raylib.SetSoundVolume(slot.Sounds[v], volume);
+        // The library's pan runs from 0 (left) through 0.5 (centre) to 1 (right).
+        Raylib.SetSoundPan(slot.Sounds[v], (Math.Clamp(pan, -1f, 1f) + 1f) * 0.5f);
         Raylib.PlaySound(slot.Sounds[v]);
         return handle;
     }
@@ -93,10 +99,30 @@ internal sealed class SoundOutput : IAudioOutput, IDisposable
         {
             Sounds = sounds;
             Handles = new int[sounds.Length];
+            Volumes = new float[sounds.Length];
         }
 
         public Sound[] Sounds { get; }
         public int[] Handles { get; }
-        public int Next { get; set; }
+        public float[] Volumes { get; }
+        private int _next;
+
+        /// <summary>A copy that is not sounding (taken in turn), or, when all are, the quietest.</summary>
+        public int FreeOrQuietest(out bool busy)
+        {
+            for (int k = 0; k < Sounds.Length; k++)
+            {
+                int v = (_next + k) % Sounds.Length;
+                if (Raylib.IsSoundPlaying(Sounds[v])) continue;
+                _next = (v + 1) % Sounds.Length;
+                busy = false;
+                return v;
+            }
+            int quietest = 0;
+            for (int v = 1; v < Sounds.Length; v++)
+                if (Volumes[v] < Volumes[quietest]) quietest = v;
+            busy = true;
+            return quietest;
+        }
     }
 }

@@ -61,4 +61,48 @@ public class AudioSourceTests
         Assert.Single(output.Played);
         Assert.False(source.IsPlaying);
     }
+    public static TheoryData<float, float, float, float> Places => new()
+    {
+        // source x, z (listener at the origin, right = +X), expected gain, expected pan
+        { 0f, 0f, 1f, 0f },
+        { 3f, 0f, 1f, 0.4f },      // within the near distance: full volume, part way to its side
+        { 12f, 0f, 0.5f, 0.8f },   // twice the near distance: half as loud, on its side
+        { -12f, 0f, 0.5f, -0.8f },
+        { 0f, 12f, 0.5f, 0f },     // straight ahead: centred
+        { 0f, 40f, 0f, 0f },       // out of hearing
+        { 37f, 0f, 6f / 37f * (3f / 6.8f), 0.8f }, // in the last fifth of the range it fades towards silence
+    };
+
+    [Theory]
+    [MemberData(nameof(Places))]
+    public void AWorldSoundIsSoftenedByDistanceAndPannedToItsSide(float x, float z, float gain, float pan)
+    {
+        (float g, float p) = SpatialSound.Evaluate(new(0f, 1f, 0f), System.Numerics.Vector3.UnitX, new(x, 9f, z), near: 6f, far: 40f);
+        Assert.Equal(gain, g, 4);
+        Assert.Equal(pan, p, 4);
+    }
+
+    [Fact]
+    public void ASpatialSourceIsHeardFromTheListenerAndAFlatOneIsNot()
+    {
+        var (rt, output, source) = Make();
+        SceneObject ear = rt.CreateObject("ear");
+        ear.AddComponent<AudioListener>();
+        source.ClipId = "take";
+        source.Transform.Position = new(-12f, 0f, 0f);
+
+        source.Play(); // flat: as if nobody were anywhere
+        source.Spatial = true;
+        source.Play();
+        source.Transform.Position = new(100f, 0f, 0f);
+        source.Play(); // too far: no voice at all
+        Assert.False(source.IsPlaying);
+
+        Assert.Equal([(1f, 0f), (0.5f, -0.8f)], output.Played.Select(v => (v.Volume, MathF.Round(v.Pan, 4))));
+
+        // Without a listener in the scene, a spatial sound plays flat.
+        ear.SetActive(false);
+        source.Play();
+        Assert.Equal((1f, 0f), (output.Played[^1].Volume, output.Played[^1].Pan));
+    }
 }

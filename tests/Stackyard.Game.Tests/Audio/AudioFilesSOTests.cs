@@ -83,4 +83,16 @@ public class AudioFilesSOTests
         new AudioFilesSO().PlayClip(audio.resourceTake); // no pool: nothing happens
         Assert.Equal(5, output.Played.Count);
     }
+    [Fact]
+    public void WorldSoundsAreHeardFromThePlayerWhileTheHudsStayFlat()
+    {
+        var (rt, output, audio) = Make();
+        rt.CreateObject("player").AddComponent<AudioListener>();
+        rt.Step(Frame);
+        audio.PlayClipAt(audio.resourceTake, new System.Numerics.Vector3(0.5f, 0f, 0f)); // the player's own take
+        audio.PlayClipAt(audio.resourceDrop, new System.Numerics.Vector3(-12f, 0f, 0f), volumeScale: 0.6f); // a worker's drop far to the left
+        audio.PlayClip(audio.resourceDrop); // a HUD sound
+
+        Assert.Equal([(1f, 0.067f), (0.15f, -0.8f), (0.5f, 0f)], output.Played.Select(p => (MathF.Round(p.Volume, 3), MathF.Round(p.Pan, 3))));
+    }
 }
