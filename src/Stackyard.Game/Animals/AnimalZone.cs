@@ -27,6 +27,9 @@ public class AnimalZone : ProgressBarConsumable
 
     public Line Line => _line;
 
+    /// <summary>The good a catch gives, with its line.</summary>
+    public (Line line, ResourceType type) Good => (_line, _type);
+
     // The first catch's shrink is made as the animal wakes, kept ended for it.
     protected override void Awake()
     {

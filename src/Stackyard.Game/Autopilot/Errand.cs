@@ -41,4 +41,11 @@ internal struct Errand
         StartedAt = now,
         ArrivedAt = -1f,
     };
+
+    /// <summary>An errand about <paramref name="target"/>, standing at the middle of its zone.</summary>
+    public static Errand Toward(ErrandKind kind, Component target, float now)
+    {
+        Vector3 point = Survey.PointOf(target, out float radius);
+        return To(kind, target, point, radius, now);
+    }
 }

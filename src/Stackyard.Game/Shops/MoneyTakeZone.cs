@@ -40,6 +40,9 @@ public sealed class MoneyTakeZone : GridWarehouse
 
     public Line Line => _line;
 
+    /// <summary>Notes the pile holds at its full height (beyond it each sale adds one more).</summary>
+    public int FullHeight => _upAmount * _rightAmount * _forwardAmount;
+
     /// <summary>The money stored for this pile now.</summary>
     public int StoredMoney => SaveFile.instance.gameData.GetShopMoney(_type, _line);
 

@@ -38,6 +38,9 @@ public sealed class ShopController : BaseWarehouse
 
     public Line Line => _line;
 
+    /// <summary>Whether the shop takes goods of <paramref name="kind"/> (its line's, less the ones it leaves out).</summary>
+    public bool Buys((Line line, ResourceType type) kind) => kind.line == _line && !_excludeFromLine.Contains(kind.type);
+
     private Transform Building => _building ?? Transform;
 
     // The first sale's punch and payment are made as the shop wakes (before play for a shop still to be

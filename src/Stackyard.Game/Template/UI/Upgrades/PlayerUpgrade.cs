@@ -40,6 +40,9 @@ public sealed class PlayerUpgrade : Component
     /// <summary>The buttons in table order.</summary>
     public IReadOnlyList<PlayerUpgradeButton> Buttons => _buttons;
 
+    /// <summary>The upgrade table of the row at <paramref name="index"/>, or null.</summary>
+    public IUpgradeSettings? SettingsAt(int index) => index < _settings.Length ? _settings[index] as IUpgradeSettings : null;
+
     protected override void Awake()
     {
         _getAlpha = () => _group?.Alpha ?? 0f;

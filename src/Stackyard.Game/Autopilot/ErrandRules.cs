@@ -1,0 +1,27 @@
+using Stackyard.Game.Autopilot.Rules;
+
+namespace Stackyard.Game.Autopilot;
+
+/// <summary>The autopilot's rules, most pressing first. A new kind of errand is a new rule in this list.</summary>
+internal static class ErrandRules
+{
+    public static IErrandRule[] InPriorityOrder() =>
+    [
+        // Before it goes again.
+        new BonusRule(),
+        new FeedRule(),
+        // The tutorial's step, then (once every building stands) the next island, narrow what may be bought.
+        new TutorialRule(),
+        new NextIslandRule(),
+        new PanelUpgradeRule(),
+        new BuyRule(),
+        new FullLoadRule(),
+        new WholeOrderRule(),
+        new ThrowAwayRule(),
+        new CollectSaleRule(),
+        new CollectPileRule(),
+        new FirstPaymentRule(),
+        new EarnRule(),
+        new DeliverRule(),
+    ];
+}

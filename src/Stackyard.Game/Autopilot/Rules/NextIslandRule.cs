@@ -1,0 +1,27 @@
+using Stackyard.Game.MoneyDrop;
+
+namespace Stackyard.Game.Autopilot.Rules;
+
+/// <summary>
+/// Once no building site of the level is left to buy, the money goes to the next island alone (unless the
+/// tutorial already named a zone). It starts no errand of its own.
+/// </summary>
+internal sealed class NextIslandRule : IErrandRule
+{
+    public bool TryStart(Choice choice)
+    {
+        choice.Asked ??= NextIslandWhenAllIsBuilt(choice.Survey);
+        return false;
+    }
+
+    private static BaseMoneyDrop? NextIslandWhenAllIsBuilt(Survey survey)
+    {
+        BaseMoneyDrop? next = null;
+        foreach (BaseMoneyDrop zone in survey.Catalog.MoneyZones)
+        {
+            if (zone is NextZoneMoneyDrop && survey.IsOpen(zone) && !zone.Disabled && zone.Price > 0) next = zone;
+            else if (zone is BuildingMoneyDrop { Disabled: false } site && site.Price > 0 && site.IsAlive) return null;
+        }
+        return next;
+    }
+}
