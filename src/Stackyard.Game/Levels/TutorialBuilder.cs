@@ -182,6 +182,7 @@ public static class TutorialBuilder
         var follow = new SceneObject("WorkerShot", root.Transform, Vector3.Zero);
         VirtualCamera worker = follow.AddComponent<VirtualCamera>(c =>
         {
+            c.Priority = ShotPriority;
             c.FollowOffset = ShotOffset;
             c.FieldOfView = PrefabBuilder.FollowFieldOfView;
         });
@@ -239,12 +240,19 @@ public static class TutorialBuilder
         });
     }
 
+    /// <summary>
+    /// A shot outranks the camera that follows the player, so that a reveal resumed with the game, whose
+    /// shot is switched on while the level is still being made, is live before the follow camera.
+    /// </summary>
+    public const int ShotPriority = 11;
+
     private static VirtualCamera Shot(SceneObject root, string name, Transform target)
     {
         var o = new SceneObject(name, root.Transform, Vector3.Zero);
         o.Transform.Position = target.Position + ShotOffset;
         VirtualCamera cam = o.AddComponent<VirtualCamera>(c =>
         {
+            c.Priority = ShotPriority;
             c.LookAt = target;
             c.FieldOfView = PrefabBuilder.FollowFieldOfView;
         });

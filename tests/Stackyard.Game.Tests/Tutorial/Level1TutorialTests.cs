@@ -196,6 +196,9 @@ public sealed class Level1TutorialTests : IDisposable
     public void AGameSavedDuringARevealPlaysTheRevealAgainAndGoesOn(TutorialStep saved, TutorialStep next)
     {
         Start(saved);
+        // The reveal starts over from its first shot, live from the first frames.
+        _game.Step(3);
+        Assert.NotEqual(PrefabBuilder.PlayerFollowName, _game.Runtime.GetSystem<CameraRig>().LiveCamera?.Name);
         WaitFor(next, 600);
         if (saved == TutorialStep.showPig) Assert.Single(Store.ItemList);
     }
