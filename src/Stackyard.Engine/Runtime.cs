@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Stackyard.Engine.Maths;
 using Stackyard.Engine.Routines;
@@ -29,6 +30,7 @@ public sealed class Runtime
     private readonly Dictionary<Type, RuntimeSystem> _systemsByType = new();
     private readonly Dictionary<Type, object> _globals = new();
     private readonly IFrameService[] _frameServices;
+    private int _stepping;
 
     public Runtime(ServiceSet? services = null, int seed = 1)
     {
@@ -179,6 +181,13 @@ public sealed class Runtime
     public void Step(float realDeltaSeconds)
     {
         s_current = this;
+        _stepping++;
+        try { StepFrame(realDeltaSeconds); }
+        finally { _stepping--; }
+    }
+
+    private void StepFrame(float realDeltaSeconds)
+    {
         Time.BeginFrame(realDeltaSeconds);
         int frame = Time.FrameCount;
         foreach (IFrameService f in _frameServices) f.Tick(frame);
@@ -216,8 +225,20 @@ public sealed class Runtime
 
     internal void Guard(Component c, Action<Component> step)
     {
+        CheckOwnRuntime(c);
         try { step(c); }
         catch (Exception e) when (Report(e, c)) { }
+    }
+
+    // Debug builds only: while this runtime steps its frame, each component it steps must be its own and
+    // this runtime must be the thread's current one. Otherwise code inside the frame switched runtimes (a
+    // nested step of another runtime, a stray MakeCurrent) and any static accessor would reach the wrong game.
+    [Conditional("DEBUG")]
+    internal void CheckOwnRuntime(Component c)
+    {
+        if (_stepping == 0 || (s_current == this && c.Runtime == this)) return;
+        throw new InvalidOperationException(
+            $"{c.GetType().Name} on '{c.Name}' was stepped while another runtime than its own was current");
     }
 
     /// <summary>Records the exception when collecting; returns false (rethrow) otherwise.</summary>

@@ -55,6 +55,6 @@ public sealed class GameHost
         IsShutDown = true;
         Runtime.MakeCurrent();
         Runtime.Quit();
-        SaveFile.instance.SaveToBase64();
+        SaveFile.Of(Runtime).SaveToBase64();
     }
 }

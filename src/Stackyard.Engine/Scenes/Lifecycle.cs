@@ -252,6 +252,7 @@ internal sealed class Lifecycle
         {
             Component? c = _ticking[i];
             if (c is null || (c.Steps & FrameSteps.FixedUpdate) == 0 || !c.Started || !c.IsActiveAndEnabled) continue;
+            _runtime.CheckOwnRuntime(c);
             try { c.FixedUpdate(); } catch (Exception e) when (_runtime.Report(e, c)) { }
         }
     }
@@ -263,6 +264,7 @@ internal sealed class Lifecycle
         {
             Component? c = _ticking[i];
             if (c is null || (c.Steps & FrameSteps.Update) == 0 || !c.Started || !c.IsActiveAndEnabled) continue;
+            _runtime.CheckOwnRuntime(c);
             try { c.Update(); } catch (Exception e) when (_runtime.Report(e, c)) { }
         }
     }
@@ -274,6 +276,7 @@ internal sealed class Lifecycle
         {
             Component? c = _ticking[i];
             if (c is null || (c.Steps & FrameSteps.LateUpdate) == 0 || !c.Started || !c.IsActiveAndEnabled) continue;
+            _runtime.CheckOwnRuntime(c);
             try { c.LateUpdate(); } catch (Exception e) when (_runtime.Report(e, c)) { }
         }
     }

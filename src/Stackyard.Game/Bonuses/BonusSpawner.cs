@@ -40,12 +40,12 @@ public class BonusSpawner : Component
 
     protected override void Awake()
     {
-        if (!SaveFile.instance.ab.newFeatures) SceneObject.SetActive(false);
+        if (!Runtime.Save.ab.newFeatures) SceneObject.SetActive(false);
     }
 
     protected override void Start()
     {
-        GameData data = SaveFile.instance.gameData;
+        GameData data = Runtime.Save.gameData;
         BaseBonusSO? bonus = Bonus;
         if (bonus is not null)
         {
@@ -64,7 +64,7 @@ public class BonusSpawner : Component
             if (_waitTimer > bonus.waitTime && !_bonus.InTrigger) StopShow(_line);
             return;
         }
-        GameData data = SaveFile.instance.gameData;
+        GameData data = Runtime.Save.gameData;
         if (!_seeking && !(Runtime.Time.TimeSinceLevelLoad > data.GetBonusTime(_line, _type))) return;
         Vector3 at = GetPosition();
         _seeking = float.IsPositiveInfinity(at.X);
@@ -89,7 +89,7 @@ public class BonusSpawner : Component
         _showing = false;
         if (Bonus is { } bonus)
         {
-            GameData data = SaveFile.instance.gameData;
+            GameData data = Runtime.Save.gameData;
             data.SetBonusTime(_line, _type, data.levelTime + bonus.showDelta);
         }
     }

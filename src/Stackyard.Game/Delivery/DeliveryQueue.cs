@@ -137,7 +137,7 @@ public sealed class DeliveryQueue : Component
     {
         _farewellDue = false;
         _dueMoney = 0;
-        Analytics.DeliveryComplete(_recipe?.Line ?? LineType.Of(this));
+        Runtime.Analytics.DeliveryComplete(_recipe?.Line ?? LineType.Of(this));
         if (_moneyText is not null && money > 0)
         {
             Span<char> text = stackalloc char[12];

@@ -72,7 +72,7 @@ public sealed class DeliveryRecipe : BaseWarehouse
         _arrival ??= Ended(Tween.DelayedCall(1f, _onArrived, false));
         _punch ??= Ended(Transform.TweenPunchScale(new Vector3(0.1f), 0.2f, 0, 0f));
         if (_display is not null && !Showing) _display.SetActive(false);
-        Analytics.PrepareDeliveryComplete(_line);
+        Runtime.Analytics.PrepareDeliveryComplete(_line);
     }
 
     private static Tween Ended(Tween tween)
@@ -93,7 +93,7 @@ public sealed class DeliveryRecipe : BaseWarehouse
     {
         if (Showing) return;
         _currencies.Clear();
-        if (_currency is not null) StaticData.GetAvailableCurrencies(_currencies, _line, _currency);
+        if (_currency is not null) StaticData.GetAvailableCurrencies(Runtime.Save.gameData, _currencies, _line, _currency);
         if (_currencies.Count == 0) return;
         _price.Clear();
         int kinds = Runtime.Random.Range(1, 4);
@@ -180,7 +180,7 @@ public sealed class DeliveryRecipe : BaseWarehouse
         SetText();
         if (_price.Count > 0 || _paid || !Showing) return;
         _paid = true;
-        int money = _settings?.GetMoney() ?? 0;
+        int money = _settings?.GetMoney(Runtime.Save.gameData) ?? 0;
         _queue?.FinishDelivery(money);
         if (_money is not null) _money.value += money;
     }

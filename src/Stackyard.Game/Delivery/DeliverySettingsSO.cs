@@ -1,3 +1,4 @@
+using Stackyard.Game.Save;
 using Stackyard.Game.Template.Helpers;
 
 namespace Stackyard.Game.Delivery;
@@ -11,11 +12,11 @@ public sealed class DeliverySettingsSO
     /// <summary>Payment per order by line level, four entries.</summary>
     internal int[] _money = [0, 0, 0, 0];
 
-    /// <summary>The payment for the line's level now; a table shorter than the level pays its last entry.</summary>
-    public int GetMoney()
+    /// <summary>The payment for the line's level now in <paramref name="data"/>; a table shorter than the level pays its last entry.</summary>
+    public int GetMoney(GameData data)
     {
         if (_money.Length == 0) return 0;
-        int level = StaticData.GetLineLevel(type);
+        int level = StaticData.GetLineLevel(data, type);
         return _money[Math.Clamp(level, 0, _money.Length - 1)];
     }
 }

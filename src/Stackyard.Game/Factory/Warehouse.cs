@@ -34,12 +34,12 @@ public sealed class Warehouse : GridWarehouse
     {
         Type = (LineType.Of(this), _type);
         // Reading the count makes its entry in the save: now, as the store wakes before play, not when it is bought.
-        SaveFile.instance.gameData.GetWarehouse(_warehouseType, Type);
+        Runtime.Save.gameData.GetWarehouse(_warehouseType, Type);
     }
 
     protected override void Start()
     {
-        int stored = SaveFile.instance.gameData.GetWarehouse(_warehouseType, Type);
+        int stored = Runtime.Save.gameData.GetWarehouse(_warehouseType, Type);
         for (int i = 0; i < stored; i++) SpawnToWarehouse();
     }
 
@@ -56,7 +56,7 @@ public sealed class Warehouse : GridWarehouse
             if (item.Type != Type) continue;
             _itemList.Add(item);
             backpack.Remove(item, GetNextPosition(), GetDropRotation(), false);
-            SaveFile.instance.gameData.SetWarehouse(_warehouseType, Type, 1);
+            Runtime.Save.gameData.SetWarehouse(_warehouseType, Type, 1);
             added = true;
         }
         if (added) OnItemAdded?.Invoke();
@@ -72,7 +72,7 @@ public sealed class Warehouse : GridWarehouse
             BackpackItem item = _itemList[i];
             _itemList.RemoveAt(i);
             backpack.Add(item);
-            SaveFile.instance.gameData.SetWarehouse(_warehouseType, Type, -1);
+            Runtime.Save.gameData.SetWarehouse(_warehouseType, Type, -1);
         }
     }
 
@@ -80,7 +80,7 @@ public sealed class Warehouse : GridWarehouse
     public void AddItem(BackpackItem item)
     {
         _itemList.Add(item);
-        SaveFile.instance.gameData.SetWarehouse(_warehouseType, Type, 1);
+        Runtime.Save.gameData.SetWarehouse(_warehouseType, Type, 1);
     }
 
     /// <summary>Takes the newest item off the list. Callers check <see cref="CanTake"/> first.</summary>
@@ -89,7 +89,7 @@ public sealed class Warehouse : GridWarehouse
         int last = _itemList.Count - 1;
         BackpackItem item = _itemList[last];
         _itemList.RemoveAt(last);
-        SaveFile.instance.gameData.SetWarehouse(_warehouseType, Type, -1);
+        Runtime.Save.gameData.SetWarehouse(_warehouseType, Type, -1);
         return item;
     }
 

@@ -74,7 +74,7 @@ public sealed class FoodConverter : GridWarehouse
             _punch.Kill();
         }
         // Reading the count makes its entry in the save now, before play.
-        SaveFile.instance.gameData.GetWarehouse(_warehouseType, (_line, _outType));
+        Runtime.Save.gameData.GetWarehouse(_warehouseType, (_line, _outType));
         // The first conversion's punch too, kept ended for it.
         if (_building is not null && _punch is null)
         {
@@ -90,7 +90,7 @@ public sealed class FoodConverter : GridWarehouse
             if (_inImage is not null && _currency.CurrencyData.Get(_line, _inType) is { } inEntry) _inImage.SpriteId = inEntry.activeSprite;
             if (_outImage is not null && _currency.CurrencyData.Get(_line, _outType) is { } outEntry) _outImage.SpriteId = outEntry.activeSprite;
         }
-        int stored = SaveFile.instance.gameData.GetWarehouse(_warehouseType, (_line, _outType));
+        int stored = Runtime.Save.gameData.GetWarehouse(_warehouseType, (_line, _outType));
         for (int i = 0; i < stored; i++) SpawnToWarehouse();
     }
 
@@ -126,7 +126,7 @@ public sealed class FoodConverter : GridWarehouse
             count++;
         }
         if (count == 0) return;
-        SaveFile.instance.gameData.SetWarehouse(_warehouseType, (_line, _outType), count);
+        Runtime.Save.gameData.SetWarehouse(_warehouseType, (_line, _outType), count);
         if (_pending == Batches)
         {
             // More batches at once than kept apart: the newest ones share the last.
@@ -150,7 +150,7 @@ public sealed class FoodConverter : GridWarehouse
             BackpackItem item = _itemList[i];
             _itemList.RemoveAt(i);
             backpack.Add(item);
-            SaveFile.instance.gameData.SetWarehouse(_warehouseType, (_line, _outType), -1);
+            Runtime.Save.gameData.SetWarehouse(_warehouseType, (_line, _outType), -1);
         }
     }
 

@@ -83,7 +83,7 @@ public sealed class LevelIndex : Component
             _assets.Bonuses.GetBonus(BonusType.money)?.PrepareForPlay();
             _assets.Bonuses.GetBonus(BonusType.factory)?.PrepareForPlay();
             _assets.Bonuses.GetBonus(BonusType.scooter)?.PrepareForPlay();
-            Analytics.PrepareBonusNames();
+            Runtime.Analytics.PrepareBonusNames();
         }
     }
 

@@ -64,7 +64,7 @@ public abstract class BaseMoneyDrop : Component
 
     public float StandTime => _time;
 
-    protected static GameData Data => SaveFile.instance.gameData;
+    protected GameData Data => Runtime.Save.gameData;
 
     protected virtual void SetType() => _type = LineType.Of(this);
 

@@ -44,7 +44,7 @@ public sealed class BuildingMoneyDrop : BaseMoneyDrop
         PreparePops();
         for (int i = 0; i < _building.Length; i++) _grow[i] ??= Ended(_building[i].Transform.TweenScale(Vector3.One, 0.3f));
         for (int i = 0; i < _toDisable.Length; i++) _shrinkGone[i] ??= Ended(_toDisable[i].Transform.TweenScale(0f, 0.3f));
-        if (_upgrade is not null) Analytics.PrepareBuildingBought(LineType.Of(this), _upgrade.Type);
+        if (_upgrade is not null) Runtime.Analytics.PrepareBuildingBought(LineType.Of(this), _upgrade.Type);
     }
 
     private void PreparePops()
@@ -101,6 +101,6 @@ public sealed class BuildingMoneyDrop : BaseMoneyDrop
         foreach (WorkerMoneyDrop zone in _checkOnBuild) zone.CheckActivate();
 
         if (fromStart || _upgrade is null) return;
-        Analytics.BuildingBought(_type, _upgrade.Type, _upgrade.GetLastPrice(_type));
+        Runtime.Analytics.BuildingBought(_type, _upgrade.Type, _upgrade.GetLastPrice(_type));
     }
 }

@@ -28,10 +28,10 @@ public sealed class NextZoneMoneyDrop : BaseMoneyDrop
     public override void OnMoneyGiveFinish(bool fromStart)
     {
         if (fromStart) return;
-        LoadManager.Finished = true;
-        SaveFile save = SaveFile.instance;
+        Runtime.LevelFinished = true;
+        SaveFile save = Runtime.Save;
         save.gameData = new GameData();
-        Analytics.LevelComplete();
+        Runtime.Analytics.LevelComplete();
         save.level++;
         save.SaveToDefaultPath();
         _plane?.Play();

@@ -36,7 +36,7 @@ public sealed class UpgradeMoneyDrop : BaseMoneyDrop
         _factory?.OnUpgrade();
         Runtime.Services.Haptics.MediumImpact();
         if (_upgrade is not null)
-            Analytics.UpgradeBought(_type, _upgrade.Type, _upgrade.GetLastPrice(_type), Data.GetUpgrade(_upgrade.Type, _type));
+            Runtime.Analytics.UpgradeBought(_type, _upgrade.Type, _upgrade.GetLastPrice(_type), Data.GetUpgrade(_upgrade.Type, _type));
     }
 
     // The upgrades sell only what comes after the building itself: a zone whose building was never bought
@@ -51,6 +51,6 @@ public sealed class UpgradeMoneyDrop : BaseMoneyDrop
     public override void PrepareForPlay()
     {
         base.PrepareForPlay();
-        if (_upgrade is not null) Analytics.PrepareUpgradeBought(LineType.Of(this), _upgrade.Type, _upgrade.GetLevelAmount());
+        if (_upgrade is not null) Runtime.Analytics.PrepareUpgradeBought(LineType.Of(this), _upgrade.Type, _upgrade.GetLevelAmount());
     }
 }

@@ -68,7 +68,7 @@ public sealed class WorkerMoneyDrop : BaseMoneyDrop
         if (fromStart) return;
         _spawnEffect?.Play();
         Runtime.Services.Haptics.MediumImpact();
-        if (_upgrade is not null) Analytics.WorkerHired(_type, _upgrade.Type, _upgrade.GetLastPrice(_type));
+        if (_upgrade is not null) Runtime.Analytics.WorkerHired(_type, _upgrade.Type, _upgrade.GetLastPrice(_type));
     }
 
     /// <summary>Shows the zone, growing from nothing, when both ends of its route are in the level now.</summary>
@@ -99,7 +99,7 @@ public sealed class WorkerMoneyDrop : BaseMoneyDrop
             WakeSwitchedOff(worker.SceneObject);
             worker.PrepareRoute(FirstPoint, SecondPoint);
         }
-        if (_upgrade is not null) Analytics.PrepareWorkerHired(LineType.Of(this), _upgrade.Type);
+        if (_upgrade is not null) Runtime.Analytics.PrepareWorkerHired(LineType.Of(this), _upgrade.Type);
     }
 
     private void Spawn()

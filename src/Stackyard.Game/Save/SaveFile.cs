@@ -7,7 +7,7 @@ namespace Stackyard.Game.Save;
 /// <summary>
 /// All of the player's progress: level, wraps of the level list, the economy of the current level, the
 /// tutorial step, hint flags, play time and the A/B flag. One per runtime, created on first use of
-/// <see cref="instance"/>, which reads the file; other code changes it in memory and the file is rewritten
+/// <see cref="Of"/>, which reads the file; other code changes it in memory and the file is rewritten
 /// only at the save moments (boot, first remote configuration, a level opening, losing focus, level end).
 ///
 /// The file "settings.data" is base64 of the UTF-8 JSON text (<see cref="SaveFileJson"/>). A save goes to a
@@ -40,16 +40,14 @@ public sealed class SaveFile
 
     private SaveFile() { }
 
-    /// <summary>The save object of the current runtime, created (and the file read) on first use.</summary>
-    public static SaveFile instance
-    {
-        get
-        {
-            Runtime runtime = Runtime.Current;
-            if (runtime.TryGlobal(out SaveFile save)) return save;
-            return Create(runtime);
-        }
-    }
+    /// <summary>
+    /// The save object of the current runtime, for callers outside the scene; components use their own
+    /// runtime's <c>Runtime.Save</c>.
+    /// </summary>
+    public static SaveFile instance => Of(Runtime.Current);
+
+    /// <summary>The save object of <paramref name="runtime"/>, created (and the file read) on first use.</summary>
+    public static SaveFile Of(Runtime runtime) => runtime.TryGlobal(out SaveFile save) ? save : Create(runtime);
 
     /// <summary>Makes the runtime's save object afresh from the file (as after the engine lost the old one).</summary>
     internal static SaveFile Create(Runtime runtime)

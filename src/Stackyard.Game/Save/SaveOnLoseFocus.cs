@@ -15,17 +15,17 @@ public sealed class SaveOnLoseFocus : Component
 
     protected override void OnApplicationFocus(bool hasFocus)
     {
-        if (!hasFocus) SaveFile.instance.SaveToBase64();
+        if (!hasFocus) Runtime.Save.SaveToBase64();
     }
 
     protected override void Update()
     {
-        SaveFile save = SaveFile.instance;
-        if (!LoadManager.Finished) save.gameData.levelTime += Runtime.Time.DeltaTime;
+        SaveFile save = Runtime.Save;
+        if (!Runtime.LevelFinished) save.gameData.levelTime += Runtime.Time.DeltaTime;
         save.playTimer += Runtime.Time.UnscaledDeltaTime;
         if (save.playTimer < MinuteSeconds) return;
         save.playTimer = 0f;
         save.playMinutes++;
-        Analytics.PlaytimeReached(save.playMinutes);
+        Runtime.Analytics.PlaytimeReached(save.playMinutes);
     }
 }

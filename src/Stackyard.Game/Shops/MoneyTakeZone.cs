@@ -44,7 +44,7 @@ public sealed class MoneyTakeZone : GridWarehouse
     public int FullHeight => _upAmount * _rightAmount * _forwardAmount;
 
     /// <summary>The money stored for this pile now.</summary>
-    public int StoredMoney => SaveFile.instance.gameData.GetShopMoney(_type, _line);
+    public int StoredMoney => Runtime.Save.gameData.GetShopMoney(_type, _line);
 
     protected override int _items => _itemsAmount;
 
@@ -91,7 +91,7 @@ public sealed class MoneyTakeZone : GridWarehouse
     internal void Landed(MoneyObject note, int money)
     {
         _spawnedMoney.Add(note);
-        if (money != 0) SaveFile.instance.gameData.SetShopMoney(_type, _line, money, SaveType.add);
+        if (money != 0) Runtime.Save.gameData.SetShopMoney(_type, _line, money, SaveType.add);
     }
 
     /// <summary>Rebuilds the pile for stored money at once, without flights and without a height limit.</summary>
@@ -114,9 +114,9 @@ public sealed class MoneyTakeZone : GridWarehouse
         if (other.SceneObject != player.SceneObject || !CanTake()) return;
 
         int stored = StoredMoney;
-        Analytics.Resource(ResourceFlow.Source, "Money", stored, "Earned");
+        Runtime.Analytics.Resource(ResourceFlow.Source, "Money", stored, "Earned");
         if (_moneySO is not null) _moneySO.value += stored;
-        SaveFile.instance.gameData.SetShopMoney(_type, _line, 0, SaveType.value);
+        Runtime.Save.gameData.SetShopMoney(_type, _line, 0, SaveType.value);
         OnMoneyGivenEvent?.Invoke();
         for (int i = 0; i < _spawnedMoney.Count; i++)
         {

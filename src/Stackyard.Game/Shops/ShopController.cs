@@ -94,7 +94,7 @@ public sealed class ShopController : BaseWarehouse
         int money = Mathf.RoundToInt(sum);
         StartPayment(money);
         foreach (KeyValuePair<(Line line, ResourceType type), int> sold in _dropAmount)
-            Analytics.Resource(ResourceFlow.Sink, Analytics.GoodId(sold.Key.line, sold.Key.type), sold.Value, "ResSold");
+            Runtime.Analytics.Resource(ResourceFlow.Sink, Analytics.GoodId(sold.Key.line, sold.Key.type), sold.Value, "ResSold");
     }
 
     /// <summary>Pays the sale once its goods are in, on a payment routine reused from an earlier sale when one has ended.</summary>

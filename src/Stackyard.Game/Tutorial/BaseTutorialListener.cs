@@ -18,7 +18,7 @@ public abstract class BaseTutorialListener : Component
 
     public IReadOnlyList<TutorialStep> Steps => _steps;
 
-    protected static TutorialStep CurrentStep => SaveFile.instance.tutorialStep;
+    protected TutorialStep CurrentStep => Runtime.Save.tutorialStep;
 
     protected override void Awake()
     {
@@ -60,13 +60,13 @@ public abstract class BaseTutorialListener : Component
     /// </summary>
     protected void NextStep()
     {
-        SaveFile save = SaveFile.instance;
+        SaveFile save = Runtime.Save;
         TutorialStep left = save.tutorialStep;
         if (left >= TutorialStep.finish) return;
-        Analytics.TutorialStepDone(left);
+        Runtime.Analytics.TutorialStepDone(left);
         save.tutorialStep = left + 1;
         _changedEvent?.Invoke();
-        if (save.tutorialStep == TutorialStep.finish) Analytics.TutorialCompleted();
+        if (save.tutorialStep == TutorialStep.finish) Runtime.Analytics.TutorialCompleted();
     }
 
     protected abstract void StepFinished();

@@ -13,7 +13,7 @@ public sealed class TutorialOlderSaveCheck : Component
 {
     protected override void Awake()
     {
-        SaveFile save = SaveFile.instance;
+        SaveFile save = Runtime.Save;
         if (save.tutorialStep == TutorialStep.goToPig && save.gameData.GetUpgrade(UpgradeType.Money1, Line.Bottom) > 0)
             save.tutorialStep = TutorialStep.finish;
     }

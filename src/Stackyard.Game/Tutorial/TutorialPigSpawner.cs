@@ -18,7 +18,7 @@ public sealed class TutorialPigSpawner : AnimalSpawner
 
     protected override void Update()
     {
-        if (SaveFile.instance.tutorialStep != TutorialStep.goToPig || _pig is null) return;
+        if (Runtime.Save.tutorialStep != TutorialStep.goToPig || _pig is null) return;
         if (_spawned.Count == 0 || _player is not { IsSet: true, Instance: { } player }) return;
         Vector3 at = player.Transform.Position;
         AnimalZone? nearest = null;

@@ -30,7 +30,7 @@ public sealed class TutorialPigTake : TutorialEventListener
         if (!ServesCurrentStep()) return;
         if (_currencySettings is null || !_currencySettings.currencies.TryGetValue((Line.Bottom, ResourceType.Cage), out CurrencySettings? cages)) return;
         if (cages.value < CagesToCarry) return;
-        if (SaveFile.instance.ab.newFeatures) _scooter?.Activate(Line.player);
+        if (Runtime.Save.ab.newFeatures) _scooter?.Activate(Line.player);
         NextStep();
         Enabled = false;
     }

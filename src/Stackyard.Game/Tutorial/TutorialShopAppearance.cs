@@ -26,7 +26,7 @@ public sealed class TutorialShopAppearance : BaseTutorialListener
 
     protected override void StepActivated()
     {
-        TutorialShots.MarkBought(UpgradeType.Money1, Line.Bottom);
+        TutorialShots.MarkBought(Runtime.Save.gameData, UpgradeType.Money1, Line.Bottom);
         _reveal = StartRoutine(Reveal(), _reveal) ?? _reveal;
     }
 
@@ -34,7 +34,7 @@ public sealed class TutorialShopAppearance : BaseTutorialListener
 
     protected override void StepFinished()
     {
-        TutorialShots.MarkBought(UpgradeType.Money1, Line.Bottom);
+        TutorialShots.MarkBought(Runtime.Save.gameData, UpgradeType.Money1, Line.Bottom);
         _shop?.SceneObject.SetActive(true);
         _shopUpgrade?.SetActive(true);
     }

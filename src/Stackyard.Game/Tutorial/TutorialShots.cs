@@ -53,9 +53,8 @@ public static class TutorialShots
     }
 
     /// <summary>Counts the line's building as bought from now on, unless it already is.</summary>
-    public static void MarkBought(UpgradeType type, Line line)
+    public static void MarkBought(GameData data, UpgradeType type, Line line)
     {
-        GameData data = SaveFile.instance.gameData;
         if (data.GetUpgrade(type, line) <= 0) data.AddUpgrade(type, line);
     }
 

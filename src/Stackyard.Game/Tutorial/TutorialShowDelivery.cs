@@ -24,7 +24,7 @@ public sealed class TutorialShowDelivery : Component
 
     protected override void Start()
     {
-        SaveFile save = SaveFile.instance;
+        SaveFile save = Runtime.Save;
         if (!save.ab.newFeatures || save.tutorialData.deliveryShown || _factory is null) return;
         _factory.OnAnimationFinish += _show ??= Show;
     }
@@ -32,7 +32,7 @@ public sealed class TutorialShowDelivery : Component
     private void Show()
     {
         if (_factory is not null && _show is not null) _factory.OnAnimationFinish -= _show;
-        SaveFile.instance.tutorialData.deliveryShown = true;
+        Runtime.Save.tutorialData.deliveryShown = true;
         _hint = StartRoutine(TutorialShots.Hint(_text, _tutorialText, _cam, _blender, _cameraManager), _hint) ?? _hint;
     }
 }

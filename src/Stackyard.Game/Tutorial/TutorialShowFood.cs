@@ -31,7 +31,7 @@ public sealed class TutorialShowFood : Component
 
     public void Show(Transform worker)
     {
-        SaveFile.instance.tutorialData.foodShown = true;
+        Runtime.Save.tutorialData.foodShown = true;
         if (_workerCamera is not null)
         {
             _workerCamera.Follow = worker;

@@ -26,7 +26,7 @@ public sealed class TutorialShowWarehouse : BaseTutorialListener
 
     protected override void StepActivated()
     {
-        TutorialShots.MarkBought(UpgradeType.Warehouse, Line.Bottom);
+        TutorialShots.MarkBought(Runtime.Save.gameData, UpgradeType.Warehouse, Line.Bottom);
         _reveal = StartRoutine(Reveal(), _reveal) ?? _reveal;
     }
 
@@ -34,7 +34,7 @@ public sealed class TutorialShowWarehouse : BaseTutorialListener
 
     protected override void StepFinished()
     {
-        TutorialShots.MarkBought(UpgradeType.Warehouse, Line.Bottom);
+        TutorialShots.MarkBought(Runtime.Save.gameData, UpgradeType.Warehouse, Line.Bottom);
         _warehouse?.SetActive(true);
         _workerShop?.SceneObject.SetActive(true);
     }

@@ -8,6 +8,6 @@ public sealed class DisableOnNewFeatures : Component
 {
     protected override void OnEnable()
     {
-        if (!SaveFile.instance.ab.newFeatures) SceneObject.SetActive(false);
+        if (!Runtime.Save.ab.newFeatures) SceneObject.SetActive(false);
     }
 }

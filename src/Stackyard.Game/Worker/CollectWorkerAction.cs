@@ -53,7 +53,7 @@ public class CollectWorkerAction : IWorkerAction
         if (!_isActive) return;
         if (_point is not null && _point.SceneObject.ActiveInHierarchy)
         {
-            _timer += Engine.Runtime.Current.Time.DeltaTime;
+            _timer += _point.SceneObject.Runtime.Time.DeltaTime;
             if (_timer > AskInterval) Enter();
             return;
         }

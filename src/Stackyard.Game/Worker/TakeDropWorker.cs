@@ -150,7 +150,7 @@ public sealed class TakeDropWorker : BaseWorker, IDisposable
         }
         if (_outline is not null) _outline.Enabled = false;
         _animator?.SetRunSpeed(1f);
-        if (SaveFile.instance.ab.newFeatures) _food?.SceneObject.SetActive(true);
+        if (Runtime.Save.ab.newFeatures) _food?.SceneObject.SetActive(true);
     }
 
     protected override void OnDestroy()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Stackyard.Engine.Scenes;
 using Stackyard.Game.Backpack;
 using Stackyard.Game.Delivery;
+using Stackyard.Game.Save;
 using Stackyard.Game.Template.Helpers;
 using Stackyard.Game.Tests.Support;
 using Stackyard.Game.Visuals;
@@ -184,6 +185,6 @@ public class DeliveryTests
         using var w = new GameplayWorld();
         foreach (UpgradeType type in bought) w.Data.AddUpgrade(type, Line.Bottom);
         w.Data.AddUpgrade(UpgradeType.FinalSpeed2, Line.Top); // another line's factory counts for nothing
-        Assert.Equal(pay, new DeliverySettingsSO { type = Line.Bottom, _money = Pay }.GetMoney());
+        Assert.Equal(pay, new DeliverySettingsSO { type = Line.Bottom, _money = Pay }.GetMoney(SaveFile.instance.gameData));
     }
 }

@@ -3,6 +3,7 @@ using Stackyard.Engine.Input;
 using Stackyard.Engine.Scenes;
 using Stackyard.Game.Animals;
 using Stackyard.Game.Backpack;
+using Stackyard.Game.Save;
 using Stackyard.Game.Shops;
 using Stackyard.Game.Template.Helpers;
 using Stackyard.Game.Template.Scriptable;
@@ -53,7 +54,7 @@ public class RegistryAndPlayerTests
         using var w = new GameplayWorld();
         foreach (UpgradeType t in bought) w.Data.AddUpgrade(t, Line.Bottom);
         var list = new List<(Line, ResourceType)> { (Line.Top, ResourceType.Cage) };
-        StaticData.GetAvailableCurrencies(list, Line.Bottom, w.Assets.Currency);
+        StaticData.GetAvailableCurrencies(SaveFile.instance.gameData, list, Line.Bottom, w.Assets.Currency);
         Assert.Equal([(Line.Top, ResourceType.Cage), .. expected], list); // appended, not cleared
     }
 

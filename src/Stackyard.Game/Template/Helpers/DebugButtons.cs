@@ -24,7 +24,7 @@ public sealed class DebugButtons : Component
     /// </summary>
     public void ResetGame()
     {
-        SaveFile.instance.gameData = new GameData();
+        Runtime.Save.gameData = new GameData();
         Runtime.Scenes.LoadScene(GameScenes.Main);
     }
 }

@@ -14,9 +14,9 @@ public sealed class LevelOpener : Component
 
     protected override void Awake()
     {
-        GameData data = SaveFile.instance.gameData;
+        GameData data = Runtime.Save.gameData;
         foreach (UpgradeType t in _types)
             if (data.GetUpgrade(t, _line) == 0) data.AddUpgrade(t, _line);
-        SaveFile.instance.SaveToBase64();
+        Runtime.Save.SaveToBase64();
     }
 }

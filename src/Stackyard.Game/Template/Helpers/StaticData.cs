@@ -3,13 +3,12 @@ using Stackyard.Game.Template.Scriptable;
 
 namespace Stackyard.Game.Template.Helpers;
 
-/// <summary>Questions about how far the lines are built, answered from the saved upgrade levels.</summary>
+/// <summary>Questions about how far the lines are built, answered from the saved upgrade levels of a game.</summary>
 public static class StaticData
 {
     /// <summary>How many of the line's three production buildings are bought (0..3).</summary>
-    public static int GetLineLevel(Line line)
+    public static int GetLineLevel(GameData data, Line line)
     {
-        GameData data = SaveFile.instance.gameData;
         int level = 0;
         if (data.GetUpgrade(UpgradeType.ProcessSpeed, line) > 0) level++;
         if (data.GetUpgrade(UpgradeType.FinalSpeed1, line) > 0) level++;
@@ -18,12 +17,11 @@ public static class StaticData
     }
 
     /// <summary>The line levels of the three production lines added up.</summary>
-    public static int GetLineLevel() => GetLineLevel(Line.Top) + GetLineLevel(Line.Center) + GetLineLevel(Line.Bottom);
+    public static int GetLineLevel(GameData data) => GetLineLevel(data, Line.Top) + GetLineLevel(data, Line.Center) + GetLineLevel(data, Line.Bottom);
 
     /// <summary>Appends the goods <paramref name="line"/> can produce now, in chain order; the list is not cleared.</summary>
-    public static void GetAvailableCurrencies(List<(Line line, ResourceType type)> list, Line line, CurrencySettingsSO settings)
+    public static void GetAvailableCurrencies(GameData data, List<(Line line, ResourceType type)> list, Line line, CurrencySettingsSO settings)
     {
-        GameData data = SaveFile.instance.gameData;
         if (data.GetUpgrade(UpgradeType.Money1, line) > 0) list.Add((line, ResourceType.Cage));
         if (data.GetUpgrade(UpgradeType.ProcessSpeed, line) > 0)
         {

@@ -39,18 +39,21 @@ public sealed class LoadManager : Component
     private Tween? _fade;
     private bool _subscribed;
 
-    /// <summary>The current level is complete; while set, saved economy values are frozen.</summary>
+    /// <summary>
+    /// The current runtime's level is complete; while set, saved economy values are frozen. For callers
+    /// outside the scene: components read their own runtime's <c>Runtime.LevelFinished</c>.
+    /// </summary>
     public static bool Finished
     {
-        get => Runtime.Current.Global<LoaderState>().Finished;
-        set => Runtime.Current.Global<LoaderState>().Finished = value;
+        get => LoaderState.OfCurrent.Finished;
+        set => LoaderState.OfCurrent.Finished = value;
     }
 
     /// <summary>The remote A/B flag has been read once in this runtime; never cleared.</summary>
-    internal static bool _abLoaded
+    private bool AbLoaded
     {
-        get => Runtime.Current.Global<LoaderState>().AbLoaded;
-        set => Runtime.Current.Global<LoaderState>().AbLoaded = value;
+        get => Runtime.Global<LoaderState>().AbLoaded;
+        set => Runtime.Global<LoaderState>().AbLoaded = value;
     }
 
     /// <summary>Name of the level scene loaded on top of the boot scene.</summary>
@@ -67,7 +70,7 @@ public sealed class LoadManager : Component
 
     protected override void Awake()
     {
-        Finished = false;
+        Runtime.LevelFinished = false;
         _levelList.CheckLevels();
         foreach (object asset in _loadables)
             if (asset is ILoadable loadable) loadable.Load(_saveOnLoseFocus!);
@@ -84,7 +87,7 @@ public sealed class LoadManager : Component
         if (Publisher.IsInitialized) OnInitialized();
         else Publisher.Initialized += OnInitialized;
 
-        Analytics.MainMenuLoaded();
+        Runtime.Analytics.MainMenuLoaded();
     }
 
     protected override void OnDisable() => Unsubscribe();
@@ -106,9 +109,9 @@ public sealed class LoadManager : Component
     private void LoadRemoteConfig()
     {
         Runtime.MakeCurrent();
-        if (_abLoaded) return;
-        _abLoaded = true;
-        AbTestData ab = SaveFile.instance.ab;
+        if (AbLoaded) return;
+        AbLoaded = true;
+        AbTestData ab = Runtime.Save.ab;
         if (ab.SetData()) ab.SetGA();
     }
 
@@ -119,7 +122,7 @@ public sealed class LoadManager : Component
         load.AllowSceneActivation = false;
         while (true)
         {
-            if (load.Progress >= 0.9f && _abLoaded)
+            if (load.Progress >= 0.9f && AbLoaded)
             {
                 load.AllowSceneActivation = true;
                 break;
@@ -136,7 +139,7 @@ public sealed class LoadManager : Component
         _canvasGroup.BlocksTouches = false;
         _fade = _canvasGroup.TweenFade(0f, _fadeTime, this).OnComplete(HideLoader);
         if (load.Scene is { } loaded) Runtime.Scenes.SetActiveScene(loaded);
-        Analytics.LevelStarted();
+        Runtime.Analytics.LevelStarted();
         Runtime.GetSystem<InputState>().Joystick.Enabled = true;
     }
 

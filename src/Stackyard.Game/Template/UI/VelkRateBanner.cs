@@ -25,7 +25,7 @@ public sealed class VelkRateBanner : Component
 
     protected override void Start()
     {
-        SaveFile save = SaveFile.instance;
+        SaveFile save = Runtime.Save;
         if (save.level != 1 || save.tutorialData.velkRateShown || _banner is null) return;
         StartRoutine(Show());
     }
@@ -33,7 +33,7 @@ public sealed class VelkRateBanner : Component
     private IEnumerator Show()
     {
         yield return Wait.Seconds(Delay);
-        SaveFile.instance.tutorialData.velkRateShown = true;
+        Runtime.Save.tutorialData.velkRateShown = true;
         _banner!.SceneObject.SetActive(true);
         _banner.LocalScale = Vector3.Zero;
         _pop = _banner.TweenScale(Vector3.One, PopTime, _pop).SetEase(Ease.OutBack);

@@ -49,7 +49,7 @@ public sealed class WorkerFoodDrop : BaseWarehouse
         _type = type;
         string sprite = _currencySettings?.CurrencyData.Get(type, ResourceType.Food)?.activeSprite ?? "";
         _progress?.Init(outline, sprite);
-        if (!SaveFile.instance.ab.newFeatures) SceneObject.SetActive(false);
+        if (!Runtime.Save.ab.newFeatures) SceneObject.SetActive(false);
     }
 
     public override bool CanTake() => false;
@@ -79,6 +79,6 @@ public sealed class WorkerFoodDrop : BaseWarehouse
         _progress?.SetFill(Math.Clamp((_hungryTime - _timer) / _hungryTime, 0f, 1f));
         if (_timer < _hungryTime) return;
         _worker.SetHungryState();
-        if (!SaveFile.instance.tutorialData.foodShown && _showFood is { IsSet: true, Instance: { } hint }) hint.Show(_worker.Transform);
+        if (!Runtime.Save.tutorialData.foodShown && _showFood is { IsSet: true, Instance: { } hint }) hint.Show(_worker.Transform);
     }
 }

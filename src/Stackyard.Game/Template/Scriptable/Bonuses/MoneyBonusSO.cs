@@ -29,7 +29,7 @@ public sealed class MoneyBonusSO : BaseBonusSO
     public int GetMoney()
     {
         if (_money.Length == 0) return 0;
-        int step = StaticData.GetLineLevel();
+        int step = StaticData.GetLineLevel(SaveFile.instance.gameData);
         return _money[Math.Min(step, _money.Length - 1)];
     }
 

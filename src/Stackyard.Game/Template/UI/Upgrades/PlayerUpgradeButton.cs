@@ -119,9 +119,9 @@ public sealed class PlayerUpgradeButton : Component
         int price = settings.GetNextPrice(Line.player);
         if (price < 0 || money.value < price) return;
         money.value -= price;
-        GameData data = SaveFile.instance.gameData;
+        GameData data = Runtime.Save.gameData;
         data.AddUpgrade(settings.Type, Line.player);
-        Analytics.HeroUpgrade(settings.Type, data.GetUpgrade(settings.Type, Line.player));
+        Runtime.Analytics.HeroUpgrade(settings.Type, data.GetUpgrade(settings.Type, Line.player));
         OnBuy?.Invoke(this);
         _controller?.Init();
     }

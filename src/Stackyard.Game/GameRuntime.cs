@@ -1,0 +1,30 @@
+using Stackyard.Engine;
+using Stackyard.Game.Save;
+using Stackyard.Game.Template.Helpers;
+using Stackyard.Game.Template.Managers;
+
+namespace Stackyard.Game;
+
+/// <summary>
+/// The game's per-runtime state as members of the runtime. A component reaches it through its own
+/// runtime (<c>Runtime.Save</c>, <c>Runtime.Analytics</c>, <c>Runtime.LevelFinished</c>), so it never
+/// depends on which runtime happens to be current on the thread.
+/// </summary>
+public static class GameRuntime
+{
+    extension(Runtime runtime)
+    {
+        /// <summary>The player's progress in this runtime, read from the file on first use.</summary>
+        public SaveFile Save => SaveFile.Of(runtime);
+
+        /// <summary>The game's analytics events, sent to this runtime's service.</summary>
+        public GameAnalytics Analytics => GameAnalytics.Of(runtime);
+
+        /// <summary>The level in play is complete; while set, the saved economy values are frozen.</summary>
+        public bool LevelFinished
+        {
+            get => runtime.Global<LoaderState>().Finished;
+            set => runtime.Global<LoaderState>().Finished = value;
+        }
+    }
+}
