@@ -61,7 +61,7 @@ public sealed class GameAnalytics
     private AnalyticsParameters NameCache => _names;
 
     /// <summary>
-    /// Composes an event name in the runtime's name buffer, as <see cref="ParseGA"/> would write the same
+    /// Composes an event name in the runtime's name buffer, as <see cref="Analytics.ParseGA"/> would write the same
     /// parameters, without boxing or building strings; <see cref="Made"/> gives the name, made once.
     /// </summary>
     private ref struct NameText(AnalyticsParameters names)
