@@ -247,6 +247,7 @@ public sealed partial class PrefabBuilder
         {
             m._playerFollow = cam;
             m._cameraManagerSo = _assets.CameraManager;
+            m._bonuses = _assets.Bonuses;
         });
     }
 

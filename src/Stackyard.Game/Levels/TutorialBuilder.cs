@@ -25,6 +25,12 @@ public static class TutorialBuilder
     /// <summary>Where a shot camera stands, from the point it looks at: closer and lower than the follow camera.</summary>
     public static readonly Vector3 ShotOffset = new(0f, 12f, -10f);
 
+    /// <summary>
+    /// Shots win over the follow camera whichever was switched on last: a game resumed on a reveal switches
+    /// its shot on before the player's camera.
+    /// </summary>
+    public const int ShotPriority = 20;
+
     public static readonly (TutorialStep step, string text)[] Texts =
     [
         (goToPig, "Catch 4 pigs in the pen"),
@@ -72,8 +78,22 @@ public static class TutorialBuilder
             ];
         });
 
+        // The zones the buying steps ask for; while the tutorial runs no other zone takes money.
+        TutorialText.Pads[] pads =
+        [
+            new() { step = buyWorker, pad = hire },
+            new() { step = buyFactory, pad = site },
+        ];
+        TutorialPadLock padLock = root.AddComponent<TutorialPadLock>(l => l._pads = pads);
+        var drops = new List<MoneyDrop.BaseMoneyDrop>();
+        level.GetComponentsInChildren(drops, includeInactive: true);
+        foreach (MoneyDrop.BaseMoneyDrop drop in drops) drop._tutorialLock = padLock;
+
         root.AddComponent<TutorialText>(t =>
         {
+            t._pads = pads;
+            t._currencySettings = assets.Currency;
+            t._money = assets.Money;
             TutorialStep[] steps = new TutorialStep[Texts.Length];
             t._texts = new TutorialText.Targets[Texts.Length];
             for (int i = 0; i < Texts.Length; i++)
@@ -184,6 +204,7 @@ public static class TutorialBuilder
         {
             c.Priority = ShotPriority;
             c.FollowOffset = ShotOffset;
+            c.Priority = ShotPriority;
             c.FieldOfView = PrefabBuilder.FollowFieldOfView;
         });
         follow.SetActive(false);
@@ -255,6 +276,7 @@ public static class TutorialBuilder
             c.Priority = ShotPriority;
             c.LookAt = target;
             c.FieldOfView = PrefabBuilder.FollowFieldOfView;
+            c.Priority = ShotPriority;
         });
         o.SetActive(false);
         return cam;

@@ -29,6 +29,9 @@ public abstract class BaseMoneyDrop : Component
     internal float _time = 3f;
     internal IUpgradeSettings? _settings;
     internal SquishyIconController? _icon;
+
+    /// <summary>The first level's tutorial, which keeps the zone shut unless its step asks for it.</summary>
+    internal Tutorial.TutorialPadLock? _tutorialLock;
     protected bool _needExit;
     protected float _moveTimer;
     protected Line _type;
@@ -120,11 +123,14 @@ public abstract class BaseMoneyDrop : Component
         if (_fill is not null && _time > 0f) _fill.FillAmount = PaidTime / _time;
     }
 
-    /// <summary>Shows the icon while the player's money covers the rest of the price.</summary>
+    /// <summary>Whether the tutorial keeps the zone shut for now (it takes no money and looks dimmed).</summary>
+    public bool TutorialLocked => _tutorialLock is not null && !_tutorialLock.Allows(this);
+
+    /// <summary>Shows the icon while the player's money covers the rest of the price (not while the tutorial keeps the zone shut).</summary>
     public void CheckIcon(int last)
     {
         if (_icon is null || _money is null) return;
-        if (_money.value >= Price - PaidMoney) _icon.Show();
+        if (_money.value >= Price - PaidMoney && !TutorialLocked) _icon.Show();
         else _icon.Hide();
     }
 
@@ -139,6 +145,7 @@ public abstract class BaseMoneyDrop : Component
     {
         if (Disabled || _needExit || _upgrade is null) return;
         if (Data.money < 1) return;
+        if (_tutorialLock is not null && !_tutorialLock.Allows(this)) return;
         if (Runtime.GetSystem<InputState>().PointerHeld) return;
         if (other.SceneObject.Tag != PlayerTag) return;
 

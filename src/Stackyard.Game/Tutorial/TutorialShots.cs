@@ -30,26 +30,29 @@ public static class TutorialShots
     public static VirtualCamera? PlayerFollow(CameraManagerSO? manager) =>
         manager is { IsSet: true, Instance: { } m } ? m.PlayerFollow : null;
 
-    /// <summary>Shows <paramref name="text"/> on the HUD's tutorial line; an empty text hides the line.</summary>
-    public static void SetText(BonusTimerHolderSO? holder, string text)
+    /// <summary>
+    /// Shows a hint's <paramref name="text"/> on the HUD's tutorial line over the step's own; an empty text
+    /// ends the hint and puts the step's text back.
+    /// </summary>
+    public static void SetHint(BonusTimerHolderSO? holder, string text)
     {
-        if (holder is { IsSet: true, Instance: { } h }) h.SetTutorialText(text);
+        if (holder is { IsSet: true, Instance: { } h }) h.SetHintText(text);
     }
 
     /// <summary>
     /// A one-time hint: after half a second its text shows and the view flies to <paramref name="cam"/>,
-    /// holds half a second there and comes back; a second later the text goes.
+    /// holds half a second there and comes back; a second later the hint's text gives way to the step's.
     /// </summary>
     public static IEnumerator Hint(BonusTimerHolderSO? holder, string text, VirtualCamera? cam, CameraBlendSettings? blender, CameraManagerSO? manager)
     {
         yield return Wait.Seconds(0.5f);
-        SetText(holder, text);
+        SetHint(holder, text);
         cam?.SceneObject.SetActive(true);
         yield return BlendWait(blender, PlayerFollow(manager), cam);
         yield return Wait.Seconds(0.5f);
         cam?.SceneObject.SetActive(false);
         yield return Wait.Seconds(1f);
-        SetText(holder, "");
+        SetHint(holder, "");
     }
 
     /// <summary>Counts the line's building as bought from now on, unless it already is.</summary>

@@ -43,7 +43,7 @@ public sealed class TutorialShowFood : Component
     private IEnumerator Hint()
     {
         yield return Wait.Seconds(0.5f);
-        TutorialShots.SetText(_text, _tutorialText);
+        TutorialShots.SetHint(_text, _tutorialText);
         _workerCamera?.SceneObject.SetActive(true);
         VirtualCamera? follow = TutorialShots.PlayerFollow(_cameraManager);
         yield return TutorialShots.BlendWait(_blender, follow, _workerCamera);
@@ -54,6 +54,6 @@ public sealed class TutorialShowFood : Component
         _workerCamera?.SceneObject.SetActive(false);
         _foodCamera?.SceneObject.SetActive(false);
         yield return Wait.Seconds(1f);
-        TutorialShots.SetText(_text, "");
+        TutorialShots.SetHint(_text, "");
     }
 }

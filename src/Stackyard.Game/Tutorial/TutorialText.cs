@@ -1,9 +1,17 @@
+using System.Globalization;
+using Stackyard.Game.MoneyDrop;
 using Stackyard.Game.Template.Helpers;
+using Stackyard.Game.Template.Scriptable;
 using Stackyard.Game.Template.Scriptable.References;
+using Stackyard.Game.Template.Scriptable.References.Values;
 
 namespace Stackyard.Game.Tutorial;
 
-/// <summary>The line of text on the HUD that says what the current step asks for.</summary>
+/// <summary>
+/// The line of text on the HUD that says what the current step asks for. It follows the player's progress
+/// on the step: the catch step counts the pigs on the back, a buying step whose price the money does not
+/// cover yet says how much more to sell, and the last step asks for a pig while none is carried.
+/// </summary>
 public sealed class TutorialText : BaseTutorialListener
 {
     public sealed class Targets
@@ -12,28 +20,101 @@ public sealed class TutorialText : BaseTutorialListener
         public string text = "";
     }
 
+    /// <summary>The zone a buying step asks the player to pay.</summary>
+    public sealed class Pads
+    {
+        public TutorialStep step;
+        public BaseMoneyDrop? pad;
+    }
+
+    /// <summary>How many pigs the catch step asks for (the step ends on the catch made with three carried).</summary>
+    public const int PigsToCatch = TutorialPigTake.CagesToCarry + 1;
+
+    public const string ShortOfMoney = "Sell more pigs: {0} more";
+    public const string NoPigCarried = "Catch a pig and bring it to the factory";
+
     internal Targets[] _texts = [];
+    internal Pads[] _pads = [];
     internal BonusTimerHolderSO? _textRef;
+    internal CurrencySettingsSO? _currencySettings;
+    internal MoneySO? _money;
+
+    private bool _onStep;
+    private string _base = "";
+    private BaseMoneyDrop? _pad;
+    private int _shownCount = int.MinValue;
+    private string _shown = "";
+
+    /// <summary>The text the line shows now (empty when hidden).</summary>
+    public string Shown => _shown;
 
     protected override void StepActivated()
     {
-        string? text = null;
+        _base = "";
+        _pad = null;
         TutorialStep current = CurrentStep;
         foreach (Targets t in _texts)
         {
             if (t.step != current) continue;
-            text = t.text;
+            _base = t.text;
             break;
         }
-        Show(text);
+        foreach (Pads p in _pads)
+            if (p.step == current) _pad = p.pad;
+        _onStep = true;
+        _shownCount = int.MinValue;
+        Refresh();
     }
 
-    protected override void NotThisStep() => Show("");
+    protected override void NotThisStep() => Hide();
 
-    protected override void StepFinished() => Show("");
+    protected override void StepFinished() => Hide();
 
-    private void Show(string? text)
+    protected override void Update()
     {
+        if (_onStep) Refresh();
+    }
+
+    private void Hide()
+    {
+        _onStep = false;
+        Show("");
+    }
+
+    // Builds the line only when the number it shows changes: no garbage on ordinary frames.
+    private void Refresh()
+    {
+        TutorialStep step = CurrentStep;
+        int count;
+        if (step == TutorialStep.goToPig) count = Math.Min(CarriedPigs(), PigsToCatch - 1);
+        else if (_pad is not null && _money is not null) count = Math.Max(0, _pad.Remaining - _money.value);
+        else if (step == TutorialStep.pigToFactory) count = CarriedPigs() > 0 ? 1 : 0;
+        else count = -1;
+        if (count == _shownCount) return;
+        _shownCount = count;
+        Show(Compose(step, _base, count));
+    }
+
+    /// <summary>The line for <paramref name="step"/> given its base text and the number that step follows.</summary>
+    public static string Compose(TutorialStep step, string text, int count)
+    {
+        CultureInfo c = CultureInfo.InvariantCulture;
+        return step switch
+        {
+            TutorialStep.goToPig => string.Format(c, "{0}  {1}/{2}", text, Math.Max(0, count), PigsToCatch),
+            TutorialStep.buyWorker or TutorialStep.buyFactory when count > 0 => string.Format(c, ShortOfMoney, count),
+            TutorialStep.pigToFactory when count == 0 => NoPigCarried,
+            _ => text,
+        };
+    }
+
+    private int CarriedPigs() =>
+        _currencySettings is not null && _currencySettings.currencies.TryGetValue((Line.Bottom, ResourceType.Cage), out CurrencySettings? cages)
+            ? cages.value : 0;
+
+    private void Show(string text)
+    {
+        _shown = text;
         if (_textRef is { IsSet: true, Instance: { } holder }) holder.SetTutorialText(text);
     }
 }

@@ -76,11 +76,13 @@ public sealed class Level1TutorialTests : IDisposable
         Assert.False(Hire.SceneObject.ActiveSelf);
         Assert.False(Site.SceneObject.ActiveSelf);
         Assert.True(Pointer.ActiveSelf);
-        Assert.Equal("Catch 4 pigs in the pen", TextShown());
+        Assert.Equal("Catch 4 pigs in the pen  0/4", TextShown());
         Assert.True(GameplayAssets.Of(_game.Runtime).TutorialPig.IsSet);
 
         // Three catches carry three cages; the fourth, caught while three are carried, opens the shop.
-        _walker.CatchPigs(3);
+        _walker.CatchPigs(2);
+        Assert.Equal("Catch 4 pigs in the pen  2/4", TextShown());
+        _walker.CatchPigs(1);
         Assert.Equal(TutorialStep.goToPig, Step);
         _walker.CatchPigs(1);
         Assert.Equal(TutorialStep.showShop, Step);
@@ -116,10 +118,18 @@ public sealed class Level1TutorialTests : IDisposable
         Assert.Equal(1, SaveFile.instance.gameData.GetUpgrade(UpgradeType.Warehouse, Line.Bottom));
         Assert.False(Site.SceneObject.ActiveSelf);
         Assert.True(Hire.Transform.Find("TutorialFrame")!.SceneObject.ActiveSelf);
+        // The sale does not pay for the hire: the line says how much more to sell, down to the last unit.
+        int short_ = Hire.Remaining - Money.So.value;
+        Assert.True(short_ > 0);
+        Assert.Equal($"Sell more pigs: {short_} more", TextShown());
+        Money.Give(short_ - 1);
+        _game.Step();
+        Assert.Equal("Sell more pigs: 1 more", TextShown());
+        Money.Give(1);
+        _game.Step();
         Assert.Equal("Hire a worker", TextShown());
 
         // Money earned meanwhile pays for the hire, then for the factory.
-        Money.Give(Hire.Remaining);
         _walker.WalkAlongPaths(Hire.Transform.Position);
         _walker.Stand(() => Step == TutorialStep.showFactory, 400);
         Assert.Single(Hire.Workers);
@@ -140,6 +150,7 @@ public sealed class Level1TutorialTests : IDisposable
         _walker.WalkAlongPaths(IslandWalker.Zone(Store, "TakeZone"));
         _walker.Stand(() => Step == TutorialStep.pigToFactory, 60);
         _walker.Stand(() => _walker.Player.Backpack.Items.Count > 0, 120);
+        Assert.Equal("Bring the pig to the factory", TextShown());
         _walker.WalkAlongPaths(IslandWalker.Zone(Factory, "DropZone"));
         _walker.Stand(() => Step == TutorialStep.finish, 60);
 
@@ -201,5 +212,100 @@ public sealed class Level1TutorialTests : IDisposable
         Assert.NotEqual(PrefabBuilder.PlayerFollowName, _game.Runtime.GetSystem<CameraRig>().LiveCamera?.Name);
         WaitFor(next, 600);
         if (saved == TutorialStep.showPig) Assert.Single(Store.ItemList);
+    }
+
+    [Theory]
+    [InlineData(TutorialStep.buyWorker, "upgrade", false)]
+    [InlineData(TutorialStep.buyWorker, "hire", true)]
+    [InlineData(TutorialStep.buyFactory, "hire", false)]
+    [InlineData(TutorialStep.buyFactory, "site", true)]
+    [InlineData(TutorialStep.finish, "upgrade", true)]
+    public void DuringTheTutorialOnlyTheZoneItsStepAsksForTakesMoney(TutorialStep saved, string zone, bool takes)
+    {
+        Start(saved, saved == TutorialStep.buyFactory ? "{ \"_upgrades\": { \"Bottom\": { \"WorkerToWarehouse\": 1 } } }" : "{}");
+        BaseMoneyDrop pad = zone switch
+        {
+            "upgrade" => ShopUpgrade.GetComponent<BaseMoneyDrop>()!,
+            "hire" => Hire,
+            _ => Site,
+        };
+        Assert.True(pad.SceneObject.ActiveInHierarchy);
+        Money.Give(1000);
+        int before = Money.So.value;
+        _walker.Player.Transform.Position = pad.Transform.Position;
+        _game.Step(120);
+        Assert.Equal(takes, Money.So.value < before);
+    }
+
+    [Theory]
+    [InlineData(TutorialStep.showShop, TutorialStep.movePigToShop)]
+    [InlineData(TutorialStep.showWarehouse, TutorialStep.buyWorker)]
+    [InlineData(TutorialStep.showFactory, TutorialStep.buyFactory)]
+    [InlineData(TutorialStep.showPig, TutorialStep.takePig)]
+    public void TheStepTextNeverGoesBlankThroughARevealAndAfterIt(TutorialStep saved, TutorialStep next)
+    {
+        Start(saved);
+        for (int i = 0; i < 900 && Step != next; i++)
+        {
+            _game.Step();
+            Assert.NotEqual("", TextShown());
+        }
+        Assert.Equal(next, Step);
+        for (int i = 0; i < 180; i++)
+        {
+            _game.Step();
+            Assert.NotEqual("", TextShown());
+        }
+    }
+
+    [Fact]
+    public void AHintEndingDuringAStepPutsTheStepTextBack()
+    {
+        Start(TutorialStep.takePig, "{ \"_upgrades\": { \"Bottom\": { \"ProcessSpeed\": 1 } } }");
+        string step = TextShown();
+        Assert.Equal("Take the pig from the warehouse", step);
+        Level.BonusTimers!.SetHintText(TutorialBuilder.DeliveryHint);
+        Assert.Equal(TutorialBuilder.DeliveryHint, TextShown());
+        Level.BonusTimers.SetHintText("");
+        Assert.Equal(step, TextShown());
+
+        // The real hint, played by its routine, ends the same way.
+        var hint = All<TutorialShowDelivery>()[0];
+        hint.StartRoutine(TutorialShots.Hint(hint._text, "a hint", hint._cam, hint._blender, hint._cameraManager));
+        _game.StepUntil(() => TextShown() == "a hint", 120);
+        _game.StepUntil(() => TextShown() != "a hint", 600);
+        Assert.Equal(step, TextShown());
+    }
+
+    [Fact]
+    public void ThePigStepAsksForAPigWhileNoneIsCarried()
+    {
+        Start(TutorialStep.pigToFactory);
+        _game.Step();
+        Assert.Empty(_walker.Player.Backpack.Items);
+        Assert.Equal(TutorialText.NoPigCarried, TextShown());
+    }
+
+    [Fact]
+    public void ARevealHoldsTheScooterRideAndItsTimerUntilTheViewIsBack()
+    {
+        Start(TutorialStep.showShop);
+        var scooter = (Template.Scriptable.Bonuses.ScooterBonusSO)GameplayAssets.Of(_game.Runtime).Bonuses.GetBonus(BonusType.scooter)!;
+        scooter.Activate(Line.player);
+        float ride = scooter.GetActiveTime();
+        _game.StepUntil(() => _game.Runtime.GetSystem<CameraRig>().LiveCamera?.Name == "ShopShot", 30);
+        WaitFor(TutorialStep.movePigToShop, 600);
+        _game.Step(2);
+        Assert.True(scooter.Active);
+        Template.UI.BonusTimers.BonusTimer timer = Level.BonusTimers!.Timers.First(t => t.SceneObject.ActiveSelf);
+        Assert.InRange(timer.TimeLeft, ride - 0.5f, ride);
+
+        // Back on the player the clock runs again and the ride ends on time.
+        _game.StepUntil(() => !scooter.Held, 200);
+        _game.Step((int)(ride * 60) - 30);
+        Assert.True(scooter.Active);
+        _game.Step(60);
+        Assert.False(scooter.Active);
+        Assert.False(timer.SceneObject.ActiveSelf);
     }
 }

@@ -1,5 +1,6 @@
 using Stackyard.Engine.Cameras;
 using Stackyard.Engine.Scenes;
+using Stackyard.Game.Template.Scriptable.Bonuses;
 using Stackyard.Game.Template.Scriptable.References;
 
 namespace Stackyard.Game.Template.Managers;
@@ -11,12 +12,34 @@ public sealed class CameraManager : Component
     internal VirtualCamera? _creative;
     internal CameraManagerSO? _cameraManagerSo;
 
+    /// <summary>The level's bonuses, whose clocks stand still while a shot holds the view away from the player.</summary>
+    internal BonusHolderSO? _bonuses;
+
     public VirtualCamera? PlayerFollow => _playerFollow;
 
     protected override void Awake()
     {
         _cameraManagerSo?.Set(this);
         _playerFollow?.SceneObject.SetActive(false);
+    }
+
+    /// <summary>A shot other than the player's camera is live, or the view is still on its way back: the player is out of view.</summary>
+    public bool ViewAway
+    {
+        get
+        {
+            CameraRig rig = Runtime.GetSystem<CameraRig>();
+            VirtualCamera? live = rig.LiveCamera;
+            if (live is null || _playerFollow is null || !_playerFollow.IsActiveAndEnabled) return false;
+            return !ReferenceEquals(live, _playerFollow) || rig.IsBlending;
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_bonuses is null) return;
+        bool away = ViewAway;
+        if (away != _bonuses.Held) _bonuses.Hold(away);
     }
 
     public void SetPlayer(Transform target)

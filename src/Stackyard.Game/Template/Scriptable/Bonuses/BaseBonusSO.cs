@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stackyard.Engine.Tweening;
 using Stackyard.Game.Save;
 using Stackyard.Game.Template.Helpers;
 using Stackyard.Game.Template.Managers;
@@ -49,6 +50,8 @@ public abstract class BaseBonusSO
         Active = true;
         OnStarted?.Invoke(line);
         OnActivated(line);
+        // Started while a shot holds the view (the tutorial's ride comes just before the shop's reveal).
+        if (Held) OnHold(true);
     }
 
     public void Finish(Line line)
@@ -57,6 +60,31 @@ public abstract class BaseBonusSO
         Active = false;
         OnFinished?.Invoke(line);
         OnStopped(line);
+    }
+
+    /// <summary>Whether the bonus's clock stands still.</summary>
+    public bool Held { get; private set; }
+
+    /// <summary>
+    /// Stops the running bonus's clock, or starts it again: a shot that takes the view away from the player
+    /// does not spend the time the player would ride or profit.
+    /// </summary>
+    public void Hold(bool on)
+    {
+        if (Held == on) return;
+        Held = on;
+        OnHold(on);
+    }
+
+    /// <summary>Pauses or resumes the kind's own end call.</summary>
+    protected virtual void OnHold(bool on) { }
+
+    /// <summary>Pauses <paramref name="call"/> while held; resumes it after.</summary>
+    protected static void HoldCall(Tween? call, bool on)
+    {
+        if (call is not { IsActive: true }) return;
+        if (on) call.Pause();
+        else call.Play();
     }
 
     /// <summary>Plays the puff effect at <paramref name="pos"/>, in its template's orientation.</summary>

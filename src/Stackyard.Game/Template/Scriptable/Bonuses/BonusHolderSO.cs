@@ -48,11 +48,27 @@ public sealed class BonusHolderSO : ILoadable
         return default;
     }
 
+    /// <summary>Whether the level's bonus clocks stand still.</summary>
+    public bool Held { get; private set; }
+
+    /// <summary>Stops (or starts again) the clocks of the level's bonuses and their HUD timers.</summary>
+    public void Hold(bool on)
+    {
+        Held = on;
+        LevelBonus[] list = CurrentList();
+        for (int i = 0; i < list.Length; i++) list[i].bonus.Hold(on);
+    }
+
     public void Load(Component host)
     {
         _dict.Clear();
+        Held = false;
         LevelBonus[] list = CurrentList();
-        for (int i = 0; i < list.Length; i++) list[i].bonus.ClearEvents();
+        for (int i = 0; i < list.Length; i++)
+        {
+            list[i].bonus.ClearEvents();
+            list[i].bonus.Hold(false);
+        }
     }
 
     private LevelBonus[] CurrentList() => _levelList?.GetBonuses() ?? [];

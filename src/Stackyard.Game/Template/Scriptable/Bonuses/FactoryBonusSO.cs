@@ -49,5 +49,7 @@ public sealed class FactoryBonusSO : BaseBonusSO
 
     protected override void OnStopped(Line line) { }
 
+    protected override void OnHold(bool on) => HoldCall(_finishCall, on);
+
     private void FinishRunning() => Finish(_line);
 }

@@ -51,5 +51,7 @@ public sealed class ScooterBonusSO : BaseBonusSO
         if (_player is { IsSet: true, Instance: { IsAlive: true } player }) player.SetScooter(on);
     }
 
+    protected override void OnHold(bool on) => HoldCall(_finishCall, on);
+
     private void FinishRunning() => Finish(_line);
 }

@@ -29,6 +29,9 @@ public sealed class BonusTimer : Component
 
     public float Fill => _fill?.FillAmount ?? 0f;
 
+    /// <summary>Set while the bonus's clock stands still: the timer keeps its time.</summary>
+    public bool Held { get; set; }
+
     public void Activate(string icon, float time)
     {
         _time = time;
@@ -41,6 +44,7 @@ public sealed class BonusTimer : Component
 
     protected override void Update()
     {
+        if (Held) return;
         _timer -= Runtime.Time.DeltaTime;
         if (_fill is not null) _fill.FillAmount = _time > 0f ? _timer / _time : 0f;
         ShowSeconds();

@@ -29,6 +29,8 @@ public sealed class BonusTimerHolder : Component
     private readonly Action<Line>[] _handlers = new Action<Line>[3];
     private Vector2 _firstPosition;
     private int _arranged;
+    private string _stepText = "";
+    private string _hintText = "";
 
     public IReadOnlyList<BonusTimer> Timers => _pool;
 
@@ -81,12 +83,35 @@ public sealed class BonusTimerHolder : Component
         return fresh;
     }
 
-    /// <summary>Shows the tutorial's text; an empty or absent text hides it.</summary>
+    /// <summary>The current step's text (empty when no step asks for anything).</summary>
+    public string StepText => _stepText;
+
+    /// <summary>The one-time hint's text shown over the step's, or empty.</summary>
+    public string HintText => _hintText;
+
+    /// <summary>Sets the tutorial step's text; an empty or absent text hides the line unless a hint shows.</summary>
     public void SetTutorialText(string? text)
+    {
+        _stepText = text ?? "";
+        ShowLine();
+    }
+
+    /// <summary>
+    /// Shows a one-time hint's text over the step's for a while; clearing it brings the step's text back,
+    /// so a hint never leaves a running step with a blank line.
+    /// </summary>
+    public void SetHintText(string? text)
+    {
+        _hintText = text ?? "";
+        ShowLine();
+    }
+
+    private void ShowLine()
     {
         if (_tutorialText is null) return;
         SceneObject? holder = _tutorialText.Transform.Parent?.SceneObject;
-        if (string.IsNullOrEmpty(text))
+        string text = _hintText.Length > 0 ? _hintText : _stepText;
+        if (text.Length == 0)
         {
             holder?.SetActive(false);
             return;
@@ -94,6 +119,9 @@ public sealed class BonusTimerHolder : Component
         holder?.SetActive(true);
         _tutorialText.Text = text;
     }
+
+    /// <summary>Whether the bonus timers stand still (while a shot holds the view away from the player).</summary>
+    public bool TimersHeld => _bonuses?.Held ?? false;
 
     // Shown timers in a column in sibling order (the latest last).
     private void Arrange()
@@ -112,6 +140,8 @@ public sealed class BonusTimerHolder : Component
 
     protected override void LateUpdate()
     {
+        bool held = TimersHeld;
+        for (int i = 0; i < _pool.Count; i++) _pool[i].Held = held;
         // A timer that ran out leaves a gap: close it up.
         int shown = 0;
         for (int i = 0; i < _pool.Count; i++)

@@ -1,0 +1,33 @@
+using Stackyard.Game.MoneyDrop;
+using Stackyard.Game.Template.Helpers;
+
+namespace Stackyard.Game.Tutorial;
+
+/// <summary>
+/// Keeps the level's money zones from taking money the tutorial's next purchase needs: while the tutorial
+/// runs, only the zone its current step asks for takes money; once it is over every zone does. A player who
+/// walks over the shop's upgrade on the way to hire the first worker keeps the money for the worker.
+/// </summary>
+public sealed class TutorialPadLock : BaseTutorialListener
+{
+    internal TutorialText.Pads[] _pads = [];
+
+    /// <summary>Whether <paramref name="drop"/> may take money now.</summary>
+    public bool Allows(BaseMoneyDrop drop)
+    {
+        TutorialStep current = CurrentStep;
+        if (current >= TutorialStep.finish) return true;
+        foreach (TutorialText.Pads p in _pads)
+            if (p.step == current && ReferenceEquals(p.pad, drop)) return true;
+        return false;
+    }
+
+    /// <summary>Whether the tutorial holds <paramref name="drop"/> shut now.</summary>
+    public bool Locks(BaseMoneyDrop drop) => !Allows(drop);
+
+    protected override void StepActivated() { }
+
+    protected override void NotThisStep() { }
+
+    protected override void StepFinished() { }
+}
