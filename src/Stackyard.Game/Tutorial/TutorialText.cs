@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Stackyard.Game.MoneyDrop;
 using Stackyard.Game.Template.Helpers;
 using Stackyard.Game.Template.Scriptable;
@@ -31,6 +32,8 @@ public sealed class TutorialText : BaseTutorialListener
     public const int PigsToCatch = TutorialPigTake.CagesToCarry + 1;
 
     public const string ShortOfMoney = "Sell more pigs: {0} more";
+    private static readonly CompositeFormat s_shortOfMoney = CompositeFormat.Parse(ShortOfMoney);
+
     public const string NoPigCarried = "Catch a pig and bring it to the factory";
 
     internal Targets[] _texts = [];
@@ -102,7 +105,7 @@ public sealed class TutorialText : BaseTutorialListener
         return step switch
         {
             TutorialStep.goToPig => string.Format(c, "{0}  {1}/{2}", text, Math.Max(0, count), PigsToCatch),
-            TutorialStep.buyWorker or TutorialStep.buyFactory when count > 0 => string.Format(c, ShortOfMoney, count),
+            TutorialStep.buyWorker or TutorialStep.buyFactory when count > 0 => string.Format(c, s_shortOfMoney, count),
             TutorialStep.pigToFactory when count == 0 => NoPigCarried,
             _ => text,
         };
