@@ -25,12 +25,6 @@ public static class TutorialBuilder
     /// <summary>Where a shot camera stands, from the point it looks at: closer and lower than the follow camera.</summary>
     public static readonly Vector3 ShotOffset = new(0f, 12f, -10f);
 
-    /// <summary>
-    /// Shots win over the follow camera whichever was switched on last: a game resumed on a reveal switches
-    /// its shot on before the player's camera.
-    /// </summary>
-    public const int ShotPriority = 20;
-
     public static readonly (TutorialStep step, string text)[] Texts =
     [
         (goToPig, "Catch 4 pigs in the pen"),
@@ -204,7 +198,6 @@ public static class TutorialBuilder
         {
             c.Priority = ShotPriority;
             c.FollowOffset = ShotOffset;
-            c.Priority = ShotPriority;
             c.FieldOfView = PrefabBuilder.FollowFieldOfView;
         });
         follow.SetActive(false);
@@ -276,7 +269,6 @@ public static class TutorialBuilder
             c.Priority = ShotPriority;
             c.LookAt = target;
             c.FieldOfView = PrefabBuilder.FollowFieldOfView;
-            c.Priority = ShotPriority;
         });
         o.SetActive(false);
         return cam;

@@ -290,14 +290,14 @@ public sealed class Level1TutorialTests : IDisposable
     public void ARevealHoldsTheScooterRideAndItsTimerUntilTheViewIsBack()
     {
         Start(TutorialStep.showShop);
-        var scooter = (Template.Scriptable.Bonuses.ScooterBonusSO)GameplayAssets.Of(_game.Runtime).Bonuses.GetBonus(BonusType.scooter)!;
+        var scooter = (Stackyard.Game.Template.Scriptable.Bonuses.ScooterBonusSO)GameplayAssets.Of(_game.Runtime).Bonuses.GetBonus(BonusType.scooter)!;
         scooter.Activate(Line.player);
         float ride = scooter.GetActiveTime();
         _game.StepUntil(() => _game.Runtime.GetSystem<CameraRig>().LiveCamera?.Name == "ShopShot", 30);
         WaitFor(TutorialStep.movePigToShop, 600);
         _game.Step(2);
         Assert.True(scooter.Active);
-        Template.UI.BonusTimers.BonusTimer timer = Level.BonusTimers!.Timers.First(t => t.SceneObject.ActiveSelf);
+        Stackyard.Game.Template.UI.BonusTimers.BonusTimer timer = Level.BonusTimers!.Timers.First(t => t.SceneObject.ActiveSelf);
         Assert.InRange(timer.TimeLeft, ride - 0.5f, ride);
 
         // Back on the player the clock runs again and the ride ends on time.
