@@ -75,7 +75,8 @@ public abstract class BaseMoneyDrop : Component
     {
         _started = true;
         SetType();
-        int bought = _upgrade is null ? 0 : Data.GetUpgrade(_upgrade.Type, _type);
+        // Each level bought earlier acts again; never more than the table has, whatever the file says.
+        int bought = _upgrade is null ? 0 : Math.Min(Data.GetUpgrade(_upgrade.Type, _type), _upgrade.GetLevelAmount());
         for (int i = 0; i < bought; i++) OnMoneyGiveFinish(true);
         if (Price == -1)
         {

@@ -9,9 +9,15 @@ public sealed class DiskSaveFileSystem : ISaveFileSystem
 
     public Stream Create(string path) => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
 
+    public void SyncToDisk(Stream stream)
+    {
+        if (stream is FileStream fs) fs.Flush(flushToDisk: true);
+        else stream.Flush();
+    }
+
     public void Replace(string source, string destination) => File.Move(source, destination, overwrite: true);
 
-    public void Copy(string source, string destination) => File.Copy(source, destination, overwrite: true);
+    public void SyncFolder(string folder) => FolderSync.Sync(folder);
 
     public void Delete(string path) => File.Delete(path);
 

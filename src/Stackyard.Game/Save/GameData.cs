@@ -28,6 +28,9 @@ public sealed class GameData
 
     private static bool Frozen => LoadManager.Finished;
 
+    /// <summary>Raised levels since this record was made (every purchase raises one); the save after a purchase watches it.</summary>
+    public int LevelsRaised { get; private set; }
+
     public int GetShopMoney(UpgradeType type, Line line) => Entry(shopMoney, line, type);
 
     public void SetShopMoney(UpgradeType type, Line line, int value, SaveType saveType)
@@ -43,6 +46,7 @@ public sealed class GameData
     {
         if (Frozen) return;
         Inner(_upgrades, line, type)[type]++;
+        LevelsRaised++;
     }
 
     public int GetZoneMoney(UpgradeType type, Line line) => Entry(_dropZoneMoney, line, type);

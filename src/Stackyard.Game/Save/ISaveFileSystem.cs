@@ -1,8 +1,8 @@
 namespace Stackyard.Game.Save;
 
 /// <summary>
-/// The few file operations the save needs, behind an interface so that tests can make a write fail half
-/// way. Paths are absolute.
+/// The few file operations the save needs, behind an interface so that tests can make a read, a write or
+/// a sync fail half way. Paths are absolute.
 /// </summary>
 public interface ISaveFileSystem
 {
@@ -13,10 +13,14 @@ public interface ISaveFileSystem
     /// <summary>Creates (or truncates) a file for writing.</summary>
     Stream Create(string path);
 
+    /// <summary>Pushes what was written to <paramref name="stream"/> (made by <see cref="Create"/>) to the disk; throws when the disk refuses.</summary>
+    void SyncToDisk(Stream stream);
+
     /// <summary>Moves <paramref name="source"/> over <paramref name="destination"/>, replacing it in one step.</summary>
     void Replace(string source, string destination);
 
-    void Copy(string source, string destination);
+    /// <summary>Makes the renames in <paramref name="folder"/> durable (a no-op where folders cannot be synced).</summary>
+    void SyncFolder(string folder);
 
     void Delete(string path);
 

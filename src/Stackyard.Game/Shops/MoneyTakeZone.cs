@@ -25,6 +25,9 @@ public sealed class MoneyTakeZone : GridWarehouse
     internal MoneyObjectPoolSO? _moneyObjectPool;
     internal float _moneyDivider = 10f;
     internal UpgradeType _type = UpgradeType.Money1;
+    /// <summary>Most notes a pile is rebuilt with at start (the stored money stays whole).</summary>
+    public const int MaxRestoredNotes = 250;
+
     private int _itemsAmount;
     private readonly List<MoneyObject> _spawnedMoney = new(256);
     private Line _line;
@@ -98,7 +101,8 @@ public sealed class MoneyTakeZone : GridWarehouse
     public void RestoreMoney(int money)
     {
         if (money == 0 || _moneyObjectPool is null) return;
-        int n = Math.Max(Mathf.RoundToInt(money / _moneyDivider), 1);
+        // A pile shows at most a few full grids of notes; the money it holds is kept as it is, whatever its size.
+        int n = Math.Clamp(Mathf.RoundToInt(money / _moneyDivider), 1, MaxRestoredNotes);
         Quaternion rotation = GetDropRotation();
         for (int i = 0; i < n; i++)
         {

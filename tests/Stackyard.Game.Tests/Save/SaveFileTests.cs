@@ -10,7 +10,7 @@ public sealed class SaveFileTests : IDisposable
 
     public void Dispose() => _world.Dispose();
 
-    private const string FreshText =
+    internal const string FreshText =
         "{\n" +
         "  \"level\": 0,\n" +
         "  \"levelTry\": 0,\n" +
@@ -132,11 +132,13 @@ public sealed class SaveFileTests : IDisposable
     [Fact]
     public void Reading_takes_any_order_ignores_strangers_accepts_names_or_numbers_and_merges_maps()
     {
-        _world.WriteSaveJson("""
-            {"hideFlags": 0, "future": {"x": [1, 2]}, "tutorialStep": "showPig", "level": 1,
-             "gameData": {"_upgrades": {"Top": {"Money1": 2}, "0": {"3": 4}}, "extra": true},
-             "name": "whatever"}
-            """);
+        string text = FreshText
+            .Replace("\"level\": 0,", "\"future\": {\"x\": [1, 2]}, \"level\": 1,")
+            .Replace("\"tutorialStep\": 0", "\"tutorialStep\": \"showPig\"")
+            .Replace("\"_upgrades\": {}", "\"_upgrades\": {\"Top\": {\"Money1\": 2}, \"0\": {\"3\": 4}}, \"extra\": true");
+        // Members in another order: the root's last member first.
+        text = "{\n  \"hideFlags\": 0," + text[1..].Replace(",\n  \"hideFlags\": 0", "");
+        _world.WriteSaveJson(text);
 
         SaveFile save = SaveFile.instance;
 
@@ -182,7 +184,7 @@ public sealed class SaveFileTests : IDisposable
     {
         byte[] bad = System.Text.Encoding.ASCII.GetBytes("not base64 at all!");
         File.WriteAllBytes(_world.DataPath, bad);
-        var files = new FailingFileSystem { FailCopies = true };
+        var files = new FailingFileSystem { RefuseWritesTo = p => p.Contains(".bad") };
         _world.Relaunch(files);
 
         SaveFile save = SaveFile.instance;
@@ -193,7 +195,7 @@ public sealed class SaveFileTests : IDisposable
         Assert.False(File.Exists(_world.DataPath + ".bad"));
         Assert.Contains("could not keep the unreadable " + _world.DataPath, _world.Errors.ToString());
 
-        files.FailCopies = false;
+        files.RefuseWritesTo = null;
         Assert.True(save.SaveToBase64());
         Assert.Equal(bad, File.ReadAllBytes(_world.DataPath + ".bad"));
         Assert.Equal(save.ToJson(), _world.SavedJson());

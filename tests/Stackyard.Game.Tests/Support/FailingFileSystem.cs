@@ -2,7 +2,11 @@ using Stackyard.Game.Save;
 
 namespace Stackyard.Game.Tests.Support;
 
-/// <summary>The real disk, except that a write can be made to break off after a number of bytes (a full disk, a crash).</summary>
+/// <summary>
+/// The real disk, except that a write can be made to break off after a number of bytes (a full disk, a
+/// crash), writes to some paths refused, syncs failed (EIO) and reads failed a number of times (too many
+/// open files).
+/// </summary>
 public sealed class FailingFileSystem : ISaveFileSystem
 {
     private readonly DiskSaveFileSystem _disk = new();
@@ -10,26 +14,47 @@ public sealed class FailingFileSystem : ISaveFileSystem
     /// <summary>When set, every file written breaks off with an error after this many bytes.</summary>
     public int? FailAfterBytes { get; set; }
 
-    /// <summary>When set, copying a file fails (the copy's place is taken or not writable).</summary>
-    public bool FailCopies { get; set; }
+    /// <summary>When set, creating a file whose path it accepts fails (the place is taken or not writable).</summary>
+    public Func<string, bool>? RefuseWritesTo { get; set; }
+
+    /// <summary>When set, syncing a written file to disk fails as an I/O error.</summary>
+    public bool FailSyncs { get; set; }
+
+    /// <summary>Reads still to fail with an I/O error (too many open files).</summary>
+    public int FailingReads { get; set; }
+
+    /// <summary>Reads tried so far.</summary>
+    public int Reads { get; private set; }
 
     public bool Exists(string path) => _disk.Exists(path);
 
-    public byte[] ReadAllBytes(string path) => _disk.ReadAllBytes(path);
+    public byte[] ReadAllBytes(string path)
+    {
+        Reads++;
+        if (FailingReads > 0)
+        {
+            FailingReads--;
+            throw new IOException("Too many open files");
+        }
+        return _disk.ReadAllBytes(path);
+    }
 
     public Stream Create(string path)
     {
+        if (RefuseWritesTo?.Invoke(path) == true) throw new UnauthorizedAccessException("Access to the path '" + path + "' is denied.");
         Stream inner = _disk.Create(path);
         return FailAfterBytes is { } n ? new BreakingStream(inner, n) : inner;
     }
 
+    public void SyncToDisk(Stream stream)
+    {
+        stream.Flush();
+        if (FailSyncs) throw new IOException("Input/output error");
+    }
+
     public void Replace(string source, string destination) => _disk.Replace(source, destination);
 
-    public void Copy(string source, string destination)
-    {
-        if (FailCopies) throw new UnauthorizedAccessException("Access to the path '" + destination + "' is denied.");
-        _disk.Copy(source, destination);
-    }
+    public void SyncFolder(string folder) => _disk.SyncFolder(folder);
 
     public void Delete(string path) => _disk.Delete(path);
 

@@ -54,7 +54,7 @@ public sealed class TestWorld : IDisposable
             DataFolder = new FixedDataFolder(Folder),
             Audio = _audio ?? new RecordingAudioOutput(),
         });
-        rt.SetGlobal(new SaveStorage { Files = files ?? new DiskSaveFileSystem(), Errors = Errors });
+        rt.SetGlobal(new SaveStorage { Files = files ?? new DiskSaveFileSystem(), Errors = Errors, ReadRetryMilliseconds = 0 });
         return rt;
     }
 

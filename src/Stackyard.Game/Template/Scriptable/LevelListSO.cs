@@ -30,7 +30,8 @@ public sealed class LevelListSO
         SaveFile save = SaveFile.instance;
         if (save.level >= _levels.Length || save.level < 0)
         {
-            save.levelTry++;
+            // The count of wraps stops at the largest number rather than turning negative.
+            if (save.levelTry < int.MaxValue) save.levelTry++;
             save.level = 0;
         }
         if (save.level > 0) save.tutorialStep = TutorialStep.finish;
