@@ -14,7 +14,9 @@ internal static class FolderSync
     public static void Sync(string folder)
     {
         if (OperatingSystem.IsWindows()) return;
-        int fd = open(folder, ReadOnly);
+        byte[] path = new byte[System.Text.Encoding.UTF8.GetByteCount(folder) + 1];
+        System.Text.Encoding.UTF8.GetBytes(folder, path);
+        int fd = open(path, ReadOnly);
         if (fd < 0) throw Error("open", folder);
         try
         {
@@ -23,7 +25,7 @@ internal static class FolderSync
         }
         finally
         {
-            close(fd);
+            _ = close(fd); // a read-only descriptor: nothing is lost when closing it fails
         }
     }
 
@@ -35,9 +37,10 @@ internal static class FolderSync
         return new IOException(call + " of the folder " + folder + " failed: " + Marshal.GetPInvokeErrorMessage(errno), errno);
     }
 
-#pragma warning disable SYSLIB1054 // plain marshalling of an int and a string; no generated stubs needed
+#pragma warning disable SYSLIB1054 // blittable arguments only; no generated stubs needed
+    // The path goes as NUL-terminated UTF-8 bytes, as the C library wants it on every platform it runs on.
     [DllImport("libc", SetLastError = true)]
-    private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+    private static extern int open(byte[] path, int flags);
 
     [DllImport("libc", SetLastError = true)]
     private static extern int fsync(int fd);
