@@ -33,6 +33,7 @@ public static class Program
         PlayCommand.AttachDefault(root);
         root.Subcommands.Add(PlayCommand.Create());
         root.Subcommands.Add(SimCommand.Create());
+        root.Subcommands.Add(BalanceCommand.Create());
         return root;
     }
 }

@@ -43,6 +43,9 @@ public sealed class CountingAnalytics : IAnalyticsService, IFrameService
 
     public event Action? RemoteConfigUpdated;
 
+    /// <summary>Every resource event as it passes (flow, amount, item id), for the run's income log.</summary>
+    public event Action<ResourceFlow, float, string>? ResourceSeen;
+
     public void Tick(int frame)
     {
         if (_inner is IFrameService f) f.Tick(frame);
@@ -69,6 +72,7 @@ public sealed class CountingAnalytics : IAnalyticsService, IFrameService
     public void ResourceEvent(ResourceFlow flow, string currency, float amount, string itemType, string itemId)
     {
         Count(AnalyticsKind.Resource, itemId);
+        ResourceSeen?.Invoke(flow, amount, itemId);
         _inner.ResourceEvent(flow, currency, amount, itemType, itemId);
     }
 

@@ -50,7 +50,7 @@ public sealed class PurchaseLog
     {
         if (button.Settings is not { } table) return;
         int level = SaveFile.instance.gameData.GetUpgrade(table.Type, Line.player);
-        _entries.Add(new Purchase(Time, table.Type, Line.player, level, table.GetLastPrice(Line.player)));
+        _entries.Add(new Purchase(Time, table.Type, Line.player, level, table.GetLastPrice(Line.player), PurchaseKind.Player, SaveFile.instance.level));
     }
 
     // OnBuy comes after the stored level rose and before the zone's kind acts.
@@ -58,6 +58,14 @@ public sealed class PurchaseLog
     {
         int level = SaveFile.instance.gameData.GetUpgrade(zone.UpgradeType, zone.Line);
         int price = zone._settings?.GetLastPrice(zone.Line) ?? 0;
-        _entries.Add(new Purchase(Time, zone.UpgradeType, zone.Line, level, price));
+        _entries.Add(new Purchase(Time, zone.UpgradeType, zone.Line, level, price, KindOf(zone), SaveFile.instance.level));
     }
+
+    private static PurchaseKind KindOf(BaseMoneyDrop zone) => zone switch
+    {
+        BuildingMoneyDrop => PurchaseKind.Building,
+        WorkerMoneyDrop => PurchaseKind.Worker,
+        NextZoneMoneyDrop => PurchaseKind.NextIsland,
+        _ => PurchaseKind.Upgrade,
+    };
 }

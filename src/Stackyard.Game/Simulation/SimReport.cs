@@ -64,6 +64,21 @@ public sealed class SimReport
 
     public IReadOnlyList<Purchase> Purchases { get; init; } = [];
 
+    /// <summary>The player's money every few simulated seconds (and at the start of each island).</summary>
+    public IReadOnlyList<MoneySample> MoneySamples { get; init; } = [];
+
+    /// <summary>When each island (save's level number) began, the first being the one the run started on.</summary>
+    public IReadOnlyList<IslandReached> Islands { get; init; } = [];
+
+    /// <summary>When the tutorial finished, if it was open at the start and finished during the run.</summary>
+    public double? TutorialDoneAt { get; init; }
+
+    /// <summary>Simulated seconds the autopilot spent on each kind of errand.</summary>
+    public IReadOnlyList<KeyValuePair<string, double>> ErrandSeconds { get; init; } = [];
+
+    /// <summary>Money earned in each minute of the run: shops, delivery, bonuses.</summary>
+    public IReadOnlyList<double[]> IncomeMinutes { get; init; } = [];
+
     /// <summary>Every bonus started, in order.</summary>
     public IReadOnlyList<BonusTaken> Bonuses { get; init; } = [];
 
@@ -155,6 +170,44 @@ public sealed class SimReport
                 w.WriteString("type", b.Type.ToString());
                 w.WriteString("line", b.Line.ToString());
                 w.WriteEndObject();
+            }
+            w.WriteEndArray();
+
+            w.WriteStartArray("islands");
+            foreach (IslandReached i in Islands)
+            {
+                w.WriteStartObject();
+                w.WriteNumber("time", Round(i.Time, 2));
+                w.WriteNumber("level", i.Level);
+                w.WriteEndObject();
+            }
+            w.WriteEndArray();
+            if (TutorialDoneAt is { } tutorial) w.WriteNumber("tutorialDoneAt", Round(tutorial, 2));
+
+            if (Autopilot)
+            {
+                w.WriteStartObject("errandSeconds");
+                foreach (KeyValuePair<string, double> e in ErrandSeconds) w.WriteNumber(e.Key, Round(e.Value, 2));
+                w.WriteEndObject();
+            }
+
+            // Earned per minute as [shops, delivery, bonuses].
+            w.WriteStartArray("incomePerMinute");
+            foreach (double[] row in IncomeMinutes)
+            {
+                w.WriteStartArray();
+                foreach (double v in row) w.WriteNumberValue(Round(v, 1));
+                w.WriteEndArray();
+            }
+            w.WriteEndArray();
+
+            w.WriteStartArray("money");
+            foreach (MoneySample m in MoneySamples)
+            {
+                w.WriteStartArray();
+                w.WriteNumberValue(Round(m.Time, 2));
+                w.WriteNumberValue(m.Money);
+                w.WriteEndArray();
             }
             w.WriteEndArray();
 

@@ -4,6 +4,7 @@ using Stackyard.Engine;
 using Stackyard.Engine.Services;
 using Stackyard.Game.Autopilot;
 using Stackyard.Game.Save;
+using Stackyard.Game.Template.Helpers;
 
 namespace Stackyard.Game.Simulation;
 
@@ -23,6 +24,11 @@ public sealed class SimRunner
     /// <summary>Allocating frames of the steady state listed one by one in the report.</summary>
     public const int ListedAllocations = 100;
 
+    /// <summary>Simulated seconds between two samples of the player's money.</summary>
+    public const double MoneySampleInterval = 5.0;
+
+    private static readonly int ErrandKinds = Enum.GetValues<ErrandKind>().Length;
+
     private readonly SimOptions _options;
     private readonly List<string> _errors = new();
     private int _errorCount;
@@ -31,6 +37,13 @@ public sealed class SimRunner
     private long _wallStart;
     private double _wallSeconds;
     private FrameSamples _stepTicks = new(), _pilotTicks = new(), _allocated = new(), _pilotAllocated = new();
+    private readonly int[] _errandFrames = new int[ErrandKinds];
+    private List<MoneySample> _money = new();
+    private readonly List<IslandReached> _islands = new(16);
+    private double _nextMoneySample;
+    private int _lastLevel = -1;
+    private double? _tutorialDoneAt;
+    private bool _tutorialWasOpen;
 
     public SimRunner(SimOptions options)
     {
@@ -62,6 +75,8 @@ public sealed class SimRunner
         Host.Runtime.ErrorReported += AddError;
         Purchases = new PurchaseLog(Host.Runtime);
         Bonuses = new BonusLog(Host.Runtime);
+        Income = new IncomeLog(Host.Runtime, options.TimeLimit);
+        Analytics.ResourceSeen += Income.Resource;
         if (options.Autopilot) Pilot = new AutopilotDriver(Host.Runtime);
     }
 
@@ -77,6 +92,14 @@ public sealed class SimRunner
     public PurchaseLog Purchases { get; }
 
     public BonusLog Bonuses { get; }
+
+    public IncomeLog Income { get; }
+
+    /// <summary>Islands begun so far, the first one included (another thread may read it to show progress).</summary>
+    public int IslandsStarted { get; private set; }
+
+    /// <summary>Simulated seconds at which the island in play began.</summary>
+    public double IslandStartedAt { get; private set; }
 
     /// <summary>Frames stepped so far.</summary>
     public int Frames { get; private set; }
@@ -105,11 +128,13 @@ public sealed class SimRunner
         _pilotTicks = new FrameSamples(capacity);
         _allocated = new FrameSamples(capacity);
         _pilotAllocated = new FrameSamples(capacity);
+        _money = new List<MoneySample>((int)Math.Min(_options.TimeLimit / MoneySampleInterval + 64, 1 << 16));
         _wallStart = Stopwatch.GetTimestamp();
         try
         {
             Host.Boot();
             _reached = ReachedLevel();
+            Observe();
         }
         catch (Exception e)
         {
@@ -132,6 +157,7 @@ public sealed class SimRunner
         _pilotAllocated.Reserve();
         Purchases.Time = SimulatedSeconds;
         Bonuses.Time = SimulatedSeconds;
+        Income.Time = SimulatedSeconds;
         try
         {
             long bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -155,6 +181,36 @@ public sealed class SimRunner
         }
         Frames++;
         _reached = ReachedLevel();
+        Observe();
+    }
+
+    // What the balance report follows, read after the measured part of the frame: money every few
+    // seconds, the moment each island starts, the end of the tutorial, and the errand of each frame.
+    private void Observe()
+    {
+        if (Pilot is not null)
+        {
+            int errand = (int)Pilot.CurrentErrand;
+            if ((uint)errand < (uint)_errandFrames.Length) _errandFrames[errand]++;
+        }
+        if (!Host.Runtime.TryGlobal(out SaveFile save)) return;
+        double now = SimulatedSeconds;
+        if (save.level != _lastLevel)
+        {
+            _lastLevel = save.level;
+            _islands.Add(new IslandReached(now, save.level));
+            IslandsStarted = _islands.Count;
+            IslandStartedAt = now;
+            _nextMoneySample = now;
+        }
+        bool open = save.tutorialStep != TutorialStep.finish;
+        if (open) _tutorialWasOpen = true;
+        else if (_tutorialWasOpen && _tutorialDoneAt is null) _tutorialDoneAt = now;
+        if (now + 1e-9 >= _nextMoneySample && _money.Count < _money.Capacity)
+        {
+            _money.Add(new MoneySample(now, save.gameData.money, save.level));
+            _nextMoneySample = now + MoneySampleInterval;
+        }
     }
 
     /// <summary>Ends the game like closing the window (the save is written) and makes the report.</summary>
@@ -197,11 +253,45 @@ public sealed class SimRunner
             UntilLevel = _options.UntilLevel,
             ReachedLevel = _reached,
             Purchases = Purchases.Entries.ToArray(),
+            MoneySamples = _money.ToArray(),
+            Islands = _islands.ToArray(),
+            TutorialDoneAt = _tutorialDoneAt,
+            ErrandSeconds = ErrandTimes(),
+            IncomeMinutes = IncomeTable(),
             Bonuses = Bonuses.Entries.ToArray(),
             Analytics = Analytics.Counts,
             Errors = _errors.ToArray(),
             ErrorCount = _errorCount,
         };
+    }
+
+    private KeyValuePair<string, double>[] ErrandTimes()
+    {
+        if (Pilot is null) return [];
+        var list = new List<KeyValuePair<string, double>>();
+        foreach (ErrandKind kind in Enum.GetValues<ErrandKind>())
+        {
+            int i = (int)kind;
+            if ((uint)i < (uint)_errandFrames.Length && _errandFrames[i] > 0)
+                list.Add(new KeyValuePair<string, double>(kind.ToString(), _errandFrames[i] * (double)_options.FrameTime));
+        }
+        return list.ToArray();
+    }
+
+    // Minute by minute up to the last minute played: shops, delivery, bonuses.
+    private double[][] IncomeTable()
+    {
+        int minutes = Math.Clamp((int)Math.Ceiling(SimulatedSeconds / 60.0), 0, Income.Minutes);
+        var table = new double[minutes][];
+        for (int m = 0; m < minutes; m++)
+        {
+            var row = new double[3];
+            row[0] = Income.Earned(m, IncomeSource.Shops);
+            row[1] = Income.Earned(m, IncomeSource.Delivery);
+            row[2] = Income.Earned(m, IncomeSource.Bonuses);
+            table[m] = row;
+        }
+        return table;
     }
 
     private bool ReachedLevel() =>
