@@ -71,7 +71,11 @@ internal sealed class BalanceCommand
             Console.Error.WriteLine("stackyard: balance needs --out FOLDER (or --compare A B)");
             return 1;
         }
-        SeedList.TryParse(result.GetValue(_seeds)!, out List<int> seeds, out _);
+        if (!SeedList.TryParse(result.GetValue(_seeds)!, out List<int> seeds, out string seedError))
+        {
+            Console.Error.WriteLine("stackyard: " + seedError);
+            return 1;
+        }
         int untilLevel = result.GetValue(_untilLevel);
         int jobs = Math.Min(seeds.Count, result.GetValue(_jobs) ?? Environment.ProcessorCount);
         bool? newFeatures = null;
