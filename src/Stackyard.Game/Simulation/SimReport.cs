@@ -201,7 +201,7 @@ public sealed class SimReport
             }
             w.WriteEndArray();
 
-            w.WriteStartArray("money");
+            w.WriteStartArray("moneySamples");
             foreach (MoneySample m in MoneySamples)
             {
                 w.WriteStartArray();
