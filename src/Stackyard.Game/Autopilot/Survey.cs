@@ -7,6 +7,7 @@ using Stackyard.Game.Backpack;
 using Stackyard.Game.Bonuses;
 using Stackyard.Game.Content;
 using Stackyard.Game.Factory;
+using Stackyard.Game.Levels;
 using Stackyard.Game.Food;
 using Stackyard.Game.MoneyDrop;
 using Stackyard.Game.Save;
@@ -35,6 +36,7 @@ internal sealed class Survey
     private readonly Component?[] _avoid = new Component?[AvoidSlots];
     private readonly float[] _avoidUntil = new float[AvoidSlots];
     private SaveFile? _save;
+    private GameplayAssets? _assets;
 
     public Survey(Runtime runtime)
     {
@@ -58,15 +60,16 @@ internal sealed class Survey
         Catalog.Refresh();
         Now = now;
         _save = save;
+        _assets = _runtime.TryGlobal(out GameplayAssets own) ? own : _runtime.TryGlobal(out GameAssets game) ? game.Gameplay : null;
     }
 
     public SaveFile Save => _save!;
 
     public GameData Data => _save!.gameData;
 
-    public int Money => _runtime.TryGlobal(out GameAssets assets) ? assets.Money.value : 0;
+    public int Money => _assets?.Money.value ?? 0;
 
-    public CurrencyDataSO? Registry => _runtime.TryGlobal(out GameAssets assets) ? assets.Gameplay.Registry : null;
+    public CurrencyDataSO? Registry => _assets?.Registry;
 
     /// <summary>Remembers a sale so that the next errand waits on its pile for the notes.</summary>
     public void SoldAt(MoneyTakeZone pile)
