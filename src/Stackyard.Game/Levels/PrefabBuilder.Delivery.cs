@@ -21,16 +21,16 @@ public sealed partial class PrefabBuilder
     public const string CustomerWalk = "walk", CustomerIdle = "idle";
 
     /// <summary>
-    /// A delivery counter facing south (towards the camera) with its drop zone in front, the order's
+    /// A delivery counter facing <paramref name="yaw"/> (south, towards the camera, by default) with its drop zone in front, the order's
     /// display and the payment's label above it, and its queue of customers walking in along
     /// <paramref name="wayIn"/> (world points, ending behind the counter) and off along
     /// <paramref name="wayOut"/>. Customers are made now, <paramref name="readyPerLook"/> of each of the
     /// two <paramref name="looks"/>, switched off until they join the queue.
     /// </summary>
     public DeliveryQueue DeliveryCounter(Transform parent, Vector3 position, AnimalKind kind, DeliverySettingsSO settings,
-        Vector3[] wayIn, Vector3[] wayOut, (int first, int second) looks, int queue = 3, int readyPerLook = 6)
+        Vector3[] wayIn, Vector3[] wayOut, (int first, int second) looks, int queue = 3, int readyPerLook = 6, float yaw = 180f)
     {
-        SceneObject root = Place(parent, "DeliveryCounter", position, 180f);
+        SceneObject root = Place(parent, "DeliveryCounter", position, yaw);
         var model = new SceneObject("Model", root.Transform, Vector3.Zero);
         ArtKit.DeliveryCounter(model, kind);
         model.AddComponent<NavObstacle>(o => o.Size = new Vector3(2.6f, 2f, 1.4f));

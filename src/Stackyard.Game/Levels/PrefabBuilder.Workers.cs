@@ -85,9 +85,9 @@ public sealed partial class PrefabBuilder
     /// and a small worker on the pad, and starts hidden: the building zones listed in
     /// <paramref name="offeredBy"/> show it once both ends of its route stand. Workers appear at
     /// <paramref name="spawnAt"/> (the pad's middle when not given); they are built with the zone, one per
-    /// level of the table, switched off until hired.
+    /// level of the table, switched off until hired. An end not built yet may be null and joined later.
     /// </summary>
-    public WorkerMoneyDrop WorkerZone(Transform parent, Vector3 position, IUpgradeSettings table, Component first, Component second,
+    public WorkerMoneyDrop WorkerZone(Transform parent, Vector3 position, IUpgradeSettings table, Component? first, Component? second,
         int capacity = 2, Vector3? spawnAt = null, float time = 3f, params BuildingMoneyDrop[] offeredBy)
     {
         Prefab template = _workerTemplate ??= WorkerTemplate();

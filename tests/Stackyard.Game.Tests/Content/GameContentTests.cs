@@ -11,8 +11,12 @@ public sealed class GameContentTests : IDisposable
 
     public GameContentTests()
     {
-        foreach (string f in Directory.GetFiles(GameContent.DefaultDirectory, "*.json"))
-            File.Copy(f, Path.Combine(_dir, Path.GetFileName(f)));
+        foreach (string f in Directory.GetFiles(GameContent.DefaultDirectory, "*.json", SearchOption.AllDirectories))
+        {
+            string to = Path.Combine(_dir, Path.GetRelativePath(GameContent.DefaultDirectory, f));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(f, to);
+        }
     }
 
     public void Dispose() => Directory.Delete(_dir, true);
@@ -64,7 +68,7 @@ public sealed class GameContentTests : IDisposable
         { "levels.json", null!, "content/levels.json: missing (looked for " },
         { "upgrades.json", "{\n  \"tables\": [\n    {\"id\": \"a\",,}\n  ]\n}", "content/upgrades.json: line 3, column " },
         { "levels.json", "{\"levels\": [{\"name\": 5}]}", "content/levels.json: levels[0].name: expected a text" },
-        { "levels.json", "{\"levels\": [{\"name\": \"Nowhere\"}]}", "content/levels.json: levels[0].name: no level scene is named \"Nowhere\"" },
+        { "levels.json", "{\"levels\": [{\"name\": \"Nowhere\", \"island\": \"islands/nowhere.json\"}]}", "content/islands/nowhere.json: missing (looked for " },
         { "levels.json", "{\"levels\": []}", "content/levels.json: levels: needs at least one level" },
         { "upgrades.json", "{\"tables\": [{\"id\": \"x\", \"kind\": \"int\", \"type\": \"Money1\", \"values\": [{\"value\": 1.5, \"price\": 0}]}]}", "content/upgrades.json: tables[0].values[0].value: expected an integer" },
         { "upgrades.json", "{\"tables\": [{\"id\": \"x\", \"kind\": \"float\", \"type\": \"Money3\", \"values\": []}]}", "content/upgrades.json: tables[0].type: \"Money3\" is not one of ProcessSpeed" },

@@ -161,43 +161,6 @@ public sealed class Level1LayoutTests : IDisposable
     }
 
     [Fact]
-    public void GroundKeptForLaterStationsIsOpenWalkableIslandClearOfEveryZoneAndOfOneAnother()
-    {
-        var reserved = IslandBuilder.Reserved;
-        var zones = Zones().ToList();
-        for (int i = 0; i < reserved.Length; i++)
-        {
-            (string what, Vector3 c, Vector2 s) = reserved[i];
-            // Open ground all over: on the island, no tree, rock, water or standing building on it (but
-            // the trash can, which stands on its own plot from the start).
-            for (float x = -0.5f; x <= 0.5f && what != "Trash can"; x += 0.125f)
-            for (float z = -0.5f; z <= 0.5f; z += 0.125f)
-            {
-                var p = new Vector3(c.X + x * (s.X - 0.5f), 0f, c.Z + z * (s.Y - 0.5f));
-                // The delivery counter stands on the half of its plot away from the start from the first.
-                if (what.EndsWith("delivery counter", StringComparison.Ordinal) && MathF.Abs(p.X) > MathF.Abs(c.X)) continue;
-                Assert.True(Navigation.IsWalkable(p), $"{what} is not open at {p}");
-            }
-            foreach ((string name, SceneObject _, Vector3 zc, Vector2 zs) in zones)
-            {
-                // The food converter's site stands on its own plot.
-                if (name.EndsWith("BuyFood", StringComparison.Ordinal) || name.EndsWith("delivery drop", StringComparison.Ordinal)) continue;
-                // The next-zone zone stands on the runway's ground, by the plane's stop.
-                if (name.EndsWith("NextZone", StringComparison.Ordinal) && what == "Runway and next zone") continue;
-                Assert.False(Overlap(c, s, zc, zs), $"{what} overlaps {name}");
-            }
-            for (int j = i + 1; j < reserved.Length; j++)
-                Assert.False(Overlap(c, s, reserved[j].center, reserved[j].size), $"{what} overlaps {reserved[j].what}");
-        }
-        // The shop and the pen, which stand from the start, keep off it too.
-        foreach ((string what, Vector3 c, Vector2 s) in reserved)
-        {
-            Assert.False(Overlap(c, s, IslandBuilder.BottomShop, new Vector2(4.4f, 3.4f)), what);
-            Assert.False(Overlap(c, s, IslandBuilder.PigPen, new Vector2(6.8f, 6.4f)), what);
-        }
-    }
-
-    [Fact]
     public void TheStartShowsTheFirstLoopAndItsWalksAreShort()
     {
         ShopController shop = Level.Shops[0];

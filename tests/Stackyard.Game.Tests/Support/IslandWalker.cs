@@ -41,6 +41,9 @@ public sealed class IslandWalker(TestGame game)
         Input.PointerHeld = false;
     }
 
+    // The middle lines of the shipped islands' shore path and second row's path (the first two paths of their files).
+    private const float ShorePathZ = -15.3f, SecondRowPathZ = -6f;
+
     // Walks as a player does between the stations: out onto the path of its row (the shore path in
     // front, the second path behind), along it, by the short path past the shop's money pile to the other
     // row if need be, and in to the target (the straight walk would run into the buildings between).
@@ -49,7 +52,7 @@ public sealed class IslandWalker(TestGame game)
         Vector3 at = Player.Transform.Position;
         bool fromBack = at.Z > -9f, toBack = target.Z > -9f;
         float spur = Level.Shops[0].MoneyTake!.Transform.Position.X;
-        static float Row(bool back) => back ? IslandBuilder.SecondRowPathZ : IslandBuilder.ShorePathZ;
+        static float Row(bool back) => back ? SecondRowPathZ : ShorePathZ;
         WalkTo(new Vector3(at.X, 0f, Row(fromBack)), 0.5f);
         if (fromBack != toBack)
         {

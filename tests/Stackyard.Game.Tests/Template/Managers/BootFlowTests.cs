@@ -126,7 +126,7 @@ public sealed class BootFlowTests : IDisposable
     [MemberData(nameof(Wraps))]
     public void The_level_check_wraps_once_past_the_end_of_three_levels(int saved, TutorialStep step, int level, int levelTry, TutorialStep expectedStep)
     {
-        var content = new GameContent { LevelScenes = ["Level1", "Level1", "Level1"], Upgrades = TestGame.ShippedContent.Upgrades };
+        var content = new GameContent { LevelScenes = ["Level1", "Level1", "Level1"], Islands = TestGame.ShippedContent.Islands, Upgrades = TestGame.ShippedContent.Upgrades };
         using var game = new TestGame(content);
         game.WriteSaveJson("{\"level\": " + saved + ", \"tutorialStep\": " + (int)step + "}");
         game.Relaunch();
