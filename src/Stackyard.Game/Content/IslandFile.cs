@@ -217,7 +217,7 @@ public static class IslandFile
         return table;
     }
 
-    private static IReadOnlyList<ResourceType> Goods(ContentNode node, int least, int most)
+    private static ResourceType[] Goods(ContentNode node, int least, int most)
     {
         IReadOnlyList<ContentNode> items = node.Items();
         if (items.Count < least || items.Count > most)
@@ -271,7 +271,7 @@ public static class IslandFile
 
     private static bool OptionalBool(ContentNode node, string field) => node.TryGet(field, out ContentNode b) && b.Bool();
 
-    private static IReadOnlyList<Vector3> Way(ContentNode node)
+    private static Vector3[] Way(ContentNode node)
     {
         IReadOnlyList<ContentNode> items = node.Items();
         if (items.Count < 2) throw node.Fail("needs at least two points");
@@ -288,14 +288,14 @@ public static class IslandFile
         return new GroundShape(Point(node["center"]), size, corner);
     }
 
-    private static IReadOnlyList<Strip> Strips(ContentNode node)
+    private static List<Strip> Strips(ContentNode node)
     {
         var strips = new List<Strip>();
         foreach (ContentNode s in node.Items()) strips.Add(new Strip(Point(s["at"]), s.Float("yaw"), Positive(s, "length")));
         return strips;
     }
 
-    private static IReadOnlyList<Tree> ReadTrees(ContentNode node)
+    private static List<Tree> ReadTrees(ContentNode node)
     {
         var trees = new List<Tree>();
         foreach (ContentNode t in node.Items())
@@ -307,14 +307,14 @@ public static class IslandFile
         return trees;
     }
 
-    private static IReadOnlyList<Rock> ReadRocks(ContentNode node)
+    private static List<Rock> ReadRocks(ContentNode node)
     {
         var rocks = new List<Rock>();
         foreach (ContentNode r in node.Items()) rocks.Add(new Rock(Point(r["at"]), Positive(r, "size")));
         return rocks;
     }
 
-    private static IReadOnlyList<Clearing> ReadClearings(ContentNode node)
+    private static List<Clearing> ReadClearings(ContentNode node)
     {
         var clearings = new List<Clearing>();
         foreach (ContentNode c in node.Items())

@@ -199,7 +199,7 @@ internal sealed class StationBuilder
         return from.Main.Transform.Find(pad)!.SceneObject.GetComponent<FactoryTake>()!;
     }
 
-    private static Component Drop(Built to) => to.Main.Transform.Find("DropZone")!.SceneObject.GetComponent<FactoryDrop>()!;
+    private static FactoryDrop Drop(Built to) => to.Main.Transform.Find("DropZone")!.SceneObject.GetComponent<FactoryDrop>()!;
 
     private static int IndexOf(IReadOnlyList<ResourceType> goods, ResourceType good)
     {
