@@ -4,10 +4,14 @@ using Stackyard.Game.Animals;
 using Stackyard.Game.Autopilot;
 using Stackyard.Game.Autopilot.Rules;
 using Stackyard.Game.Factory;
+using Stackyard.Game.MoneyDrop;
 using Stackyard.Game.Shops;
 using Stackyard.Game.Template.Helpers;
+using Stackyard.Game.Tests.Support;
+using Stackyard.Game.Tests.Worker;
 using Stackyard.Game.Trash;
 using Stackyard.Game.Visuals;
+using Stackyard.Game.Worker.Food;
 
 namespace Stackyard.Game.Tests.Autopilot;
 
@@ -105,5 +109,33 @@ public sealed class ErrandRuleTests
             _ => Line.player,
         };
         Assert.Equal(line, target);
+    }
+
+    [Theory]
+    [InlineData(false, 100)] // the cheaper site first
+    [InlineData(true, 300)] // a hungry worker, and no converter on its line to cook its food: the converter first
+    public void AHungryWorkerWithNoConverterOnItsLineSendsTheMoneyToTheConverterSite(bool hungry, int bought)
+    {
+        using var f = new RuleFixture(food: true);
+        GameplayWorld w = f.World;
+        SceneObject line = w.LineRoot(Line.Bottom);
+        AnimalSpawner pen = w.Build(p => p.Pen(line.Transform, new Vector3(0f, 0f, 20f), AnimalKind.Pig, 2, radius: 1f));
+        Warehouse store = w.Build(p => p.Warehouse(line.Transform, new Vector3(14f, 0f, 10f), ResourceType.Cage, AnimalKind.Pig));
+        FactoryDrop drop = store.Transform.Find("DropZone")!.SceneObject.GetComponent<FactoryDrop>()!;
+        WorkerMoneyDrop hire = w.Build(p => p.WorkerZone(line.Transform, new Vector3(-6f, 0f, 0f), TakeDropWorkerTests.Table(UpgradeType.WorkerToWarehouse, 40), pen, drop));
+        f.Site(new Vector3(8f, 0f, 0f), 100);
+        f.Site(new Vector3(-8f, 0f, 8f), 300, UpgradeType.Food);
+        w.Data.AddUpgrade(UpgradeType.WorkerToWarehouse, Line.Bottom);
+        hire.CheckActivate();
+        w.Step(2);
+        WorkerFoodDrop station = Assert.Single(hire.Workers).Food!;
+        station._hungryTime = 1f;
+        if (hungry) w.StepUntil(() => station.WaitingForFood, limit: 200);
+        f.Money = 400;
+
+        Errand errand = f.Choose();
+
+        Assert.Equal(ErrandKind.Buy, errand.Kind);
+        Assert.Equal(bought, ((BaseMoneyDrop)errand.Target!).Price);
     }
 }

@@ -20,9 +20,11 @@ internal sealed class RuleFixture : IDisposable
     private readonly Survey _survey;
     private readonly Choice _choice;
 
-    public RuleFixture()
+    /// <param name="food">The registry has the lines' food, and workers go hungry.</param>
+    public RuleFixture(bool food = false)
     {
-        World = new GameplayWorld();
+        World = new GameplayWorld(food: food);
+        if (food) SaveFile.instance.ab.newFeatures = true;
         Player = World.Build(p => p.Player(null, Vector3.Zero));
         _survey = new Survey(World.Runtime);
         _choice = new Choice(_survey, new Market(_survey));
@@ -43,11 +45,11 @@ internal sealed class RuleFixture : IDisposable
         return World.Build(p => p.Shop(root.Transform, at, line == Line.Top ? AnimalKind.Fish : AnimalKind.Pig, World.ShopFactor));
     }
 
-    /// <summary>A building site on the Bottom line priced <paramref name="price"/>.</summary>
-    public BuildingMoneyDrop Site(Vector3 at, int price)
+    /// <summary>A building site on the Bottom line priced <paramref name="price"/>, building what <paramref name="type"/> names.</summary>
+    public BuildingMoneyDrop Site(Vector3 at, int price, UpgradeType type = UpgradeType.Warehouse)
     {
         SceneObject root = World.LineRoot(Line.Bottom);
-        var table = new IntUpgradeSettingsSO { _type = UpgradeType.Warehouse, _values = [new(0, 0), new(1, price)] };
+        var table = new IntUpgradeSettingsSO { _type = type, _values = [new(0, 0), new(1, price)] };
         return World.Build(p => p.BuildingZone(root.Transform, at, table, []));
     }
 
