@@ -33,8 +33,6 @@ public sealed class Warehouse : GridWarehouse
     protected override void Awake()
     {
         Type = (LineType.Of(this), _type);
-        // Reading the count makes its entry in the save: now, as the store wakes before play, not when it is bought.
-        Runtime.Save.gameData.GetWarehouse(_warehouseType, Type);
     }
 
     protected override void Start()

@@ -73,8 +73,6 @@ public sealed class FoodConverter : GridWarehouse
             _punch = _building.TweenPunchScale(Vector3.Zero, 0.2f, 0, 0f);
             _punch.Kill();
         }
-        // Reading the count makes its entry in the save now, before play.
-        Runtime.Save.gameData.GetWarehouse(_warehouseType, (_line, _outType));
         // The first conversion's punch too, kept ended for it.
         if (_building is not null && _punch is null)
         {

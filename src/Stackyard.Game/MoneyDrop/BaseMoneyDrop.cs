@@ -231,7 +231,6 @@ public abstract class BaseMoneyDrop : Component
     public virtual void PrepareForPlay()
     {
         if (!SceneObject.ActiveSelf) WakeSwitchedOff(SceneObject);
-        if (_upgrade is not null) Data.ReserveZone(_upgrade.Type, LineType.Of(this));
         _shrink ??= Ended(Transform.TweenScale(0f, 0.3f));
     }
 

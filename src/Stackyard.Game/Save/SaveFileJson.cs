@@ -272,6 +272,7 @@ internal static class SaveFileJson
             seen |= Bit(s_gameDataMembers, name);
         }
         RequireAll(seen, s_gameDataMembers, "gameData.");
+        d.MakeRoom();
     }
 
     private static void ReadTutorialData(ref Utf8JsonReader r, TutorialData t)

@@ -54,8 +54,6 @@ public sealed class MoneyTakeZone : GridWarehouse
     protected override void Awake()
     {
         _line = LineType.Of(this);
-        // Reading the pile's money makes its entry in the save: now, as the shop wakes before play, not when it is bought.
-        _ = StoredMoney;
     }
 
     protected override void Start()

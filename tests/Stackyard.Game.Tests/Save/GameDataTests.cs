@@ -30,6 +30,43 @@ public sealed class GameDataTests : IDisposable
     }
 
     [Fact]
+    public void Pairs_are_made_in_first_use_order_without_garbage_with_room_made_ahead()
+    {
+        Line[] lines = [Line.Top, Line.Bottom, Line.Center, Line.player];
+        UpgradeType[] types = Enum.GetValues<UpgradeType>();
+        ResourceType[] goods = Enum.GetValues<ResourceType>();
+        BonusType[] bonuses = Enum.GetValues<BonusType>();
+        void UseEveryPair(GameData d)
+        {
+            foreach (Line line in lines)
+                foreach (UpgradeType type in types)
+                {
+                    d.AddZoneTime(type, line, 1f);
+                    d.AddZoneMoney(type, line, 1);
+                    d.GetUpgrade(type, line);
+                    d.SetShopMoney(type, line, 1, SaveType.add);
+                    foreach (ResourceType good in goods) d.SetWarehouse(type, (line, good), 1);
+                }
+            foreach (BonusType bonus in bonuses) d.SetBonusTime(Line.Center, bonus, 1f);
+        }
+        UseEveryPair(new GameData()); // the code paths run once
+        // Every pair of every map of a new record, first used in the middle of play: nothing is allocated.
+        var data = new GameData();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        UseEveryPair(data);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        var fresh = new GameData();
+        fresh.GetZoneTime(UpgradeType.ProcessSpeed, Line.Top);
+        fresh.AddZoneTime(UpgradeType.Money1, Line.Bottom, 2f);
+        fresh.AddZoneTime(UpgradeType.Warehouse, Line.Top, 1f);
+        Assert.Equal([Line.Top, Line.Bottom], fresh._dropZoneTime.Keys);
+        Assert.Equal([UpgradeType.ProcessSpeed, UpgradeType.Warehouse], fresh._dropZoneTime[Line.Top].Keys);
+        Assert.Empty(fresh._upgrades);
+        Assert.Empty(fresh._warehouse);
+    }
+
+    [Fact]
     public void Shop_money_adds_or_replaces_by_save_type()
     {
         var d = new GameData();
