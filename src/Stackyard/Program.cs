@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Stackyard.Commands;
+using Stackyard.Platform;
 
 namespace Stackyard;
 
@@ -16,7 +17,12 @@ public static class Program
         }
         try
         {
-            return result.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false });
+            // Signals end the game through its own loop, which saves on the way out.
+            ShutdownSignals.Listen();
+            int status = result.Invoke(new InvocationConfiguration { EnableDefaultExceptionHandler = false, ProcessTerminationTimeout = null });
+            if (!ShutdownSignals.Requested) return status;
+            Console.Error.WriteLine($"stackyard: stopped by {ShutdownSignals.Name}");
+            return ShutdownSignals.ExitStatus;
         }
         catch (Exception e)
         {

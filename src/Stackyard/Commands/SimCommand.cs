@@ -4,6 +4,7 @@ using System.Globalization;
 using Stackyard.Engine.Services;
 using Stackyard.Game.Content;
 using Stackyard.Game.Simulation;
+using Stackyard.Platform;
 using Stackyard.Services;
 
 namespace Stackyard.Commands;
@@ -28,20 +29,11 @@ internal sealed class SimCommand
 
     private SimCommand()
     {
-        _dt.Validators.Add(r =>
-        {
-            if (!TryValue(r, out float v)) return;
-            if (!(v > 0f) || v > 1f / 3f) r.AddError("--dt expects a frame time above 0 and at most 0.333 seconds, not " + v.ToString(CultureInfo.InvariantCulture));
-        });
-        _seconds.Validators.Add(r =>
-        {
-            if (!TryValue(r, out double? v)) return;
-            if (v is { } s && (!(s >= 0) || s > 1e7)) r.AddError("--seconds expects simulated seconds from 0 to 10000000");
-        });
-        _untilLevel.Validators.Add(r =>
-        {
-            if (TryValue(r, out int? v) && v is < 0) r.AddError("--until-level expects a level number of 0 or more");
-        });
+        // Numbers get their own parsers, so a bad value is one plain sentence rather than a type name.
+        _dt.CustomParser = r => OptionParsing.ParseNumber(r, "--dt", "a frame time above 0 and at most 0.333 seconds", 1e-6, 1.0 / 3.0, v => (float)v);
+        _seconds.CustomParser = r => OptionParsing.ParseNumber(r, "--seconds", "simulated seconds from 0 to 10000000", 0, 1e7, v => (double?)v);
+        _untilLevel.CustomParser = r => OptionParsing.ParseNumber(r, "--until-level", "a level number of 0 or more", 0, int.MaxValue, v => (int?)(int)v, integer: true);
+        _seed.CustomParser = r => OptionParsing.ParseNumber(r, "--seed", "a whole number", int.MinValue, int.MaxValue, v => (int)v, integer: true);
         _report.Validators.Add(r =>
         {
             if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError("--report expects a file name");
@@ -83,8 +75,7 @@ internal sealed class SimCommand
 
         // A bad content file throws here, before anything runs: the program's edge prints it as one line.
         GameContent content = GameContent.Load();
-        string dataDir = DataFolderResolver.Resolve(result.GetValue(_dataDir));
-        Directory.CreateDirectory(dataDir);
+        string dataDir = DataFolderResolver.Prepare(DataFolderResolver.Resolve(result.GetValue(_dataDir)));
         ServiceSet services = DesktopServices.Create(dataDir, content, overrides);
 
         var runner = new SimRunner(new SimOptions
@@ -97,7 +88,10 @@ internal sealed class SimCommand
             Content = content,
             Services = services,
         });
-        SimReport report = runner.Run();
+        // A signal stops the run between two frames; finishing saves the game as closing the window does.
+        runner.Start();
+        while (!runner.IsDone && !ShutdownSignals.Requested) runner.StepFrame();
+        SimReport report = runner.Finish();
 
         if (result.GetValue(_report) is { } reportPath)
         {
@@ -130,21 +124,6 @@ internal sealed class SimCommand
             case "on": value = true; return true;
             case "off": value = false; return true;
             default: value = false; return false;
-        }
-    }
-
-    // A value that does not parse is reported by the parser itself; its validator has nothing to add.
-    private static bool TryValue<T>(OptionResult r, out T value)
-    {
-        try
-        {
-            value = r.GetValueOrDefault<T>();
-            return true;
-        }
-        catch (InvalidOperationException)
-        {
-            value = default!;
-            return false;
         }
     }
 

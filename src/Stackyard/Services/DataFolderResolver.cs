@@ -22,6 +22,32 @@ public static class DataFolderResolver
         return Full(Path.Combine(PlatformDataHome(environment), AppFolderName));
     }
 
+    /// <summary>
+    /// Makes the folder when it is missing; throws <see cref="IOException"/> with one plain sentence when it
+    /// cannot be the data folder: a file stands there, or a link that points nowhere.
+    /// </summary>
+    public static string Prepare(string folder)
+    {
+        var info = new FileInfo(folder);
+        if (info.LinkTarget is { } target && !Directory.Exists(folder))
+        {
+            bool pointsSomewhere = info.ResolveLinkTarget(returnFinalTarget: true)?.Exists == true;
+            throw new IOException(pointsSomewhere
+                ? $"the data folder {folder} is a link to a file ({target}), not to a folder"
+                : $"the data folder {folder} is a link to {target}, which does not exist");
+        }
+        if (File.Exists(folder)) throw new IOException($"the data folder {folder} is a file, not a folder; move it away or pick another with --data-dir");
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"cannot make the data folder {folder}: {e.Message}", e);
+        }
+        return folder;
+    }
+
     private static string PlatformDataHome(Func<string, string?> environment)
     {
         string home = Home(environment);

@@ -109,7 +109,7 @@ internal sealed class GameWindow : IDisposable
                 BenchSave.Write(_benchDataDir, content);
                 dataDir = _benchDataDir;
             }
-            Directory.CreateDirectory(dataDir);
+            DataFolderResolver.Prepare(dataDir);
             Dictionary<string, string>? overrides = null;
             if (options.NewFeatures is bool on) overrides = new Dictionary<string, string> { ["newFeatures"] = on ? "true" : "false" };
             _host = new GameHost(new GameHostOptions
@@ -151,8 +151,9 @@ internal sealed class GameWindow : IDisposable
             Console.Error.WriteLine($"stackyard: the content folder is missing: {content}");
             return 1;
         }
-        // A bad content file stops the program here, before the window opens (the program's edge prints it).
+        // A bad content file or data folder stops the program here, before the window opens (the program's edge prints it).
         GameContent? game = options.Showcase ? null : GameContent.Load(content);
+        if (!options.Showcase && options.Bench is null) DataFolderResolver.Prepare(DataFolderResolver.Resolve(options.DataDir));
         using var window = new GameWindow(options, shot, content, game);
         return window.Loop();
     }
@@ -172,7 +173,7 @@ internal sealed class GameWindow : IDisposable
         bool focused = true;
         while (true)
         {
-            if (Raylib.WindowShouldClose()) break;
+            if (Raylib.WindowShouldClose() || ShutdownSignals.Requested) break;
             float dt = deterministic ? SimulatedStep : Math.Min(Raylib.GetFrameTime(), 0.1f);
             HandleWindowKeys();
 

@@ -40,7 +40,9 @@ public sealed class SimCommandTests : IDisposable
 
     [Theory]
     [InlineData("--dt 0", "--dt")]
-    [InlineData("--seconds soon", "soon")]
+    [InlineData("--seconds soon", "--seconds expects simulated seconds from 0 to 10000000, not \"soon\"")]
+    [InlineData("--seed abc", "--seed expects a whole number, not \"abc\"")]
+    [InlineData("--dt x", "--dt expects a frame time")]
     [InlineData("--until-level -1", "--until-level")]
     [InlineData("--autopilot maybe", "on or off")]
     [InlineData("--new-features sometimes", "on or off")]
@@ -52,6 +54,57 @@ public sealed class SimCommandTests : IDisposable
         string line = Assert.Single(ProgramRunner.OwnErrorLines(r.Stderr));
         Assert.Contains(mentioned, line);
     }
+
+    [Fact]
+    public void A_data_folder_that_is_a_file_or_a_dangling_link_is_named_in_one_line()
+    {
+        string file = Path.Combine(_folder, "a-file");
+        File.WriteAllText(file, "");
+        string link = Path.Combine(_folder, "a-link");
+        File.CreateSymbolicLink(link, Path.Combine(_folder, "nowhere"));
+
+        var asFile = ProgramRunner.Run(new[] { "sim", "--seconds", "1", "--data-dir", file });
+        var asLink = ProgramRunner.Run(new[] { "sim", "--seconds", "1", "--data-dir", link });
+
+        Assert.Equal((1, 1), (asFile.ExitCode, asLink.ExitCode));
+        Assert.Contains("the data folder " + file + " is a file", Assert.Single(ProgramRunner.OwnErrorLines(asFile.Stderr)));
+        Assert.Contains("is a link to " + Path.Combine(_folder, "nowhere") + ", which does not exist", Assert.Single(ProgramRunner.OwnErrorLines(asLink.Stderr)));
+    }
+
+    [Theory]
+    [InlineData("SIGTERM", 15)]
+    [InlineData("SIGHUP", 1)]
+    [InlineData("SIGINT", 2)]
+    public async Task A_signal_saves_the_game_and_exits_with_its_number(string name, int number)
+    {
+        string dll = Path.Combine(AppContext.BaseDirectory, "stackyard.dll");
+        var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (string a in new[] { dll, "sim", "--seconds", "100000", "--seed", "1", "--quiet", "--data-dir", _folder }) psi.ArgumentList.Add(a);
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        Task<string> stderr = p.StandardError.ReadToEndAsync();
+        string save = Path.Combine(_folder, "settings.data");
+        // Past the boot's own save: the level is being played.
+        var wait = System.Diagnostics.Stopwatch.StartNew();
+        while (!File.Exists(Path.Combine(_folder, "analytics.jsonl")) || !File.ReadAllText(Path.Combine(_folder, "analytics.jsonl")).Contains("LevelStarted"))
+        {
+            Assert.True(wait.Elapsed.TotalSeconds < 60, "the game did not start");
+            await Task.Delay(50);
+        }
+        await Task.Delay(300);
+        DateTime before = File.GetLastWriteTimeUtc(save);
+
+        Assert.Equal(0, kill(p.Id, number));
+        Assert.True(p.WaitForExit(30_000), "the game did not stop");
+
+        Assert.Equal(128 + number, p.ExitCode);
+        Assert.Equal("stackyard: stopped by " + name, Assert.Single(ProgramRunner.OwnErrorLines(await stderr)));
+        Assert.True(File.GetLastWriteTimeUtc(save) > before, "no save on the way out");
+        string json = System.Text.Encoding.UTF8.GetString(Convert.FromBase64String(File.ReadAllText(save)));
+        Assert.True(JsonDocument.Parse(json).RootElement.GetProperty("gameData").GetProperty("levelTime").GetDouble() > 0);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
 
     [Fact]
     public void A_level_not_reached_in_time_fails_with_one_line_when_quiet()
