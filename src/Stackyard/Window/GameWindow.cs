@@ -22,7 +22,8 @@ namespace Stackyard.Window;
 /// <summary>
 /// The desktop window: opens it, runs the runtime's frame loop with the window's input, draws every frame
 /// from the runtime's render hook, and handles the window's own conventions (F11 fullscreen, Esc pause,
-/// focus and closing, screenshots, benchmark).
+/// focus and closing). What watches the loop from outside the game (the screenshot, the benchmark) is a
+/// <see cref="FrameObserver"/>, called at fixed points of every frame.
 /// </summary>
 internal sealed class GameWindow : IDisposable
 {
@@ -43,12 +44,7 @@ internal sealed class GameWindow : IDisposable
     private readonly GameHost? _host;
     private readonly AutopilotDriver? _pilot;
     private readonly bool _showcase;
-    private readonly FrameStats? _stats;
-    private bool _captureThisFrame;
-    private bool _captured;
-    private string? _captureError;
-    private double _lastDrawMs;
-    private long _drawAllocated;
+    private readonly FrameObserver[] _observers;
     private readonly string? _benchDataDir;
     private readonly bool _msaa;
     private readonly bool _smoothed;
@@ -86,7 +82,11 @@ internal sealed class GameWindow : IDisposable
         _font = new HudFont(contentDir);
         _sound = new SoundOutput();
         _pause = new PauseOverlay(_font, _sound);
-        if (options.Bench is float seconds) _stats = new FrameStats((int)(seconds * 2000) + 64, "gathering", "3D draw calls", "HUD", "present");
+        var observers = new List<FrameObserver>();
+        // The benchmark reports before the screenshot's complaints, as it always has.
+        if (options.Bench is float seconds) observers.Add(new BenchObserver(seconds, _scene, _governor, AntialiasingLabel));
+        if (screenshotPath is not null) observers.Add(new ScreenshotObserver(screenshotPath, options.After));
+        _observers = observers.ToArray();
 
         _icons = new IconCache(_scene);
         _hud = new HudRenderer(_font, _icons);
@@ -160,17 +160,9 @@ internal sealed class GameWindow : IDisposable
 
     private int Loop()
     {
-        float simulated = 0f;
         bool deterministic = _screenshotPath is not null;
-        // The benchmark measures after a warm-up (loading, first uploads).
-        double warmup = _options.Bench is float bw ? Math.Min(3.0, bw / 3.0) : 0.0;
-        double benchEnd = _options.Bench is float b ? warmup + b : double.MaxValue;
-        long allocatedAtStart = 0;
-        int measuredFrames = 0;
-        bool measuring = false;
-        var clock = Stopwatch.StartNew();
-        long last = Stopwatch.GetTimestamp();
         bool focused = true;
+        foreach (FrameObserver o in _observers) o.Begin();
         while (true)
         {
             if (Raylib.WindowShouldClose() || ShutdownSignals.Requested) break;
@@ -204,63 +196,31 @@ internal sealed class GameWindow : IDisposable
                 }
             }
 
-            if (_screenshotPath is not null && simulated + dt >= _options.After - 1e-4f) _captureThisFrame = true;
+            for (int i = 0; i < _observers.Length; i++) _observers[i].BeforeStep(_runtime, dt);
             _runtime.Step(_pause.IsOpen ? 0f : dt);
-            simulated += dt;
-
-            long now = Stopwatch.GetTimestamp();
-            if (_stats is not null && clock.Elapsed.TotalSeconds >= warmup)
+            bool done = false;
+            for (int i = 0; i < _observers.Length; i++)
             {
-                if (!measuring)
-                {
-                    measuring = true;
-                    allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
-                    _drawAllocated = 0;
-                    _governor?.ResetCounts();
-                }
-                else
-                {
-                    _stats.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds, _lastDrawMs);
-                    measuredFrames++;
-                }
+                _observers[i].AfterStep(_runtime, dt);
+                done |= _observers[i].Done;
             }
-            last = now;
-
-            if (_captured) break;
-            if (clock.Elapsed.TotalSeconds >= benchEnd) break;
-            if (_pause.QuitRequested) break;
+            if (done || _pause.QuitRequested) break;
         }
 
-        // Taken before closing: the save on the way out is not a frame's garbage.
-        long allocatedInFrames = GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart;
+        foreach (FrameObserver o in _observers) o.LoopEnded();
 
         // Closing is losing focus for good: the game saves, then hears that it quits.
         _runtime.SetFocus(false);
         if (_host is not null) _host.Shutdown();
         else _runtime.Quit();
 
-        if (_stats is not null)
+        int status = 0;
+        foreach (FrameObserver o in _observers)
         {
-            Console.WriteLine(_stats.Report(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), AntialiasingLabel(), _scene.LastPartCount, _scene.LastTriangleCount));
-            Console.WriteLine(_stats.PhaseReport());
-            int n = Math.Max(1, measuredFrames);
-            Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"allocated per frame: {allocatedInFrames / (double)n:F0} bytes in all, {_drawAllocated / (double)n:F0} bytes while drawing"));
+            int s = o.Finish();
+            if (status == 0) status = s;
         }
-        if (_screenshotPath is not null)
-        {
-            if (_captureError is not null)
-            {
-                Console.Error.WriteLine($"stackyard: {_captureError}");
-                return 1;
-            }
-            if (!_captured)
-            {
-                Console.Error.WriteLine("stackyard: the window closed before the screenshot was taken");
-                return 1;
-            }
-        }
-        return 0;
+        return status;
     }
 
     private void HandleWindowKeys()
@@ -300,7 +260,7 @@ internal sealed class GameWindow : IDisposable
         long hudStart = Stopwatch.GetTimestamp();
         _hud.Draw(runtime, view);
         if (_pause.IsOpen) _pause.Draw(w, h);
-        if (_captureThisFrame && !_captured) Capture();
+        for (int i = 0; i < _observers.Length; i++) _observers[i].BeforePresent();
         long presentStart = Stopwatch.GetTimestamp();
         if (_governor is not null)
         {
@@ -310,16 +270,16 @@ internal sealed class GameWindow : IDisposable
             _governor.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
         Raylib.EndDrawing();
-        if (_stats is not null)
-        {
-            double scene = Stopwatch.GetElapsedTime(sceneStart, hudStart).TotalMilliseconds;
-            _stats.SetPhase(0, _scene.LastGatherMs);
-            _stats.SetPhase(1, scene - _scene.LastGatherMs);
-            _stats.SetPhase(2, Stopwatch.GetElapsedTime(hudStart, presentStart).TotalMilliseconds);
-            _stats.SetPhase(3, Stopwatch.GetElapsedTime(presentStart).TotalMilliseconds);
-        }
-        _lastDrawMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        _drawAllocated += GC.GetAllocatedBytesForCurrentThread() - allocated;
+        if (_observers.Length == 0) return;
+        long end = Stopwatch.GetTimestamp();
+        var timings = new DrawTimings(
+            TotalMs: Stopwatch.GetElapsedTime(start, end).TotalMilliseconds,
+            GatherMs: _scene.LastGatherMs,
+            SceneMs: Stopwatch.GetElapsedTime(sceneStart, hudStart).TotalMilliseconds,
+            HudMs: Stopwatch.GetElapsedTime(hudStart, presentStart).TotalMilliseconds,
+            PresentMs: Stopwatch.GetElapsedTime(presentStart, end).TotalMilliseconds,
+            AllocatedBytes: GC.GetAllocatedBytesForCurrentThread() - allocated);
+        for (int i = 0; i < _observers.Length; i++) _observers[i].AfterDraw(timings);
     }
 
     private string AntialiasingLabel()
@@ -335,7 +295,7 @@ internal sealed class GameWindow : IDisposable
     {
         if (_showcase)
         {
-            var (pos, target) = _stats is null ? ShowcaseTour.At(_runtime.Time.UnscaledTime) : BenchScene.Camera(_runtime.Time.UnscaledTime);
+            var (pos, target) = _options.Bench is null ? ShowcaseTour.At(_runtime.Time.UnscaledTime) : BenchScene.Camera(_runtime.Time.UnscaledTime);
             return ViewPose.LookAt(pos, target, 40f, w, h);
         }
         if (_runtime.TryGetSystem(out CameraRig rig) && rig.HasView)
@@ -345,16 +305,6 @@ internal sealed class GameWindow : IDisposable
         }
         // Before the level's camera is live: high behind the island's middle, looking down.
         return ViewPose.LookAt(new Vector3(0f, 16f, -14f), Vector3.Zero, 40f, w, h);
-    }
-
-    private void Capture()
-    {
-        _captured = true;
-        Rlgl.DrawRenderBatchActive();
-        Image img = Raylib.LoadImageFromScreen();
-        bool ok = Raylib.ExportImage(img, _screenshotPath!);
-        Raylib.UnloadImage(img);
-        if (!ok) _captureError = $"cannot write the screenshot to {_screenshotPath}";
     }
 
     public void Dispose()

@@ -53,12 +53,16 @@ public sealed class BatchFillTests
         for (int b = 0; b + 1 < count; b++) Assert.True(fill.Batch(b).VertexCount + largest > limit, $"batch {b} cut early");
     }
 
-    [Fact]
-    public void HelpersFillTheSameBatchesAsTheCallerAloneFrameAfterFrame()
+    // No helpers is the single-threaded fill: the caller's waits fill every batch, and the crew of none
+    // must still close cleanly.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void ACrewFillsTheSameBatchesAsTheCallerAloneFrameAfterFrame(int helpers)
     {
         var alone = new BatchFill { BatchVertices = 2048 };
         var helped = new BatchFill { BatchVertices = 2048 };
-        using var crew = new FillCrew(3);
+        using var crew = new FillCrew(helpers);
         for (int frame = 0; frame < 20; frame++)
         {
             int parts = 200 + frame * 37 % 150;

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Raylib_cs;
+using EColor = Stackyard.Engine.Maths.Color;
+using RMaterial = Raylib_cs.Material;
+
+namespace Stackyard.Rendering;
+
+/// <summary>
+/// The frame's opaque parts, gathered per bucket (world matrices with the colour in their unused last
+/// column) and then appended to the opaque batches shape by shape, cylinders last: the ground is one, and
+/// most of it lies behind everything else, so drawing it last lets the depth test skip most of its pixels.
+/// </summary>
+internal sealed class OpaquePass : IDisposable
+{
+    /// <summary>Vertices per opaque batch: small enough that the rasteriser starts early in the frame.</summary>
+    public const int BatchSize = 8192;
+
+    private readonly PartMeshes _meshes;
+    private readonly Matrix4x4[][] _parts = new Matrix4x4[PartMeshes.BucketCount][];
+    private readonly int[] _partCounts = new int[PartMeshes.BucketCount];
+    private readonly OpaqueBatches _batches;
+
+    public OpaquePass(PartMeshes meshes, FillCrew crew)
+    {
+        _meshes = meshes;
+        _batches = new OpaqueBatches(crew, batchVertices: BatchSize);
+        for (int k = 0; k < PartMeshes.BucketCount; k++) _parts[k] = new Matrix4x4[1024];
+    }
+
+    public int PartCount => _batches.PartCount;
+
+    public int TriangleCount => _batches.TriangleCount;
+
+    public void Begin()
+    {
+        for (int k = 0; k < PartMeshes.BucketCount; k++) _partCounts[k] = 0;
+    }
+
+    public void Add(int bucket, in Matrix4x4 world, EColor c)
+    {
+        ref Matrix4x4[] arr = ref _parts[bucket];
+        if (_partCounts[bucket] == arr.Length) Array.Resize(ref arr, arr.Length * 2);
+        Matrix4x4 m = world;
+        m.M14 = c.R;
+        m.M24 = c.G;
+        m.M34 = c.B;
+        arr[_partCounts[bucket]++] = m;
+    }
+
+    /// <summary>Hands the gathered parts to the batches in drawing order, lit on the CPU by <paramref name="light"/>.</summary>
+    public void Fill(Vector3 eye, in SceneLight light)
+    {
+        _batches.Begin(eye, light);
+        const int per = PartMeshes.DetailCount * 2;
+        for (int i = 0; i < PartMeshes.BucketCount; i++)
+        {
+            int k = PartMeshes.DrawOrder[i / per] * per + i % per;
+            VertexBatch.Source source = _meshes.Source(k);
+            Matrix4x4[] parts = _parts[k];
+            for (int j = 0, n = _partCounts[k]; j < n; j++)
+            {
+                ref Matrix4x4 m = ref parts[j];
+                var color = new Color(ToByte(m.M14), ToByte(m.M24), ToByte(m.M34), (byte)255);
+                m.M14 = 0f;
+                m.M24 = 0f;
+                m.M34 = 0f;
+                _batches.Add(source, m, color);
+            }
+        }
+    }
+
+    public void Draw(RMaterial material) => _batches.Draw(material);
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+
+    public void Dispose() => _batches.Dispose();
+}
