@@ -20,7 +20,7 @@ public sealed class GameHost
         Content = options.Content ?? GameContent.Load(options.ContentDirectory);
         Runtime = new Runtime(options.Services, options.Seed);
         if (options.Storage is not null) Runtime.SetGlobal(options.Storage);
-        Assets = new GameAssets(Content);
+        Assets = new GameAssets(Content, Runtime);
         Runtime.SetGlobal(Assets);
         GameScenes.Register(Runtime, Content);
         if (options.Boot) Boot();

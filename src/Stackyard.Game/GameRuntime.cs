@@ -12,6 +12,12 @@ namespace Stackyard.Game;
 /// </summary>
 public static class GameRuntime
 {
+    /// <summary>
+    /// The runtime a configuration object serves: the one it was made for by its game, or, for one made on
+    /// its own (test fixtures), the runtime current on the thread.
+    /// </summary>
+    internal static Runtime Of(Runtime? bound) => bound ?? Runtime.Current;
+
     extension(Runtime runtime)
     {
         /// <summary>The player's progress in this runtime, read from the file on first use.</summary>

@@ -98,7 +98,6 @@ public sealed class AutopilotDriver
     public void Tick()
     {
         if (!_enabled) return;
-        _runtime.MakeCurrent();
         _survey.Catalog.Refresh();
         Player.Player? player = _survey.Catalog.Player;
         if (player is null || !player.IsAlive || !player.SceneObject.ActiveInHierarchy || player.InPlane

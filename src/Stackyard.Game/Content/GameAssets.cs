@@ -13,15 +13,16 @@ namespace Stackyard.Game.Content;
 /// </summary>
 public sealed class GameAssets
 {
-    public GameAssets(GameContent content)
+    public GameAssets(GameContent content, Runtime runtime)
     {
         Content = content;
         Debug = new DebugSO();
         LevelList = content.CreateLevelList(Debug);
-        Money = new MoneySO();
+        LevelList._runtime = runtime;
+        Money = new MoneySO { _runtime = runtime };
         LoadManager = new LoadManagerSO();
         Loadables.Add(Money);
-        Gameplay = new GameplayAssets(Money, LevelList, content);
+        Gameplay = new GameplayAssets(Money, LevelList, runtime, content);
         Loadables.AddRange(Gameplay.Loadables);
     }
 

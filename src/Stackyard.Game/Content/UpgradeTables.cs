@@ -1,5 +1,6 @@
 using Stackyard.Game.Template.Helpers;
 using Stackyard.Game.Template.Scriptable.Upgrades;
+using Stackyard.Engine;
 
 namespace Stackyard.Game.Content;
 
@@ -29,6 +30,23 @@ public sealed class UpgradeTables
         this[id] as IntUpgradeSettingsSO ?? throw new InvalidCastException("upgrade table \"" + id + "\" does not hold integers");
 
     public void Add(string id, IUpgradeSettings table) => _byId.Add(id, table);
+
+    /// <summary>The tables for one game, in the same order: each answers from <paramref name="runtime"/>'s save and shares the entries.</summary>
+    public UpgradeTables For(Runtime runtime)
+    {
+        var tables = new UpgradeTables();
+        foreach (KeyValuePair<string, IUpgradeSettings> e in _byId)
+        {
+            IUpgradeSettings own = e.Value switch
+            {
+                FloatUpgradeSettingsSO f => f.For(runtime),
+                IntUpgradeSettingsSO i => i.For(runtime),
+                _ => e.Value,
+            };
+            tables.Add(e.Key, own);
+        }
+        return tables;
+    }
 
     /// <summary>
     /// Whether a line's table of <paramref name="type"/> holds floats: factory work times and shop price

@@ -15,6 +15,9 @@ public sealed class DeliveryGuyPoolSO : ILoadable
     internal DeliveryTemplates[] _templates = [];
     internal readonly Dictionary<DeliveryGuyType, List<DeliveryGuy>> _pool = new();
 
+    /// <summary>The runtime the customers are made in (and whose random source picks their looks).</summary>
+    internal Runtime? _runtime;
+
     /// <summary>Every customer made of a kind since the last load.</summary>
     public IReadOnlyList<DeliveryGuy> Made(DeliveryGuyType type) => _pool.TryGetValue(type, out List<DeliveryGuy>? list) ? list : [];
 
@@ -25,7 +28,7 @@ public sealed class DeliveryGuyPoolSO : ILoadable
     public DeliveryGuy? TakeFromPool(Vector3 position, Quaternion rotation)
     {
         if (_templates.Length == 0) return null;
-        Runtime runtime = Runtime.Current;
+        Runtime runtime = GameRuntime.Of(_runtime);
         DeliveryTemplates entry = _templates[runtime.Random.Range(0, _templates.Length)];
         List<DeliveryGuy> list = ListOf(entry.type);
         for (int i = 0; i < list.Count; i++)

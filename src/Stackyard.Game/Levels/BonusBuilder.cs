@@ -27,7 +27,7 @@ public static class BonusBuilder
     /// <summary>A spawner that shows its zone a little ahead of the player.</summary>
     public static BonusZoneSpawner Roaming(Transform? parent, GameplayAssets assets, Line line, BonusType type)
     {
-        var o = new SceneObject(Runtime.Current, "BonusSpawner" + type, parent);
+        var o = new SceneObject(assets.Runtime, "BonusSpawner" + type, parent);
         BonusStandingZone zone = Zone(o, assets, type);
         return o.AddComponent<BonusZoneSpawner>(s =>
         {
@@ -42,7 +42,7 @@ public static class BonusBuilder
     /// <summary>A spawner that shows its zone where it stands.</summary>
     public static BonusSpawner Fixed(Transform? parent, GameplayAssets assets, Vector3 position, Line line, BonusType type)
     {
-        var o = new SceneObject(Runtime.Current, "BonusSpawner" + type + line, parent);
+        var o = new SceneObject(assets.Runtime, "BonusSpawner" + type + line, parent);
         o.Transform.Position = position;
         BonusStandingZone zone = Zone(o, assets, type);
         return o.AddComponent<BonusSpawner>(s =>

@@ -22,15 +22,18 @@ namespace Stackyard.Game.Levels;
 /// </summary>
 public sealed class GameplayAssets
 {
-    public GameplayAssets(MoneySO money, LevelListSO levelList)
+    public GameplayAssets(MoneySO money, LevelListSO levelList, Runtime runtime)
     {
+        Runtime = runtime;
         Money = money;
         Currency = new CurrencySettingsSO { _levelList = levelList };
-        MoneyPool = new MoneyObjectPoolSO();
+        foreach (Level level in levelList.Levels)
+            if (level.currencies is { } registry) registry._runtime = runtime;
+        MoneyPool = new MoneyObjectPoolSO { _runtime = runtime };
         MoneyPool.template = PrefabBuilder.MoneyNoteTemplate(MoneyPool);
         Audio = new AudioFilesSO
         {
-            pool = new AudioPlayerPoolSO(),
+            pool = new AudioPlayerPoolSO { _runtime = runtime },
             resourceTake = new AudioData { clip = "take", volume = 0.7f },
             resourceDrop = new AudioData { clip = "drop", volume = 0.7f },
             openFactory = new AudioData { clip = "buy", volume = 1f },
@@ -47,22 +50,26 @@ public sealed class GameplayAssets
             ],
         };
         PlayerSettings._scooterBonus = Bonuses;
-        Poof = new ParticleSystemPoolSO { _template = PrefabBuilder.PoofTemplate() };
-        MoneyShower = new ParticleSystemPoolSO { _template = PrefabBuilder.MoneyShowerTemplate() };
+        Poof = new ParticleSystemPoolSO { _template = PrefabBuilder.PoofTemplate(), _runtime = runtime };
+        MoneyShower = new ParticleSystemPoolSO { _template = PrefabBuilder.MoneyShowerTemplate(), _runtime = runtime };
     }
 
     /// <summary>The assets of a game: each level of the list gets its registry, the settings come from the content.</summary>
-    public GameplayAssets(MoneySO money, LevelListSO levelList, GameContent content) : this(money, levelList)
+    public GameplayAssets(MoneySO money, LevelListSO levelList, Runtime runtime, GameContent content) : this(money, levelList, runtime)
     {
         GameplayContent data = content.Gameplay;
-        foreach (Level level in levelList.Levels) level.currencies ??= data.CreateRegistry(level.name);
+        foreach (Level level in levelList.Levels)
+        {
+            level.currencies ??= data.CreateRegistry(level.name);
+            level.currencies._runtime = runtime;
+        }
         PlayerBackpack = data.PlayerBackpack;
         WorkerBackpack = data.WorkerBackpack;
         MoneyDivider = data.NoteValue;
         MoneyPool.initialAmount = data.ReadyNotes;
         Currency.readyGoods = data.ReadyGoods;
         MoneyPool.dropTimeDelta = data.StreamInterval;
-        Tables = content.Upgrades;
+        Tables = content.Upgrades.For(runtime);
         Bonuses.playerFwdOffset = data.BonusZones.playerFwdOffset;
         Bonuses.standTime = data.BonusZones.standTime;
         Bonuses.uiScale = data.BonusZones.uiScale;
@@ -81,6 +88,7 @@ public sealed class GameplayAssets
         for (int i = 0; i < list.Length; i++)
         {
             list[i].bonus._player = Player;
+            list[i].bonus._runtime = Runtime;
             list[i].bonus._poofEffect = Poof;
             if (!settings.Show.TryGetValue(list[i].type, out GameplayContent.BonusShow show)) continue;
             list[i].bonus.waitTime = show.WaitTime;
@@ -92,6 +100,9 @@ public sealed class GameplayAssets
 
     /// <summary>The upgrade tables of the content (prices of every zone).</summary>
     public UpgradeTables Tables { get; } = new();
+
+    /// <summary>The game these assets serve.</summary>
+    public Runtime Runtime { get; }
 
     /// <summary>Points the player's settings at the tables of <paramref name="level"/> (speed and capacity differ per level).</summary>
     public void UsePlayerTablesOf(string level, GameplayContent content)

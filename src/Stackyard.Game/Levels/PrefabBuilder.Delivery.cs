@@ -77,6 +77,7 @@ public sealed partial class PrefabBuilder
 
         var pool = new DeliveryGuyPoolSO
         {
+            _runtime = _runtime,
             _templates =
             [
                 new DeliveryTemplates { type = DeliveryGuyType.foot, template = CustomerTemplate(looks.first) },
@@ -92,7 +93,7 @@ public sealed partial class PrefabBuilder
         }
 
         // The payment's sparkle at the player: two made now, since two counters can pay at once.
-        var effects = new ParticleSystemPoolSO { _template = MoneyShowerTemplate() };
+        var effects = new ParticleSystemPoolSO { _template = MoneyShowerTemplate(), _runtime = _runtime };
         for (int i = 0; i < 2; i++)
         {
             SceneObject made = effects._template.Instantiate(_runtime, parent, position, Quaternion.Identity);

@@ -11,21 +11,21 @@ public sealed class AbTestData
     public bool newFeatures;
 
     /// <summary>
-    /// Reads the remote value "newFeatures" (default "false") into the flag and writes the save file.
+    /// Reads the remote value "newFeatures" (default "false") of <paramref name="runtime"/> into the flag and writes its save file.
     /// Returns false, changing and writing nothing, when the text is not a boolean.
     /// </summary>
-    public bool SetData()
+    public bool SetData(Runtime runtime)
     {
-        string text = Runtime.Current.Services.Analytics.GetRemoteConfigValue(RemoteKey, "false");
+        string text = runtime.Services.Analytics.GetRemoteConfigValue(RemoteKey, "false");
         if (!bool.TryParse(text, out bool value)) return false;
         newFeatures = value;
-        SaveFile.instance.SaveToBase64();
+        SaveFile.Of(runtime).SaveToBase64();
         return true;
     }
 
     /// <summary>Tags further analytics events with the side of the test the player is on.</summary>
-    public void SetGA() =>
-        Runtime.Current.Services.Analytics.SetCustomDimension01(newFeatures ? "NewFeaturesOn" : "NewFeaturesOff");
+    public void SetGA(Runtime runtime) =>
+        runtime.Services.Analytics.SetCustomDimension01(newFeatures ? "NewFeaturesOn" : "NewFeaturesOff");
 
     /// <summary>Developer overrides do not touch the flag.</summary>
     public void SetDebug(DebugSO debug) { }

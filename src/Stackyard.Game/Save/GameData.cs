@@ -37,7 +37,10 @@ public sealed class GameData
     private readonly MapStock<ResourceType, Dictionary<UpgradeType, int>> _goodsMaps = new(Lines);
     private readonly MapStock<UpgradeType, int> _storeMaps = new(Lines * MapStock<ResourceType, int>.KeyCount);
 
-    private static bool Frozen => LoadManager.Finished;
+    // The loader's flags of the game this economy belongs to (set when the save takes it in).
+    internal LoaderState? _loader;
+
+    private bool Frozen => _loader is { Finished: true };
 
     /// <summary>Raised levels since this record was made (every purchase raises one); the save after a purchase watches it.</summary>
     public int LevelsRaised { get; private set; }

@@ -5,6 +5,7 @@ using System.Text.Json;
 using Stackyard.Engine;
 using Stackyard.Game.Content;
 using Stackyard.Game.Template.Helpers;
+using Stackyard.Game.Template.Managers;
 
 namespace Stackyard.Game.Save;
 
@@ -47,7 +48,19 @@ public sealed class SaveFile : IThreadPoolWorkItem
 
     public int level;
     public int levelTry;
-    public GameData gameData = new();
+    private GameData _gameData = new();
+    private LoaderState? _loader;
+
+    /// <summary>The economy of the level in play; one set here is frozen with this game's level end.</summary>
+    public GameData gameData
+    {
+        get => _gameData;
+        set
+        {
+            _gameData = value;
+            value._loader = _loader;
+        }
+    }
     public TutorialStep tutorialStep;
     public TutorialData tutorialData = new();
     public float playTimer;
@@ -101,7 +114,8 @@ public sealed class SaveFile : IThreadPoolWorkItem
     /// <summary>Makes the runtime's save object afresh from the file (as after the engine lost the old one).</summary>
     internal static SaveFile Create(Runtime runtime)
     {
-        var save = new SaveFile { _storage = runtime.Global<SaveStorage>(), _folder = runtime.Services.DataFolder.Path };
+        var save = new SaveFile { _storage = runtime.Global<SaveStorage>(), _folder = runtime.Services.DataFolder.Path, _loader = runtime.Global<LoaderState>() };
+        save._gameData._loader = save._loader;
         if (runtime.TryGlobal(out GameAssets assets)) save._upgradeLimits = UpgradeLimits(assets.Content.Upgrades);
         runtime.SetGlobal(save);
         save.GetPath();

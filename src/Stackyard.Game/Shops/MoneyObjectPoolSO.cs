@@ -23,6 +23,9 @@ public sealed class MoneyObjectPoolSO : ILoadable
     public Prefab? template;
 
     private readonly Stack<MoneyObject> _pool = new();
+
+    /// <summary>The runtime the notes are made in.</summary>
+    internal Runtime? _runtime;
     private int _spawned;
 
     public int IdleCount => _pool.Count;
@@ -56,7 +59,7 @@ public sealed class MoneyObjectPoolSO : ILoadable
     private MoneyObject Make(Vector3 position, Quaternion rotation)
     {
         Prefab prefab = template ?? throw new InvalidOperationException("the money pool has no note template");
-        SceneObject made = prefab.Instantiate(Runtime.Current, null, position, rotation);
+        SceneObject made = prefab.Instantiate(GameRuntime.Of(_runtime), null, position, rotation);
         MoneyObject note = made.GetComponent<MoneyObject>() ?? made.AddComponent<MoneyObject>();
         note._pool = this;
         return note;

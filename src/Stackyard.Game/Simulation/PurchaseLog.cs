@@ -19,9 +19,11 @@ public sealed class PurchaseLog
     private readonly List<BaseMoneyDrop> _found = new();
     private readonly List<PlayerUpgradeButton> _buttons = new();
     private readonly Action<PlayerUpgradeButton> _boughtOnPanel;
+    private readonly Runtime _runtime;
 
     public PurchaseLog(Runtime runtime)
     {
+        _runtime = runtime;
         _boughtOnPanel = BoughtOnPanel;
         runtime.Scenes.SceneLoaded += Watch;
     }
@@ -49,16 +51,16 @@ public sealed class PurchaseLog
     private void BoughtOnPanel(PlayerUpgradeButton button)
     {
         if (button.Settings is not { } table) return;
-        int level = SaveFile.instance.gameData.GetUpgrade(table.Type, Line.player);
-        _entries.Add(new Purchase(Time, table.Type, Line.player, level, table.GetLastPrice(Line.player), PurchaseKind.Player, SaveFile.instance.level));
+        int level = _runtime.Save.gameData.GetUpgrade(table.Type, Line.player);
+        _entries.Add(new Purchase(Time, table.Type, Line.player, level, table.GetLastPrice(Line.player), PurchaseKind.Player, _runtime.Save.level));
     }
 
     // OnBuy comes after the stored level rose and before the zone's kind acts.
     private void Bought(BaseMoneyDrop zone)
     {
-        int level = SaveFile.instance.gameData.GetUpgrade(zone.UpgradeType, zone.Line);
+        int level = _runtime.Save.gameData.GetUpgrade(zone.UpgradeType, zone.Line);
         int price = zone._settings?.GetLastPrice(zone.Line) ?? 0;
-        _entries.Add(new Purchase(Time, zone.UpgradeType, zone.Line, level, price, KindOf(zone), SaveFile.instance.level));
+        _entries.Add(new Purchase(Time, zone.UpgradeType, zone.Line, level, price, KindOf(zone), _runtime.Save.level));
     }
 
     private static PurchaseKind KindOf(BaseMoneyDrop zone) => zone switch

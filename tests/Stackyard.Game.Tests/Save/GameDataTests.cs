@@ -158,7 +158,7 @@ public sealed class GameDataTests : IDisposable
         _world.Analytics.SetRemoteValue("newFeatures", remote);
         _world.Analytics.DeliverRemoteConfig();
 
-        bool ok = save.ab.SetData();
+        bool ok = save.ab.SetData(_world.Runtime);
 
         Assert.Equal(written, ok);
         Assert.Equal(expected, save.ab.newFeatures);
@@ -169,9 +169,9 @@ public sealed class GameDataTests : IDisposable
     public void The_remote_flag_sets_the_custom_dimension()
     {
         SaveFile save = SaveFile.instance;
-        save.ab.SetGA();
+        save.ab.SetGA(_world.Runtime);
         save.ab.newFeatures = true;
-        save.ab.SetGA();
+        save.ab.SetGA(_world.Runtime);
 
         Assert.Equal(new[] { "Dimension01:NewFeaturesOff", "Dimension01:NewFeaturesOn" }, _world.Analytics.Names);
     }

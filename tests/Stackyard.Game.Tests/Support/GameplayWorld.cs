@@ -72,7 +72,7 @@ public sealed class GameplayWorld : IDisposable
         Level = new Level { name = "Test", currencies = registry };
         var levels = new LevelListSO { _levels = [Level] };
         var money = new MoneySO();
-        Assets = new GameplayAssets(money, levels);
+        Assets = new GameplayAssets(money, levels, Runtime);
         Runtime.SetGlobal(Assets);
         Prefabs = new PrefabBuilder(Runtime, Assets);
         registry.settings =

@@ -102,17 +102,15 @@ public sealed class LoadManager : Component
 
     private void OnInitialized()
     {
-        Runtime.MakeCurrent();
         StartRoutine(LoadSubScene(_levelList.GetLevel().name));
     }
 
     private void LoadRemoteConfig()
     {
-        Runtime.MakeCurrent();
         if (AbLoaded) return;
         AbLoaded = true;
         AbTestData ab = Runtime.Save.ab;
-        if (ab.SetData()) ab.SetGA();
+        if (ab.SetData(Runtime)) ab.SetGA(Runtime);
     }
 
     private IEnumerator LoadSubScene(string scene)

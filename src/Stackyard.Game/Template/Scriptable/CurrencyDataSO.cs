@@ -1,4 +1,5 @@
 using Stackyard.Game.Template.Helpers;
+using Stackyard.Engine;
 
 namespace Stackyard.Game.Template.Scriptable;
 
@@ -11,6 +12,9 @@ public sealed class CurrencyDataSO
     public CurrencySettings[] settings = Array.Empty<CurrencySettings>();
 
     public readonly Dictionary<(Line line, ResourceType type), CurrencySettings> currencies = new();
+
+    /// <summary>The runtime the goods' items are made in.</summary>
+    internal Runtime? _runtime;
 
     /// <summary>Called with the kind whose carried count was written.</summary>
     public event Action<(Line line, ResourceType type)>? OnCurrencyChanged;

@@ -61,7 +61,7 @@ public sealed class CurrencySettings
         }
 
         Prefab template = _template ?? throw new InvalidOperationException($"the good {line} {type} has no item template");
-        SceneObject made = template.Instantiate(Runtime.Current, null, position, rotation);
+        SceneObject made = template.Instantiate(GameRuntime.Of(currencyHolder?._runtime), null, position, rotation);
         BackpackItem fresh = made.GetComponent<BackpackItem>() ?? made.AddComponent<BackpackItem>();
         fresh.Init(line, type);
         // Its flight and landing too, as for the ones made ready.
@@ -74,7 +74,7 @@ public sealed class CurrencySettings
     public bool MakeIdle()
     {
         if (_template is null) return false;
-        SceneObject made = _template.Instantiate(Runtime.Current, null, Vector3.Zero, Quaternion.Identity);
+        SceneObject made = _template.Instantiate(GameRuntime.Of(currencyHolder?._runtime), null, Vector3.Zero, Quaternion.Identity);
         BackpackItem fresh = made.GetComponent<BackpackItem>() ?? made.AddComponent<BackpackItem>();
         fresh.Init(line, type);
         fresh.WarmUp();

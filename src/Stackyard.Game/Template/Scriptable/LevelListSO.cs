@@ -1,6 +1,7 @@
 using Stackyard.Game.Save;
 using Stackyard.Game.Template.Scriptable.Bonuses;
 using Stackyard.Game.Template.Helpers;
+using Stackyard.Engine;
 
 namespace Stackyard.Game.Template.Scriptable;
 
@@ -13,6 +14,11 @@ public sealed class LevelListSO
     internal DebugSO? _debug;
     internal Level[] _levels = [];
     internal int _currentLevel;
+
+    /// <summary>The game whose save chooses the level.</summary>
+    internal Runtime? _runtime;
+
+    private SaveFile Save => GameRuntime.Of(_runtime).Save;
 
     public IReadOnlyList<Level> Levels => _levels;
 
@@ -27,7 +33,7 @@ public sealed class LevelListSO
     /// </summary>
     public void CheckLevels()
     {
-        SaveFile save = SaveFile.instance;
+        SaveFile save = Save;
         if (save.level >= _levels.Length || save.level < 0)
         {
             // The count of wraps stops at the largest number rather than turning negative.
@@ -39,7 +45,7 @@ public sealed class LevelListSO
     }
 
     /// <summary>The entry at the saved level.</summary>
-    public Level GetLevel() => _levels[SaveFile.instance.level];
+    public Level GetLevel() => _levels[Save.level];
 
     /// <summary>The resource registry of the level in play.</summary>
     public CurrencyDataSO? GetCurrencyData() => _levels[_currentLevel].currencies;

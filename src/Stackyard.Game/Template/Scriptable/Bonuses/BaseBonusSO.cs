@@ -5,6 +5,7 @@ using Stackyard.Game.Template.Helpers;
 using Stackyard.Game.Template.Managers;
 using Stackyard.Game.Template.Scriptable.Pool;
 using Stackyard.Game.Template.Scriptable.References;
+using Stackyard.Engine;
 
 namespace Stackyard.Game.Template.Scriptable.Bonuses;
 
@@ -19,6 +20,9 @@ public abstract class BaseBonusSO
 {
     internal PlayerSO? _player;
     internal ParticleSystemPoolSO? _poofEffect;
+
+    /// <summary>The game this bonus belongs to.</summary>
+    internal Runtime? _runtime;
 
     /// <summary>Seconds a shown bonus zone waits for the player before it is withdrawn.</summary>
     public float waitTime = 10f;
@@ -42,7 +46,7 @@ public abstract class BaseBonusSO
     public abstract float ActiveTime { get; }
 
     /// <summary>Not running, the new features are on and the level is not finished.</summary>
-    public virtual bool CanActivate(Line line) => !Active && SaveFile.instance.ab.newFeatures && !LoadManager.Finished;
+    public virtual bool CanActivate(Line line) => !Active && Save.ab.newFeatures && !Runtime.LevelFinished;
 
     public void Activate(Line line)
     {
@@ -110,6 +114,10 @@ public abstract class BaseBonusSO
     public virtual void PrepareForPlay() { }
 
     protected abstract void OnStopped(Line line);
+
+    protected Runtime Runtime => GameRuntime.Of(_runtime);
+
+    protected SaveFile Save => Runtime.Save;
 
     /// <summary>The player's position, or null when no player stands in the level.</summary>
     protected Vector3? PlayerPosition => _player is { IsSet: true, Instance: { IsAlive: true } p } ? p.Transform.Position : null;

@@ -29,14 +29,14 @@ public sealed class FactoryBonusSO : BaseBonusSO
     public Line ActiveLine => _line;
 
     public override bool CanActivate(Line line) =>
-        base.CanActivate(line) && SaveFile.instance.gameData.GetUpgrade(UpgradeType.ProcessSpeed, line) > 0;
+        base.CanActivate(line) && Save.gameData.GetUpgrade(UpgradeType.ProcessSpeed, line) > 0;
 
     protected override void OnActivated(Line line)
     {
         _line = line;
         // Real time: the bonus runs out on the clock, whatever the game's speed.
         _finishCall = Tween.DelayedCall(_activeTime, _finish ??= FinishRunning, true, _finishCall);
-        Analytics.BoostProductivity(line);
+        Runtime.Analytics.BoostProductivity(line);
     }
 
     // The running bonus's end call, kept ended for the first activation.

@@ -23,13 +23,13 @@ public sealed class MoneyBonusSO : BaseBonusSO
     public IReadOnlyList<int> Amounts => _money;
 
     public override bool CanActivate(Line line) =>
-        base.CanActivate(line) && SaveFile.instance.gameData.GetUpgrade(UpgradeType.ProcessSpeed, Line.Bottom) > 0;
+        base.CanActivate(line) && Save.gameData.GetUpgrade(UpgradeType.ProcessSpeed, Line.Bottom) > 0;
 
     /// <summary>What the bonus pays now.</summary>
     public int GetMoney()
     {
         if (_money.Length == 0) return 0;
-        int step = StaticData.GetLineLevel(SaveFile.instance.gameData);
+        int step = StaticData.GetLineLevel(Save.gameData);
         return _money[Math.Min(step, _money.Length - 1)];
     }
 
@@ -40,7 +40,7 @@ public sealed class MoneyBonusSO : BaseBonusSO
         int amount = GetMoney();
         if (_moneySO is not null) _moneySO.value += amount;
         Finish(line);
-        Analytics.MoneyBonusUsed(amount);
+        Runtime.Analytics.MoneyBonusUsed(amount);
     }
 
     protected override void OnStopped(Line line) { }

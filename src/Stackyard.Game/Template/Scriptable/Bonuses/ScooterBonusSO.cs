@@ -25,14 +25,14 @@ public sealed class ScooterBonusSO : BaseBonusSO
 
     public override float ActiveTime => GetActiveTime();
 
-    public float GetActiveTime() => SaveFile.instance.tutorialStep == TutorialStep.finish ? _activeTime : _tutorialActiveTime;
+    public float GetActiveTime() => Save.tutorialStep == TutorialStep.finish ? _activeTime : _tutorialActiveTime;
 
     protected override void OnActivated(Line line)
     {
         _line = line;
         Ride(true);
         _finishCall = Tween.DelayedCall(GetActiveTime(), _finish ??= FinishRunning, true, _finishCall);
-        if (SaveFile.instance.tutorialStep == TutorialStep.finish) Analytics.ScooterUsed();
+        if (Save.tutorialStep == TutorialStep.finish) Runtime.Analytics.ScooterUsed();
     }
 
     // The running bonus's end call, kept ended for the first activation.

@@ -10,7 +10,7 @@ namespace Stackyard.Game.Template.Scriptable.Pool;
 /// free while its object is inactive, so a pooled object goes back simply by deactivating itself; the pool
 /// never destroys anything and has no upper limit. Every instance made since the last <see cref="Load"/>
 /// is kept, active or not, in making order. The pool outlives scenes: <see cref="Load"/> at boot forgets
-/// the instances of the scene before. Instances are made in the active scene of the runtime being stepped.
+/// the instances of the scene before. Instances are made in the active scene of the pool's runtime.
 /// </summary>
 public abstract class PoolSO<T> : ILoadable where T : Component
 {
@@ -24,6 +24,9 @@ public abstract class PoolSO<T> : ILoadable where T : Component
     internal Quaternion _templateRotation = Quaternion.Identity;
 
     internal readonly List<T> _pool = new();
+
+    /// <summary>The runtime the instances are made in.</summary>
+    internal Runtime? _runtime;
 
     /// <summary>The instances made since the last load, in making order.</summary>
     public IReadOnlyList<T> Instances => _pool;
@@ -47,7 +50,7 @@ public abstract class PoolSO<T> : ILoadable where T : Component
         }
 
         Prefab template = _template ?? throw new InvalidOperationException($"{GetType().Name} has no template");
-        SceneObject made = Runtime.Current.Instantiate(template, position, rotation);
+        SceneObject made = GameRuntime.Of(_runtime).Instantiate(template, position, rotation);
         T created = made.GetComponentInChildren<T>(true)
                     ?? throw new InvalidOperationException($"template '{template.Name}' of {GetType().Name} has no {typeof(T).Name}");
         _pool.Add(created);
@@ -67,7 +70,7 @@ public abstract class PoolSO<T> : ILoadable where T : Component
             if (_pool[i].IsAlive) alive++;
         for (; alive < count; alive++)
         {
-            SceneObject made = Runtime.Current.Instantiate(_template, Vector3.Zero, Quaternion.Identity);
+            SceneObject made = GameRuntime.Of(_runtime).Instantiate(_template, Vector3.Zero, Quaternion.Identity);
             T created = made.GetComponentInChildren<T>(true)
                         ?? throw new InvalidOperationException($"template '{_template.Name}' of {GetType().Name} has no {typeof(T).Name}");
             _pool.Add(created);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Stackyard.Game.Template.Helpers;
+using Stackyard.Engine;
 
 namespace Stackyard.Game.Template.Scriptable.Upgrades;
 
@@ -18,4 +19,6 @@ public sealed class FloatUpgradeSettingsSO : UpgradeSettingsSO<float>
         (GetValue(line).ToString(_format, _nfi), GetNextValue(line).ToString(_format, _nfi));
 
     protected override string Text(float value) => value.ToString(_format, _nfi);
+
+    internal override IUpgradeSettings For(Runtime runtime) => CopyFor(new FloatUpgradeSettingsSO(), runtime);
 }

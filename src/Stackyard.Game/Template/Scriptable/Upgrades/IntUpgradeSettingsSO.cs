@@ -1,4 +1,5 @@
 using System.Globalization;
+using Stackyard.Engine;
 
 namespace Stackyard.Game.Template.Scriptable.Upgrades;
 
@@ -6,4 +7,6 @@ namespace Stackyard.Game.Template.Scriptable.Upgrades;
 public sealed class IntUpgradeSettingsSO : UpgradeSettingsSO<int>
 {
     protected override string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    internal override IUpgradeSettings For(Runtime runtime) => CopyFor(new IntUpgradeSettingsSO(), runtime);
 }

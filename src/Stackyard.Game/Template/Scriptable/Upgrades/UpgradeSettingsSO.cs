@@ -1,5 +1,6 @@
 using Stackyard.Game.Save;
 using Stackyard.Game.Template.Helpers;
+using Stackyard.Engine;
 
 namespace Stackyard.Game.Template.Scriptable.Upgrades;
 
@@ -7,7 +8,8 @@ namespace Stackyard.Game.Template.Scriptable.Upgrades;
 /// The values and prices of one upgradable quantity, level by level. Entry 0 is the state before any
 /// purchase (its price is never charged); entry k is the value after the k-th purchase and its price. The
 /// table holds no progress: every answer looks up the saved level of (<see cref="Type"/>, line) at the
-/// moment of the call, so one table serves every line.
+/// moment of the call, so one table serves every line. The tables of the content are shared by every game
+/// made from it; each game answers through its own copy (<see cref="For"/>), which shares the entries.
 /// </summary>
 public abstract class UpgradeSettingsSO<T> : IUpgradeSettings where T : struct
 {
@@ -17,6 +19,9 @@ public abstract class UpgradeSettingsSO<T> : IUpgradeSettings where T : struct
     internal string _description = "";
     internal ValuePrice<T>[] _values = [];
     internal int _levelAmount = -1;
+
+    /// <summary>The game whose saved levels this table answers for.</summary>
+    internal Runtime? _runtime;
 
     public virtual UpgradeType Type => _type;
 
@@ -41,7 +46,7 @@ public abstract class UpgradeSettingsSO<T> : IUpgradeSettings where T : struct
         }
     }
 
-    private int Level(Line line) => SaveFile.instance.gameData.GetUpgrade(_type, line);
+    private int Level(Line line) => GameRuntime.Of(_runtime).Save.gameData.GetUpgrade(_type, line);
 
     public virtual int GetLevelAmount() => Count - 1;
 
@@ -76,4 +81,20 @@ public abstract class UpgradeSettingsSO<T> : IUpgradeSettings where T : struct
     public virtual (string current, string next) GetValues(Line line) => (Text(GetValue(line)), Text(GetNextValue(line)));
 
     protected abstract string Text(T value);
+
+    /// <summary>This table for one game: the same entries and texts, the levels of <paramref name="runtime"/>'s save.</summary>
+    internal abstract IUpgradeSettings For(Runtime runtime);
+
+    protected TTable CopyFor<TTable>(TTable view, Runtime runtime) where TTable : UpgradeSettingsSO<T>
+    {
+        view.Id = Id;
+        view._type = _type;
+        view._icon = _icon;
+        view._header = _header;
+        view._description = _description;
+        view._values = _values;
+        view._levelAmount = _levelAmount;
+        view._runtime = runtime;
+        return view;
+    }
 }

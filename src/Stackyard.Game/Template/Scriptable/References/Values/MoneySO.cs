@@ -12,16 +12,20 @@ namespace Stackyard.Game.Template.Scriptable.References.Values;
 /// </summary>
 public sealed class MoneySO : IntSO, ILoadable
 {
+    /// <summary>The game whose save holds the money.</summary>
+    internal Engine.Runtime? _runtime;
+
     public void Load(Component host)
     {
         ClearEvent();
-        _value = SaveFile.instance.gameData.money;
+        _value = GameRuntime.Of(_runtime).Save.gameData.money;
         onValueChanged += MirrorIntoSave;
     }
 
     private void MirrorIntoSave(int old)
     {
-        if (LoadManager.Finished) return;
-        SaveFile.instance.gameData.money = value;
+        Engine.Runtime runtime = GameRuntime.Of(_runtime);
+        if (runtime.LevelFinished) return;
+        runtime.Save.gameData.money = value;
     }
 }
