@@ -1,3 +1,4 @@
+using System.Globalization;
 using Stackyard.Engine.Tweening;
 using Stackyard.Game.Backpack;
 using Stackyard.Game.Levels;
@@ -98,12 +99,11 @@ public sealed class GameplayContent
         ContentNode money = root["money"];
         var levels = new Dictionary<string, LevelGoods>(StringComparer.Ordinal);
         foreach ((string name, ContentNode level) in root["levels"].Members()) levels[name] = ReadLevel(level, tables);
-        float noteValue = money.Float("noteValue");
-        if (noteValue <= 0f) throw money["noteValue"].Fail("must be above 0");
-        int ready = money.Int("readyNotes");
-        if (ready < 0) throw money["readyNotes"].Fail("must not be negative");
-        int readyGoods = root.TryGet("readyGoods", out ContentNode goodsNode) ? goodsNode.Int() : 0;
-        if (readyGoods < 0) throw root["readyGoods"].Fail("must not be negative");
+        float noteValue = Above0(money, "noteValue", 1e6f);
+        int ready = IntIn(money, "readyNotes", 0, MostReady);
+        // Each ready good is an object made while the level starts: a bound keeps the start quick.
+        int readyGoods = root.Has("readyGoods") ? IntIn(root, "readyGoods", 0, MostReady) : 0;
+        float streamInterval = Above0(money, "streamInterval", 60f);
         string feedback = root.String("feedbackForm", "");
         if (feedback.Length > 0 && !Engine.Services.WebAddress.IsHttp(feedback)) throw root["feedbackForm"].Fail("must be an http or https web address");
         return new GameplayContent
@@ -113,7 +113,7 @@ public sealed class GameplayContent
             NoteValue = noteValue,
             ReadyNotes = ready,
             ReadyGoods = readyGoods,
-            StreamInterval = money.Float("streamInterval"),
+            StreamInterval = streamInterval,
             Levels = levels,
             FeedbackForm = feedback,
             BonusZones = root.TryGet("bonusZones", out ContentNode zones) ? ReadBonusZones(zones) : new BonusZoneSettings(4f, 3f, 1.3f),
@@ -122,11 +122,9 @@ public sealed class GameplayContent
 
     private static BonusZoneSettings ReadBonusZones(ContentNode node)
     {
-        float stand = node.Float("standTime");
-        if (stand <= 0f) throw node["standTime"].Fail("must be above 0");
-        float scale = node.Float("uiScale");
-        if (scale <= 0f) throw node["uiScale"].Fail("must be above 0");
-        return new BonusZoneSettings(node.Float("playerFwdOffset"), stand, scale);
+        float stand = Above0(node, "standTime", 600f);
+        float scale = Above0(node, "uiScale", 10f);
+        return new BonusZoneSettings(FloatIn(node, "playerFwdOffset", -100f, 100f), stand, scale);
     }
 
     private static LevelBonuses ReadBonuses(ContentNode node)
@@ -136,16 +134,13 @@ public sealed class GameplayContent
         foreach (ContentNode a in money["amounts"].Items())
         {
             int amount = a.Int();
-            if (amount < 0) throw a.Fail("must not be negative");
+            if (amount < 0 || amount > MostMoney) throw a.Fail("must be from 0 to " + MostMoney);
             amounts.Add(amount);
         }
         if (amounts.Count == 0) throw money["amounts"].Fail("needs at least one amount");
-        float mod = factory.Float("maxLevelMod");
-        if (mod <= 0f) throw factory["maxLevelMod"].Fail("must be above 0");
-        float workerMod = factory.Float("workerSpeedMod");
-        if (workerMod <= 0f) throw factory["workerSpeedMod"].Fail("must be above 0");
-        float speed = scooter.Float("moveSpeed");
-        if (speed <= 0f) throw scooter["moveSpeed"].Fail("must be above 0");
+        float mod = Above0(factory, "maxLevelMod", 100f);
+        float workerMod = Above0(factory, "workerSpeedMod", 100f);
+        float speed = Above0(scooter, "moveSpeed", 1000f);
         return new LevelBonuses(amounts, Seconds(factory, "activeTime"), mod, workerMod, Seconds(scooter, "activeTime"),
             Seconds(scooter, "tutorialActiveTime"), speed, new Dictionary<BonusType, BonusShow>
             {
@@ -159,17 +154,13 @@ public sealed class GameplayContent
 
     private static float Seconds(ContentNode node, string field)
     {
-        float s = node.Float(field);
-        if (s < 0f || float.IsNaN(s)) throw node[field].Fail("must not be negative");
-        return s;
+        return FloatIn(node, field, 0f, MostSeconds);
     }
 
     private static BackPackSettingsSO ReadBackpack(ContentNode node)
     {
-        float slot = node.Float("slotHeight");
-        if (slot <= 0f) throw node["slotHeight"].Fail("must be above 0");
-        float time = node.Float("flightTime");
-        if (time <= 0f) throw node["flightTime"].Fail("must be above 0");
+        float slot = Above0(node, "slotHeight", 10f);
+        float time = Above0(node, "flightTime", 60f);
         Curve arc = ReadCurve(node["flightArc"]);
         if (arc.Keys.Count < 3) throw node["flightArc"].Fail("needs at least 3 keys (start, top, landing)");
         Curve pauses = ReadCurve(node["pauses"]);
@@ -207,7 +198,7 @@ public sealed class GameplayContent
             // Without an icon of its own a good shows its model.
             var good = new Good(line, type, g.Int("price"), g.String("icon", ArtKit.GoodSprite(look, type)), look);
             if (good.Line == Line.player) throw g["line"].Fail("goods belong to a production line, not to the player");
-            if (good.Price < 0) throw g["price"].Fail("must not be negative");
+            if (good.Price < 0 || good.Price > MostMoney) throw g["price"].Fail("must be from 0 to " + MostMoney);
             if (!seen.Add((good.Line, good.Type))) throw g.Fail("the good " + good.Line + " " + good.Type + " is listed twice");
             goods.Add(good);
         }
@@ -231,11 +222,37 @@ public sealed class GameplayContent
             for (int i = 0; i < 4; i++)
             {
                 values[i] = items[i].Int();
-                if (values[i] < 0) throw items[i].Fail("must not be negative");
+                if (values[i] < 0 || values[i] > MostMoney) throw items[i].Fail("must be from 0 to " + MostMoney);
             }
             pay[line] = values;
         }
         return pay;
+    }
+
+    // Ranges of the numbers: beyond them the game would start slowly, stall or divide by nothing.
+    private const int MostReady = 10_000;
+    private const int MostMoney = 1_000_000_000;
+    private const float MostSeconds = 1e6f;
+
+    private static int IntIn(ContentNode node, string field, int min, int max)
+    {
+        int v = node.Int(field);
+        if (v < min || v > max) throw node[field].Fail("must be from " + min + " to " + max + ", not " + v);
+        return v;
+    }
+
+    private static float FloatIn(ContentNode node, string field, float min, float max)
+    {
+        float v = node.Float(field);
+        if (v < min || v > max) throw node[field].Fail(string.Create(CultureInfo.InvariantCulture, $"must be from {min} to {max}, not {v}"));
+        return v;
+    }
+
+    private static float Above0(ContentNode node, string field, float max)
+    {
+        float v = node.Float(field);
+        if (!(v > 0f) || v > max) throw node[field].Fail(string.Create(CultureInfo.InvariantCulture, $"must be above 0 and at most {max}, not {v}"));
+        return v;
     }
 
     private static string TableId(ContentNode level, string field, UpgradeTables tables, bool floats)

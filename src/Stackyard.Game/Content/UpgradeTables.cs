@@ -55,6 +55,29 @@ public sealed class UpgradeTables
     public static bool HoldsFloats(UpgradeType type) => type is UpgradeType.ProcessSpeed or UpgradeType.FinalSpeed1
         or UpgradeType.FinalSpeed2 or UpgradeType.Money1 or UpgradeType.Money2;
 
+    /// <summary>Most entries of a table (level 0 included).</summary>
+    public const int MostLevels = 100;
+
+    private const int MostPrice = 1_000_000_000;
+    private const int MostCount = 1000;
+    private const float MostFloat = 1e6f;
+
+    // Work times, speeds and price factors: a factory with no work time would run every frame for ever.
+    private static float PositiveFloat(ContentNode n)
+    {
+        float v = n.Float();
+        if (!(v > 0f) || v > MostFloat) throw n.Fail(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"must be above 0 and at most {MostFloat}, not {v}"));
+        return v;
+    }
+
+    // Buildings, worker counts and stack sizes.
+    private static int CountIn(ContentNode n)
+    {
+        int v = n.Int();
+        if (v < 0 || v > MostCount) throw n.Fail("must be from 0 to " + MostCount + ", not " + v);
+        return v;
+    }
+
     public static UpgradeTables Read(ContentNode root)
     {
         var tables = new UpgradeTables();
@@ -66,11 +89,13 @@ public sealed class UpgradeTables
             UpgradeType type = t.Enum<UpgradeType>("type");
             IReadOnlyList<ContentNode> values = t["values"].Items();
             if (values.Count == 0) throw t["values"].Fail("needs at least one entry (level 0)");
+            // Every level bought is acted again at start (a worker hired, a building raised): a bound keeps that quick.
+            if (values.Count > MostLevels) throw t["values"].Fail("has " + values.Count + " entries; at most " + MostLevels + " levels");
             string kind = t.String("kind");
             IUpgradeSettings table = kind switch
             {
-                "float" => Fill(new FloatUpgradeSettingsSO(), t, type, values, static n => n.Float()),
-                "int" => Fill(new IntUpgradeSettingsSO(), t, type, values, static n => n.Int()),
+                "float" => Fill(new FloatUpgradeSettingsSO(), t, type, values, static n => PositiveFloat(n)),
+                "int" => Fill(new IntUpgradeSettingsSO(), t, type, values, static n => CountIn(n)),
                 _ => throw t["kind"].Fail("expected \"float\" or \"int\""),
             };
             tables.Add(id, table);
@@ -91,7 +116,7 @@ public sealed class UpgradeTables
         for (int i = 0; i < values.Count; i++)
         {
             int price = values[i].Int("price");
-            if (price < 0) throw values[i]["price"].Fail("must not be negative");
+            if (price < 0 || price > MostPrice) throw values[i]["price"].Fail("must be from 0 to " + MostPrice + ", not " + price);
             entries[i] = new ValuePrice<T>(read(values[i]["value"]), price);
         }
         table._values = entries;

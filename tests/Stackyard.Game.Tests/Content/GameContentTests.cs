@@ -74,7 +74,11 @@ public sealed class GameContentTests : IDisposable
         { "upgrades.json", "{\"tables\": [{\"id\": \"x\", \"kind\": \"float\", \"type\": \"Money3\", \"values\": []}]}", "content/upgrades.json: tables[0].type: \"Money3\" is not one of ProcessSpeed" },
         { "upgrades.json", "{\"tables\": [{\"id\": \"x\", \"kind\": \"float\", \"type\": \"Money1\", \"values\": []}]}", "content/upgrades.json: tables[0].values: needs at least one entry" },
         { "upgrades.json", "{\"tables\": [{\"id\": \"x\", \"kind\": \"float\", \"type\": \"Money1\", \"values\": [{\"value\": 1.0}]}]}", "content/upgrades.json: tables[0].values[0].price: missing" },
-        { "upgrades.json", "{\"tables\": [{\"id\": \"x\", \"kind\": \"float\", \"type\": \"Money1\", \"values\": [{\"value\": 1.0, \"price\": -4}]}]}", "content/upgrades.json: tables[0].values[0].price: must not be negative" },
+        { "upgrades.json", "{\"tables\": [{\"id\": \"x\", \"kind\": \"float\", \"type\": \"Money1\", \"values\": [{\"value\": 1.0, \"price\": -4}]}]}", "content/upgrades.json: tables[0].values[0].price: must be from 0 to 1000000000, not -4" },
+        { "upgrades.json", "{\"tables\": [{\"id\": \"x\", \"kind\": \"float\", \"type\": \"ProcessSpeed\", \"values\": [{\"value\": 0.0, \"price\": 0}]}]}", "content/upgrades.json: tables[0].values[0].value: must be above 0" },
+        { "upgrades.json", "{\"tables\": [{\"id\": \"x\", \"kind\": \"float\", \"type\": \"FinalSpeed1\", \"values\": [{\"value\": -2.5, \"price\": 0}]}]}", "content/upgrades.json: tables[0].values[0].value: must be above 0" },
+        { "upgrades.json", "{\"tables\": [{\"id\": \"x\", \"kind\": \"int\", \"type\": \"WorkerToShop1\", \"values\": [{\"value\": 100000, \"price\": 0}]}]}", "content/upgrades.json: tables[0].values[0].value: must be from 0 to 1000" },
+        { "upgrades.json", "{\"tables\": [{\"id\": \"x\", \"kind\": \"int\", \"type\": \"Food\", \"values\": [" + string.Join(", ", Enumerable.Repeat("{\"value\": 0, \"price\": 0}", 101)) + "]}]}", "content/upgrades.json: tables[0].values: has 101 entries; at most 100 levels" },
         { "upgrades.json", "{\"tables\": [{\"id\": \"x\", \"kind\": \"long\", \"type\": \"Money1\", \"values\": [{\"value\": 1, \"price\": 0}]}]}", "content/upgrades.json: tables[0].kind: expected \"float\" or \"int\"" },
         { "remote-config.json", "{\"newFeatures\": 1}", "content/remote-config.json: newFeatures: expected a text" },
         { "remote-config.json", "[]", "content/remote-config.json: expected an object" },
@@ -169,7 +173,7 @@ public sealed class GameContentTests : IDisposable
     [Theory]
     [InlineData("[40, 80, 140, 220]", "[55, 110, 190, 300]", null)]
     [InlineData("[40, 80, 140]", "[55, 110, 190, 300]", "deliveryPay.Bottom: needs four payments, one per line level 0 to 3")]
-    [InlineData("[40, 80, 140, 220]", "[55, -1, 190, 300]", "deliveryPay.Top[1]: must not be negative")]
+    [InlineData("[40, 80, 140, 220]", "[55, -1, 190, 300]", "deliveryPay.Top[1]: must be from 0 to")]
     public void The_first_level_pays_its_deliveries_by_line_level_and_a_bad_table_is_refused(string bottom, string top, string? error)
     {
         string path = Path.Combine(_dir, GameplayContent.FileName);
@@ -184,6 +188,24 @@ public sealed class GameContentTests : IDisposable
         }
         var e = Assert.Throws<ContentException>(() => GameContent.Load(_dir));
         Assert.Contains(error, e.Message);
+    }
+
+    [Theory]
+    [InlineData("\"readyGoods\": 48", "\"readyGoods\": 10000000", "content/gameplay.json: readyGoods: must be from 0 to 10000, not 10000000")]
+    [InlineData("\"streamInterval\": 0.3", "\"streamInterval\": 0", "content/gameplay.json: money.streamInterval: must be above 0")]
+    [InlineData("\"streamInterval\": 0.3", "\"streamInterval\": -1", "content/gameplay.json: money.streamInterval: must be above 0")]
+    [InlineData("\"readyNotes\": 300", "\"readyNotes\": 99999999", "content/gameplay.json: money.readyNotes: must be from 0 to 10000")]
+    [InlineData("\"flightTime\": 0.35", "\"flightTime\": 0", "content/gameplay.json: backpacks.player.flightTime: must be above 0")]
+    public void Numbers_of_the_gameplay_file_beyond_their_range_are_refused_by_file_and_field(string find, string replace, string expected)
+    {
+        string path = Path.Combine(_dir, GameplayContent.FileName);
+        string text = File.ReadAllText(path);
+        Assert.Contains(find, text);
+        File.WriteAllText(path, text.Replace(find, replace));
+
+        var e = Assert.Throws<ContentException>(() => GameContent.Load(_dir));
+
+        Assert.StartsWith(expected, e.Message);
     }
 
     [Fact]
