@@ -94,7 +94,10 @@ internal sealed class Choice(Survey survey, Market market)
         }
     }
 
-    /// <summary>The money zones that may be paid into: those out, on sale, and neither barred by <see cref="Asked"/> nor <see cref="ConverterWanted"/>.</summary>
+    /// <summary>
+    /// Looks over the money zones once per choice: those out and on sale that neither <see cref="Asked"/>
+    /// nor <see cref="ConverterWanted"/> bars, so the rules that read the prices come after the ones that narrow them.
+    /// </summary>
     private void ReadPrices()
     {
         if (_pricesKnown) return;

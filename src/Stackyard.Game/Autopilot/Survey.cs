@@ -37,6 +37,7 @@ internal sealed class Survey
     private readonly float[] _avoidUntil = new float[AvoidSlots];
     private SaveFile? _save;
     private GameplayAssets? _assets;
+    private bool _assetsKnown;
 
     public Survey(Runtime runtime)
     {
@@ -54,22 +55,32 @@ internal sealed class Survey
 
     public float SaleUntil { get; private set; }
 
-    /// <summary>Starts a frame: the lists follow the loaded scenes, and the clock and the save are read once.</summary>
+    /// <summary>Starts a frame (after <see cref="SceneCatalog.Refresh"/>): the clock and the save are read once.</summary>
     public void Begin(float now, SaveFile save)
     {
-        Catalog.Refresh();
         Now = now;
         _save = save;
-        _assets = _runtime.TryGlobal(out GameplayAssets own) ? own : _runtime.TryGlobal(out GameAssets game) ? game.Gameplay : null;
+        _assetsKnown = false;
     }
 
     public SaveFile Save => _save!;
 
     public GameData Data => _save!.gameData;
 
-    public int Money => _assets?.Money.value ?? 0;
+    public int Money => Assets?.Money.value ?? 0;
 
-    public CurrencyDataSO? Registry => _assets?.Registry;
+    public CurrencyDataSO? Registry => Assets?.Registry;
+
+    // Looked up once in a frame that needs them: a test world has the gameplay assets alone, the game has them inside its own.
+    private GameplayAssets? Assets
+    {
+        get
+        {
+            if (_assetsKnown) return _assets;
+            _assetsKnown = true;
+            return _assets = _runtime.TryGlobal(out GameplayAssets own) ? own : _runtime.TryGlobal(out GameAssets game) ? game.Gameplay : null;
+        }
+    }
 
     /// <summary>Remembers a sale so that the next errand waits on its pile for the notes.</summary>
     public void SoldAt(MoneyTakeZone pile)
