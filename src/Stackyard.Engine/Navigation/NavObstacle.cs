@@ -29,6 +29,21 @@ public sealed class NavObstacle : Component
     internal Footprint? Pending;
     internal float PendingSince;
 
+    /// <summary>
+    /// The obstacle as a box standing on its object's ground: centre, half extents (the height taken as
+    /// <see cref="Size"/>'s Y upwards from the object) and turn about the vertical, in world units.
+    /// </summary>
+    public void WorldBox(out Vector3 center, out Vector3 halfExtents, out float yaw)
+    {
+        Transform t = Transform;
+        Vector3 c = t.TransformPoint(Center with { Y = 0f });
+        Vector3 s = Vector3.Abs(Size * t.LossyScale) * 0.5f;
+        center = new Vector3(c.X, c.Y + s.Y, c.Z);
+        halfExtents = s;
+        Vector3 f = Vector3.Transform(Vector3.UnitZ, t.Rotation);
+        yaw = MathF.Atan2(f.X, f.Z);
+    }
+
     internal Footprint ComputeFootprint()
     {
         Transform t = Transform;

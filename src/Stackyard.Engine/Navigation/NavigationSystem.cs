@@ -27,6 +27,9 @@ public sealed class NavigationSystem : RuntimeSystem
 
     public bool IsBaked => Grid is not null;
 
+    /// <summary>The obstacles switched on now (buildings and the like), for whoever needs their boxes.</summary>
+    public IReadOnlyList<NavObstacle> Obstacles => _obstacles;
+
     /// <summary>Edge of a cell of the baked grid (0 before baking).</summary>
     public float CellSize => Grid?.CellSize ?? 0f;
 

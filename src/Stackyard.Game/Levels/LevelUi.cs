@@ -29,9 +29,26 @@ internal static class LevelUi
             c.Size = size;
             c.WorldScale = 0.01f;
             c.FaceCamera = faceCamera;
+            c.SortOrder = LabelRank(name);
         });
         return o;
     }
+
+    /// <summary>
+    /// Which labels give way when they would cover each other: the player's own cargo first, then what a
+    /// pad costs, then orders and sums, then counts and bars; 0 for marks painted on the ground, which take
+    /// no part.
+    /// </summary>
+    public static int LabelRank(string name) => name switch
+    {
+        "CargoBar" or "FullHint" => 50,
+        "Price" => 40,
+        "Fill" => 39,
+        "Order" or "Paid" => 30,
+        "Caption" => 20,
+        "Count" or "Progress" or "FoodBar" => 10,
+        _ => 0,
+    };
 
     public static UiRect Rect(SceneObject o, Vector2 anchor, Vector2 size, Vector2 position = default) =>
         o.AddComponent<UiRect>(r =>

@@ -215,14 +215,14 @@ public sealed partial class PrefabBuilder
     public const float StackBaseHeight = 0.55f;
 
     /// <summary>
-    /// Where the follow camera sits from the player: high behind, seeing the player 50 degrees down from
-    /// 23 units away, so that about 30 units of ground show across at the player and the stations around
-    /// are in view.
+    /// Where the follow camera sits from the player: high behind, seeing the player about 50 degrees down
+    /// from 12.5 units away, so that the farmer stands about a seventh of the picture tall and the station
+    /// at hand fills the view, as on a phone held in the hand.
     /// </summary>
-    public static readonly Vector3 FollowOffset = new(0f, 19f, -14f);
+    public static readonly Vector3 FollowOffset = new(0f, 9.6f, -8f);
 
     /// <summary>The camera aims this far ahead of the player: the player stands a little below the middle of the picture and more of the way ahead shows.</summary>
-    public static readonly Vector3 FollowLookAhead = new(0f, 0f, 1.5f);
+    public static readonly Vector3 FollowLookAhead = new(0f, 0f, 1f);
 
     public const float FollowFieldOfView = 40f;
 
@@ -629,6 +629,9 @@ public sealed partial class PrefabBuilder
             z._toDisable = toDisable ?? [];
         });
 
+    /// <summary>Height of a pad's price over the pad, above its affordability coin.</summary>
+    public const float PriceHeight = 2.1f;
+
     /// <summary>
     /// A money zone of any kind: a pad with the price still to pay and a fill, an affordability icon and
     /// sliding arrows. <paramref name="configure"/> sets the kind's own values.
@@ -645,12 +648,12 @@ public sealed partial class PrefabBuilder
         });
         ArtKit.MoneyPad(root, 2.6f, 2.6f);
 
-        // The price still to pay and the bar of what is paid lie flat on the near half of the pad, seen
-        // below the feet of a player standing on it: a banknote and the amount, and the bar along the edge.
+        // The price still to pay floats over the pad, turned to the camera, with the bar of what is paid
+        // under it: a player and a stack standing on the pad do not hide it, and it rises clear of the
+        // player's own cargo label when the two meet.
         var label = new SceneObject("Label", root.Transform, Vector3.Zero);
         // The amount starts just right of the note, so a short price does not float away from it.
-        SceneObject priceCanvas = LevelUi.WorldCanvas(label, "Price", new Vector3(0f, 0.14f, -0.58f), new Vector2(240f, 80f), faceCamera: false);
-        priceCanvas.Transform.LocalRotation = QuaternionUtil.FromEuler(90f, 0f, 0f);
+        SceneObject priceCanvas = LevelUi.WorldCanvas(label, "Price", new Vector3(0f, PriceHeight, 0f), new Vector2(240f, 80f));
         SceneObject note = LevelUi.Child(priceCanvas, "Note");
         LevelUi.Rect(note, new Vector2(0.5f, 0.5f), new Vector2(76f, 46f), new Vector2(-62f, 0f));
         note.AddComponent<UiImage>(i =>
@@ -662,8 +665,12 @@ public sealed partial class PrefabBuilder
         LevelUi.Rect(amount, new Vector2(0.5f, 0.5f), new Vector2(150f, 80f), new Vector2(63f, 0f));
         UiText price = LevelUi.Label(amount, "", 78f, LevelUi.Ink);
         price.Alignment = TextAlignment.Left;
-        SceneObject barObject = LevelUi.WorldCanvas(label, "Fill", new Vector3(0f, 0.14f, -1.03f), new Vector2(210f, 26f), faceCamera: false);
-        barObject.Transform.LocalRotation = QuaternionUtil.FromEuler(90f, 0f, 0f);
+        price.SceneObject.AddComponent<Outline>(l =>
+        {
+            l.Color = LevelUi.Rim;
+            l.Thickness = 5f;
+        });
+        SceneObject barObject = LevelUi.WorldCanvas(label, "Fill", new Vector3(0f, PriceHeight - 0.55f, 0f), new Vector2(210f, 26f));
         UiImage fill = LevelUi.Bar(barObject, LevelUi.Money, cornerRadius: 13f, inset: 6f);
 
         SquishyIconController icon = AffordableIcon(root, new Vector3(0f, 2.7f, 0f));

@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using Stackyard.Engine;
 using Stackyard.Engine.Input;
+using Stackyard.Engine.Navigation;
 using Stackyard.Engine.Ui;
 using Stackyard.Game.Visuals;
 using Stackyard.Rendering;
@@ -29,6 +30,7 @@ internal sealed class HudRenderer
     private readonly Vector2[] _clip = new Vector2[MaxPoints];
     private readonly Vector2[] _screen = new Vector2[MaxPoints];
     private readonly WorldDepthOrder _depthOrder = new();
+    private readonly WorldLabelLayout _layout = new();
     // Sorting through a list's comparer overload makes a delegate each call; a span sort with this one
     // made up front does not.
     private readonly Comparison<UiCanvas> _byDepth;
@@ -47,26 +49,100 @@ internal sealed class HudRenderer
         UiSystem ui = runtime.GetSystem<UiSystem>();
         IReadOnlyList<UiCanvas> canvases = ui.Canvases;
 
-        // World-space canvases first, far to near, under the screen-space HUD.
+        // World-space canvases first, far to near, under the screen-space HUD; which are drawn, and where,
+        // is settled first (behind buildings, under the HUD's panels, over each other).
         _world.Clear();
         for (int i = 0; i < canvases.Count; i++)
             if (canvases[i].WorldSpace) _world.Add(canvases[i]);
         _depthOrder.View = view;
         CollectionsMarshal.AsSpan(_world).Sort(_byDepth);
-        for (int i = 0; i < _world.Count; i++) DrawCanvas(_world[i], view);
+        bool covered = LayOutWorld(runtime, canvases, view);
+        for (int i = 0; i < _world.Count && !covered; i++)
+        {
+            if (_layout.Hidden(i)) continue;
+            DrawCanvas(_world[i], view, _layout.Offset(i));
+        }
         _world.Clear();
 
         for (int i = 0; i < canvases.Count; i++)
-            if (!canvases[i].WorldSpace) DrawCanvas(canvases[i], view);
+            if (!canvases[i].WorldSpace) DrawCanvas(canvases[i], view, Vector2.Zero);
 
         if (runtime.TryGetSystem(out InputState input)) DrawJoystick(input.Joystick, view.Height);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawCanvas(UiCanvas canvas, in ViewPose view)
+    /// <summary>
+    /// Settles the labels of <see cref="_world"/> for this frame. Returns true when a panel of the HUD covers
+    /// the whole window (the level's fade), under which no world label shows.
+    /// </summary>
+    private bool LayOutWorld(Runtime runtime, IReadOnlyList<UiCanvas> canvases, in ViewPose view)
     {
-        var map = new Mapping(canvas, view);
+        _layout.Clear();
+        float screen = (float)view.Width * view.Height;
+        for (int c = 0; c < canvases.Count; c++)
+        {
+            UiCanvas canvas = canvases[c];
+            if (canvas.WorldSpace) continue;
+            float scale = canvas.ScaleFor(view.Height);
+            Vector2 size = canvas.CanvasSize(view.Width, view.Height);
+            _graphics.Clear();
+            canvas.Collect(_graphics);
+            for (int i = 0; i < _graphics.Count; i++)
+            {
+                if (_graphics[i] is not UiImage img || img.DrawAlpha <= 0.004f || img.Color.A <= 0.004f) continue;
+                UiArea a = UiRect.Of(img, size);
+                float area = a.Width * a.Height * scale * scale;
+                if (area >= screen * 0.9f && img.DrawAlpha >= 0.6f && img.Color.A >= 0.6f)
+                {
+                    _graphics.Clear();
+                    return true;
+                }
+                // Big see-through panels (a dimmed backdrop) are not in the way of anything.
+                if (area > screen * 0.35f) continue;
+                _layout.AddBlock(new Vector2(a.X, a.Y) * scale, new Vector2(a.X + a.Width, a.Y + a.Height) * scale);
+            }
+        }
+        _graphics.Clear();
+
+        NavigationSystem? nav = runtime.TryGetSystem(out NavigationSystem found) ? found : null;
+        for (int i = 0; i < _world.Count; i++)
+        {
+            UiCanvas canvas = _world[i];
+            var map = new Mapping(canvas, view, Vector2.Zero);
+            float depth = Vector3.Dot(canvas.Transform.Position - view.Position, view.Forward);
+            if (!map.Visible)
+            {
+                _layout.Add(default, default, 0, depth, false, occluded: true);
+                continue;
+            }
+            Vector2 s = canvas.Size;
+            Vector2 p0 = map.Map(Vector2.Zero), p1 = map.Map(new Vector2(s.X, 0f)), p2 = map.Map(s), p3 = map.Map(new Vector2(0f, s.Y));
+            Vector2 min = Vector2.Min(Vector2.Min(p0, p1), Vector2.Min(p2, p3));
+            Vector2 max = Vector2.Max(Vector2.Max(p0, p1), Vector2.Max(p2, p3));
+            bool occluded = nav is not null && Occluded(nav, view.Position, canvas.Transform.Position);
+            _layout.Add(min, max, canvas.SortOrder, depth, canvas.FaceCamera, occluded);
+        }
+        _layout.Solve();
+        return false;
+    }
+
+    private static bool Occluded(NavigationSystem nav, Vector3 eye, Vector3 anchor)
+    {
+        IReadOnlyList<NavObstacle> obstacles = nav.Obstacles;
+        for (int i = 0; i < obstacles.Count; i++)
+        {
+            NavObstacle o = obstacles[i];
+            if (!o.IsActiveAndEnabled) continue;
+            o.WorldBox(out Vector3 center, out Vector3 half, out float yaw);
+            if (WorldLabelLayout.Hides(eye, anchor, center, half, yaw)) return true;
+        }
+        return false;
+    }
+
+    private void DrawCanvas(UiCanvas canvas, in ViewPose view, Vector2 offset)
+    {
+        var map = new Mapping(canvas, view, offset);
         if (map.World && !map.Visible) return;
         Vector2 size = canvas.CanvasSize(view.Width, view.Height);
         _graphics.Clear();
@@ -293,6 +369,26 @@ internal sealed class HudRenderer
 
         int lines = 1;
         foreach (char ch in s) if (ch == '\n') lines++;
+        // A text wider than its rectangle (a big sum in the money pill) is set smaller to fit, never over its neighbours.
+        float room = map.PixelSize(area.Width, area.Center);
+        if (room > 0f)
+        {
+            float widest = 0f;
+            int from = 0;
+            for (int line = 0; line < lines; line++)
+            {
+                int cut = s[from..].IndexOf('\n');
+                cut = cut < 0 ? s.Length : from + cut;
+                widest = MathF.Max(widest, _font.Measure(s[from..cut], px).X);
+                from = cut + 1;
+            }
+            if (widest > room)
+            {
+                float k = room / widest;
+                px *= k;
+                thickness *= k;
+            }
+        }
         float lineHeight = px * 1.1f;
         float blockHeight = lineHeight * lines - (lineHeight - px);
         TextAlignment al = text.Alignment;
@@ -334,20 +430,38 @@ internal sealed class HudRenderer
 
     private static Color Tint(EColor c, float alpha) => SceneRenderer.ToRaylib(c with { A = c.A == 0f ? 0f : alpha });
 
+    /// <summary>
+    /// Distance from the camera beyond which a label facing the camera is drawn at its own world size;
+    /// nearer, it keeps the pixel size it has there, so that a close camera does not blow labels up.
+    /// </summary>
+    public const float LabelDistance = 20f;
+
     /// <summary>From canvas units to window pixels for one canvas.</summary>
     private readonly struct Mapping
     {
         private readonly UiCanvas _canvas;
         private readonly ViewPose _view;
         private readonly float _scale;
+        private readonly float _shrink;
+        private readonly Vector2 _anchor;
+        private readonly Vector2 _offset;
 
-        public Mapping(UiCanvas canvas, in ViewPose view)
+        public Mapping(UiCanvas canvas, in ViewPose view, Vector2 offset)
         {
             _canvas = canvas;
             _view = view;
             World = canvas.WorldSpace;
             _scale = World ? 1f : canvas.ScaleFor(view.Height);
-            Visible = !World || Vector3.Dot(canvas.Transform.Position - view.Position, view.Forward) > ViewPose.Near;
+            float depth = World ? Vector3.Dot(canvas.Transform.Position - view.Position, view.Forward) : 0f;
+            Visible = !World || depth > ViewPose.Near;
+            _offset = offset;
+            _shrink = 1f;
+            _anchor = default;
+            if (World && canvas.FaceCamera && Visible && depth < LabelDistance)
+            {
+                _shrink = depth / LabelDistance;
+                view.WorldToScreen(canvas.Transform.Position, out _anchor);
+            }
         }
 
         public bool World { get; }
@@ -359,7 +473,7 @@ internal sealed class HudRenderer
             if (!World) return p * _scale;
             Vector3 w = _canvas.CanvasToWorld(p, _view.Rotation);
             _view.WorldToScreen(w, out Vector2 s);
-            return s;
+            return _anchor + (s - _anchor) * _shrink + _offset;
         }
 
         /// <summary>Pixels for a length in canvas units at a canvas point.</summary>
@@ -367,7 +481,7 @@ internal sealed class HudRenderer
         {
             if (!World) return canvasUnits * _scale;
             Vector3 w = _canvas.CanvasToWorld(at, _view.Rotation);
-            return canvasUnits * _canvas.WorldScale * _view.PixelsPerUnitAt(w);
+            return canvasUnits * _canvas.WorldScale * _view.PixelsPerUnitAt(w) * _shrink;
         }
     }
 

@@ -45,6 +45,22 @@ internal readonly struct ViewPose
     public Matrix4x4 Projection { get; }
     public Matrix4x4 ViewProjection { get; }
 
+    /// <summary>Shape of the window the game's views are framed for.</summary>
+    public const float DesignAspect = 16f / 9f;
+
+    /// <summary>
+    /// The vertical field of view that keeps the look of <paramref name="fieldOfView"/> (framed for a 16:9
+    /// window) in a window of this size: as wide a stretch of ground across, so that a narrower or taller
+    /// window shows more above and below instead of cutting the sides; a wider one keeps the height.
+    /// </summary>
+    public static float HoldLook(float fieldOfView, int width, int height)
+    {
+        float aspect = Math.Max(1, width) / (float)Math.Max(1, height);
+        if (aspect >= DesignAspect) return fieldOfView;
+        float half = MathF.Tan(fieldOfView * MathF.PI / 360f) * DesignAspect / aspect;
+        return MathF.Min(100f, MathF.Atan(half) * 360f / MathF.PI);
+    }
+
     /// <summary>A pose looking from <paramref name="position"/> at <paramref name="target"/>.</summary>
     public static ViewPose LookAt(Vector3 position, Vector3 target, float fieldOfView, int width, int height)
     {

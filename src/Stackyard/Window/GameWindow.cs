@@ -301,7 +301,7 @@ internal sealed class GameWindow : IDisposable
         if (_runtime.TryGetSystem(out CameraRig rig) && rig.HasView)
         {
             CameraView v = rig.CurrentView;
-            return new ViewPose(v.Position, v.Rotation, v.FieldOfView, w, h);
+            return new ViewPose(v.Position, v.Rotation, ViewPose.HoldLook(v.FieldOfView, w, h), w, h);
         }
         // Before the level's camera is live: high behind the island's middle, looking down.
         return ViewPose.LookAt(new Vector3(0f, 16f, -14f), Vector3.Zero, 40f, w, h);

@@ -169,7 +169,9 @@ public sealed class Level1LayoutTests : IDisposable
         Vector3 pond = Level.Ponds[0].Transform.Position;
 
         CameraView view = _game.Runtime.GetSystem<CameraRig>().CurrentView;
-        foreach ((string name, Vector3 p) in new[] { ("pen", pen), ("shop's drop zone", drop), ("pile", pile), ("warehouse", warehousePad), ("pond", pond) })
+        // The camera stands close, as on a phone in the hand: the first screen is the pen with the pond beside
+        // it; the shop and the warehouse are a few steps away (below).
+        foreach ((string name, Vector3 p) in new[] { ("pen", pen), ("pond", pond) })
         {
             Vector2 ndc = Project(view, p, 16f / 9f);
             Assert.True(MathF.Abs(ndc.X) < 0.95f && MathF.Abs(ndc.Y) < 0.95f, $"the {name} is outside the start view at {ndc}");

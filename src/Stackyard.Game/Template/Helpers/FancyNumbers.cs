@@ -28,8 +28,9 @@ public static class FancyNumbers
     {
         CultureInfo culture = CultureInfo.CurrentCulture;
         if (number < 1000) return number.TryFormat(into, out int n, default, culture) ? n : 0;
-        if (number < Million) return Tenths(number / 1000d, 'K', into, culture);
-        if (number < Billion) return Tenths(number / (double)Million, 'M', into, culture);
+        // A number that rounds up to a thousand of its unit is shown in the next one: 999,950 is 1.0M, not 1000.0K.
+        if (number < Million && Rounded(number / 1000d) < 1000d) return Tenths(number / 1000d, 'K', into, culture);
+        if (number < Billion && Rounded(number / (double)Million) < 1000d) return Tenths(number / (double)Million, 'M', into, culture);
         return Tenths(number / (double)Billion, 'B', into, culture);
     }
 
@@ -40,9 +41,11 @@ public static class FancyNumbers
         label.SetText(text[..number.PrettifyNumber(text)]);
     }
 
+    private static double Rounded(double value) => Math.Round(value, 1, MidpointRounding.AwayFromZero);
+
     private static int Tenths(double value, char suffix, Span<char> into, CultureInfo culture)
     {
-        if (!Math.Round(value, 1, MidpointRounding.AwayFromZero).TryFormat(into, out int n, "0.0", culture)) return 0;
+        if (!Rounded(value).TryFormat(into, out int n, "0.0", culture)) return 0;
         into[n] = suffix;
         return n + 1;
     }

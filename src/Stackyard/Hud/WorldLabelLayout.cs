@@ -1,0 +1,191 @@
+using System.Numerics;
+
+namespace Stackyard.Hud;
+
+/// <summary>
+/// Decides, once a frame, which labels over the world are drawn and where: a label whose anchor lies behind a
+/// building is left out (it would show through the roof); a label that would cover one of the HUD's panels
+/// or a label that matters more is moved up clear of it when it may move, else left out. Labels are
+/// placed in order of rank, nearer first among equals. Works in window pixels and allocates nothing once
+/// its buffers have grown.
+/// </summary>
+internal sealed class WorldLabelLayout
+{
+    /// <summary>Share of a label's area that may lie under another before it gives way.</summary>
+    public const float Tolerance = 0.15f;
+
+    /// <summary>Pixels left between a moved label and what it was moved clear of.</summary>
+    public const float Gap = 4f;
+
+    private Vector2[] _min = new Vector2[64], _max = new Vector2[64], _offset = new Vector2[64];
+    private int[] _rank = new int[64], _order = new int[64];
+    private float[] _depth = new float[64];
+    private bool[] _movable = new bool[64], _hidden = new bool[64], _ranked = new bool[64];
+    private int _count;
+
+    private Vector2[] _blockMin = new Vector2[32], _blockMax = new Vector2[32];
+    private int _blocks;
+    private readonly Comparison<int> _byRank;
+
+    private Vector2[] _placedMin = new Vector2[96], _placedMax = new Vector2[96];
+    private int _placed;
+
+    public WorldLabelLayout() => _byRank = CompareRank;
+
+    public int Count => _count;
+
+    public void Clear()
+    {
+        _count = 0;
+        _blocks = 0;
+    }
+
+    /// <summary>A rectangle of the HUD that no label may cover.</summary>
+    public void AddBlock(Vector2 min, Vector2 max)
+    {
+        if (_blocks == _blockMin.Length)
+        {
+            Array.Resize(ref _blockMin, _blocks * 2);
+            Array.Resize(ref _blockMax, _blocks * 2);
+        }
+        _blockMin[_blocks] = min;
+        _blockMax[_blocks] = max;
+        _blocks++;
+    }
+
+    /// <summary>
+    /// Adds a label's rectangle; <paramref name="rank"/> 0 marks one that takes no part in the spreading (a
+    /// mark painted on the ground), which is only left out when <paramref name="occluded"/>. Returns its index.
+    /// </summary>
+    public int Add(Vector2 min, Vector2 max, int rank, float depth, bool movable, bool occluded)
+    {
+        if (_count == _min.Length) Grow();
+        int i = _count++;
+        _min[i] = min;
+        _max[i] = max;
+        _rank[i] = rank;
+        _depth[i] = depth;
+        _movable[i] = movable;
+        _hidden[i] = occluded;
+        _ranked[i] = rank > 0;
+        _offset[i] = Vector2.Zero;
+        return i;
+    }
+
+    public bool Hidden(int i) => _hidden[i];
+
+    /// <summary>Pixels the label is moved by.</summary>
+    public Vector2 Offset(int i) => _offset[i];
+
+    public void Solve()
+    {
+        int n = 0;
+        for (int i = 0; i < _count; i++)
+            if (_ranked[i] && !_hidden[i]) _order[n++] = i;
+        _order.AsSpan(0, n).Sort(_byRank);
+        _placed = 0;
+        for (int b = 0; b < _blocks; b++) Place(_blockMin[b], _blockMax[b]);
+        for (int k = 0; k < n; k++)
+        {
+            int i = _order[k];
+            Vector2 min = _min[i], max = _max[i];
+            int hit = Blocker(min, max);
+            if (hit < 0)
+            {
+                Place(min, max);
+                continue;
+            }
+            if (_movable[i])
+            {
+                // Up clear of what it hit; it stays if nothing else is in the way there.
+                float up = max.Y - _placedMin[hit].Y + Gap;
+                Vector2 shift = new(0f, -up);
+                if (min.Y + shift.Y >= 0f && Blocker(min + shift, max + shift) < 0)
+                {
+                    _offset[i] = shift;
+                    Place(min + shift, max + shift);
+                    continue;
+                }
+            }
+            _hidden[i] = true;
+        }
+    }
+
+    private int Blocker(Vector2 min, Vector2 max)
+    {
+        float area = MathF.Max(1f, (max.X - min.X) * (max.Y - min.Y));
+        for (int j = 0; j < _placed; j++)
+        {
+            float w = MathF.Min(max.X, _placedMax[j].X) - MathF.Max(min.X, _placedMin[j].X);
+            float h = MathF.Min(max.Y, _placedMax[j].Y) - MathF.Max(min.Y, _placedMin[j].Y);
+            if (w > 0f && h > 0f && w * h > area * Tolerance) return j;
+        }
+        return -1;
+    }
+
+    private void Place(Vector2 min, Vector2 max)
+    {
+        if (_placed == _placedMin.Length)
+        {
+            Array.Resize(ref _placedMin, _placed * 2);
+            Array.Resize(ref _placedMax, _placed * 2);
+        }
+        _placedMin[_placed] = min;
+        _placedMax[_placed] = max;
+        _placed++;
+    }
+
+    private int CompareRank(int a, int b)
+    {
+        int r = _rank[b].CompareTo(_rank[a]);
+        return r != 0 ? r : _depth[a].CompareTo(_depth[b]);
+    }
+
+    private void Grow()
+    {
+        int n = _min.Length * 2;
+        Array.Resize(ref _min, n);
+        Array.Resize(ref _max, n);
+        Array.Resize(ref _offset, n);
+        Array.Resize(ref _rank, n);
+        Array.Resize(ref _order, n);
+        Array.Resize(ref _depth, n);
+        Array.Resize(ref _movable, n);
+        Array.Resize(ref _hidden, n);
+        Array.Resize(ref _ranked, n);
+    }
+
+    /// <summary>
+    /// Whether the segment from the eye to <paramref name="anchor"/> passes through the upright box (centre,
+    /// half extents, turn about the vertical) before it reaches the anchor. A box that holds the anchor
+    /// itself hides nothing: it is the label's own building.
+    /// </summary>
+    public static bool Hides(Vector3 eye, Vector3 anchor, Vector3 center, Vector3 half, float yaw)
+    {
+        float c = MathF.Cos(yaw), s = MathF.Sin(yaw);
+        Vector3 a = Local(eye - center, c, s), b = Local(anchor - center, c, s);
+        if (MathF.Abs(b.X) <= half.X && MathF.Abs(b.Y) <= half.Y && MathF.Abs(b.Z) <= half.Z) return false;
+        Vector3 d = b - a;
+        float t0 = 0f, t1 = 1f;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float o = axis == 0 ? a.X : axis == 1 ? a.Y : a.Z;
+            float dir = axis == 0 ? d.X : axis == 1 ? d.Y : d.Z;
+            float h = axis == 0 ? half.X : axis == 1 ? half.Y : half.Z;
+            if (MathF.Abs(dir) < 1e-6f)
+            {
+                if (MathF.Abs(o) > h) return false;
+                continue;
+            }
+            float ta = (-h - o) / dir, tb = (h - o) / dir;
+            if (ta > tb) (ta, tb) = (tb, ta);
+            t0 = MathF.Max(t0, ta);
+            t1 = MathF.Min(t1, tb);
+            if (t0 > t1) return false;
+        }
+        return t0 < 1f;
+    }
+
+    // Into the box's frame: turned back by its yaw about the vertical (yaw 0 faces +Z).
+    private static Vector3 Local(Vector3 p, float c, float s) => new(p.X * c - p.Z * s, p.Y, p.X * s + p.Z * c);
+}
