@@ -135,7 +135,11 @@ internal sealed class StationBuilder
     {
         Food.FoodConverter converter = _prefabs.FoodConverter(line.Transform, s.At, s.Animal, yaw: s.Facing, input: s.Input);
         converter.SceneObject.SetActive(false);
-        return new Built(s, converter, Site(line, s, [converter.SceneObject]));
+        BuildingMoneyDrop site = Site(line, s, [converter.SceneObject]);
+        // Food is for hungry workers, and workers grow hungry only with the new features on.
+        converter.SceneObject.AddComponent<Visuals.DisableOnNewFeatures>();
+        site.SceneObject.AddComponent<Visuals.DisableOnNewFeatures>();
+        return new Built(s, converter, site);
     }
 
     // A building pad on the building's own spot: paying it switches the building (and what comes with it) on.

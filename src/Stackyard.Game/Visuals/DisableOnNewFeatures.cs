@@ -10,4 +10,8 @@ public sealed class DisableOnNewFeatures : Component
     {
         if (!Runtime.Save.ab.newFeatures) SceneObject.SetActive(false);
     }
+
+    /// <summary>True when <paramref name="c"/>'s object is marked for the new features and they are off: it never shows.</summary>
+    public static bool KeepsHidden(Component c) =>
+        !c.Runtime.Save.ab.newFeatures && c.SceneObject.GetComponent<DisableOnNewFeatures>() is not null;
 }

@@ -115,3 +115,35 @@ public class FoodConverterTests
         GameplayWorld.Near(Slot(again, 1), again.ItemList[1].Transform.Position);
     }
 }
+
+/// <summary>The food converter on the island exists only where workers grow hungry: with the new features on.</summary>
+public sealed class FoodConverterFeaturesTests
+{
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    [InlineData(false, 1)]
+    public void TheConverterAndItsPadStandOnlyWithTheNewFeatures(bool newFeatures, int bought)
+    {
+        // The tutorial done, the Bottom line's warehouse, shop and first worker bought, its converter bought or not.
+        using var game = TestGame.WithSave("{ \"tutorialStep\": 11, \"gameData\": { \"_upgrades\": { \"Bottom\": " +
+            "{ \"Warehouse\": 1, \"Money1\": 1, \"WorkerToWarehouse\": 1, \"Food\": " + bought + " } } } }");
+        game.Analytics.SetRemoteValue("newFeatures", newFeatures ? "true" : "false");
+        var walker = new IslandWalker(game);
+        walker.Boot();
+        game.Step(3);
+
+        var converters = new List<FoodConverter>();
+        walker.Level.SceneObject.GetComponentsInChildren(converters, includeInactive: true);
+        var sites = new List<Game.MoneyDrop.BuildingMoneyDrop>();
+        walker.Level.SceneObject.GetComponentsInChildren(sites, includeInactive: true);
+        static bool OnBottom(Engine.Scenes.Component c) => c.Transform.Parent!.SceneObject.Name == "Bottom";
+        FoodConverter bottom = converters.Single(OnBottom);
+        Game.MoneyDrop.BuildingMoneyDrop pad = sites.Single(s => OnBottom(s) && s.UpgradeType == UpgradeType.Food);
+
+        Assert.Equal(newFeatures && bought == 1, bottom.SceneObject.ActiveInHierarchy);
+        if (!newFeatures) Assert.False(pad.SceneObject.ActiveInHierarchy);
+        else Assert.Equal(bought == 0, pad.SceneObject.ActiveInHierarchy);
+    }
+}

@@ -3,7 +3,7 @@ using Stackyard.Game.MoneyDrop;
 namespace Stackyard.Game.Autopilot.Rules;
 
 /// <summary>
-/// Once no building site of the level is left to buy, the money goes to the next island alone (unless the
+/// Once no building site of the level is left to buy (sites that never show with the new features off do not count), the money goes to the next island alone (unless the
 /// tutorial already named a zone). It starts no errand of its own.
 /// </summary>
 internal sealed class NextIslandRule : IErrandRule
@@ -20,7 +20,8 @@ internal sealed class NextIslandRule : IErrandRule
         foreach (BaseMoneyDrop zone in survey.Catalog.MoneyZones)
         {
             if (zone is NextZoneMoneyDrop && survey.IsOpen(zone) && !zone.Disabled && zone.Price > 0) next = zone;
-            else if (zone is BuildingMoneyDrop { Disabled: false } site && site.Price > 0 && site.IsAlive) return null;
+            else if (zone is BuildingMoneyDrop { Disabled: false } site && site.Price > 0 && site.IsAlive && !Visuals.DisableOnNewFeatures.KeepsHidden(site))
+                return null;
         }
         return next;
     }
