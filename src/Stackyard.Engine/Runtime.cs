@@ -34,7 +34,7 @@ public sealed class Runtime
 
     public Runtime(ServiceSet? services = null, int seed = 1)
     {
-        Services = services ?? new ServiceSet();
+        Services = services ?? ServiceSet.Headless();
         Random = new RandomSource(seed);
         Time = new Clock();
         Lifecycle = new Lifecycle(this);

@@ -52,7 +52,7 @@ public sealed class SimRunner
         if (!(options.TimeLimit >= 0) || double.IsInfinity(options.TimeLimit))
             throw new ArgumentOutOfRangeException(nameof(options), "the run's length must be a finite number of seconds, 0 or more");
         _options = options;
-        ServiceSet given = options.Services ?? new ServiceSet();
+        ServiceSet given = options.Services ?? ServiceSet.Headless();
         Analytics = new CountingAnalytics(given.Analytics);
         Host = new GameHost(new GameHostOptions
         {

@@ -1,4 +1,5 @@
 using System.Text;
+using Stackyard.Engine.Services;
 using Stackyard.Game;
 using Stackyard.Game.Content;
 using Stackyard.Game.Save;
@@ -51,5 +52,19 @@ public sealed class DesktopServicesTests : IDisposable
 
         Assert.False(SaveFile.instance.ab.newFeatures);
         Assert.Contains("\"value\":\"NewFeaturesOff\"", File.ReadAllText(Path.Combine(_dir, DesktopAnalytics.LogFileName)));
+    }
+
+    // Every service of the set, read by reflection so that one added later is checked too: a recorder
+    // in the program would swallow what the player's game does.
+    [Fact]
+    public void The_program_supplies_no_recorder_for_any_service()
+    {
+        ServiceSet services = DesktopServices.Create(_dir, GameContent.Load());
+        foreach (System.Reflection.PropertyInfo p in typeof(ServiceSet).GetProperties())
+        {
+            object? service = p.GetValue(services);
+            Assert.NotNull(service);
+            Assert.False(service.GetType().Name.StartsWith("Recording", StringComparison.Ordinal), $"{p.Name} is a {service.GetType().Name}");
+        }
     }
 }

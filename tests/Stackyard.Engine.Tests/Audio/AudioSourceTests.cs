@@ -9,7 +9,7 @@ public class AudioSourceTests
     private static (Runtime rt, RecordingAudioOutput output, AudioSource source) Make()
     {
         var output = new RecordingAudioOutput { DefaultLength = 0.5f };
-        var rt = new Runtime(new ServiceSet { Audio = output });
+        var rt = new Runtime(ServiceSet.Headless(audio: output));
         AudioSource source = rt.CreateObject("speaker").AddComponent<AudioSource>();
         return (rt, output, source);
     }

@@ -15,7 +15,7 @@ public class AudioFilesSOTests
         var output = new RecordingAudioOutput();
         output.SetLength("take", 0.25f);
         output.SetLength("drop", 0.5f);
-        var rt = new Runtime(new ServiceSet { Audio = output });
+        var rt = new Runtime(ServiceSet.Headless(audio: output));
         var audio = new AudioFilesSO
         {
             pool = new AudioPlayerPoolSO(),

@@ -26,7 +26,7 @@ public sealed class BalanceSummaryTests : IDisposable
             Seed = seed,
             Seconds = seconds,
             Content = TestGame.ShippedContent,
-            Services = new ServiceSet { DataFolder = new FixedDataFolder(data) },
+            Services = ServiceSet.Headless(dataFolder: new FixedDataFolder(data)),
             Storage = new SaveStorage { Errors = new StringWriter() },
         }).Run();
     }

@@ -22,7 +22,7 @@ public sealed class SimRunnerTests : IDisposable
         Seconds = seconds,
         Autopilot = autopilot,
         Content = TestGame.ShippedContent,
-        Services = new ServiceSet { DataFolder = new FixedDataFolder(_folder) },
+        Services = ServiceSet.Headless(dataFolder: new FixedDataFolder(_folder)),
         Storage = new SaveStorage { Errors = new StringWriter() },
     };
 

@@ -59,7 +59,7 @@ public sealed class TestGame : IDisposable
         return new GameHost(new GameHostOptions
         {
             Content = Content,
-            Services = new ServiceSet { Analytics = Analytics, Publisher = Publisher, DataFolder = new FixedDataFolder(Folder) },
+            Services = ServiceSet.Headless(Analytics, Publisher, new FixedDataFolder(Folder)),
             Storage = new SaveStorage { Errors = Errors },
         });
     }

@@ -47,13 +47,11 @@ public sealed class TestWorld : IDisposable
 
     private Runtime NewRuntime(ISaveFileSystem? files, IAnalyticsService? analytics = null)
     {
-        var rt = new Runtime(new ServiceSet
-        {
-            Analytics = analytics ?? Analytics,
-            Publisher = Publisher,
-            DataFolder = new FixedDataFolder(Folder),
-            Audio = _audio ?? new RecordingAudioOutput(),
-        });
+        var rt = new Runtime(ServiceSet.Headless(
+            analytics: analytics ?? Analytics,
+            publisher: Publisher,
+            dataFolder: new FixedDataFolder(Folder),
+            audio: _audio));
         rt.SetGlobal(new SaveStorage { Files = files ?? new DiskSaveFileSystem(), Errors = Errors, ReadRetryMilliseconds = 0 });
         return rt;
     }

@@ -39,7 +39,7 @@ public sealed class WholeGameTests : IDisposable
         Autopilot = autopilot,
         Content = TestGame.ShippedContent,
         // The remote configuration the shipped game has: the new features on (bonus zones among them).
-        Services = new ServiceSet { DataFolder = new FixedDataFolder(folder), Analytics = NewFeaturesOn() },
+        Services = ServiceSet.Headless(analytics: NewFeaturesOn(), dataFolder: new FixedDataFolder(folder)),
         Storage = new SaveStorage { Errors = new StringWriter() },
     });
 
