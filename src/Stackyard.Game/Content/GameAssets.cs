@@ -21,7 +21,6 @@ public sealed class GameAssets
         LevelList._runtime = runtime;
         Money = new MoneySO { _runtime = runtime };
         LoadManager = new LoadManagerSO();
-        Loadables.Add(Money);
         Gameplay = new GameplayAssets(Money, LevelList, runtime, content);
         Loadables.AddRange(Gameplay.Loadables);
     }

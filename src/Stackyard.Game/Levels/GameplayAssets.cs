@@ -25,6 +25,7 @@ public sealed class GameplayAssets
     public GameplayAssets(MoneySO money, LevelListSO levelList, Runtime runtime)
     {
         Runtime = runtime;
+        money._runtime ??= runtime;
         Money = money;
         Currency = new CurrencySettingsSO { _levelList = levelList };
         foreach (Level level in levelList.Levels)

@@ -85,7 +85,6 @@ public sealed class GameDataTests : IDisposable
         GameData d = save.gameData;
         d.AddUpgrade(UpgradeType.Money1, Line.Bottom);
         var money = new MoneySO();
-        money.Load(null!);
         LoadManager.Finished = true;
 
         d.AddUpgrade(UpgradeType.Money1, Line.Bottom);
@@ -97,7 +96,7 @@ public sealed class GameDataTests : IDisposable
         d.ResetZoneMoney(UpgradeType.Money2, Line.Center);
         money.value = 500;
 
-        Assert.Equal(500, money.value);
+        Assert.Equal(0, money.value); // the money is the save's: a frozen write is dropped
         Assert.Equal(0, d.money);
         Assert.Equal(
             "    \"_warehouse\": {},\n" +
@@ -124,24 +123,20 @@ public sealed class GameDataTests : IDisposable
     }
 
     [Fact]
-    public void Money_mirrors_into_the_save_after_load_and_drops_old_subscribers()
+    public void Money_is_the_saves_amount_and_every_write_is_heard_with_the_old_amount()
     {
         SaveFile.instance.gameData.money = 70;
         var money = new MoneySO();
-        var seen = new List<(int old, int now)>();
-        money.onValueChanged += old => seen.Add((old, money.value));
-
-        money.Load(null!);
+        var seen = new List<(int old, int saved)>();
         Assert.Equal(70, money.value);
-        Assert.Empty(seen);
         money.onValueChanged += old => seen.Add((old, SaveFile.instance.gameData.money));
 
         money.value = 100;
         money.value = 100;
+        SaveFile.instance.gameData.money = 30;
 
-        Assert.Equal(100, SaveFile.instance.gameData.money);
+        Assert.Equal(30, money.value);
         Assert.Equal(new[] { (70, 100), (100, 100) }, seen);
-        Assert.Equal(2, money.SubscriberCount);
     }
 
     [Theory]

@@ -90,7 +90,6 @@ public sealed class GameplayWorld : IDisposable
 
         Host = new SceneObject(Runtime, "Host");
         Component host = Host.AddComponent<Anchor>();
-        money.Load(host);
         foreach (object loadable in Assets.Loadables) ((ILoadable)loadable).Load(host);
     }
 

@@ -14,13 +14,20 @@ public class IntSO
 
     public int value
     {
-        get => _value;
+        get => Stored;
         set
         {
-            int old = _value;
-            _value = value;
+            int old = Stored;
+            Stored = value;
             onValueChanged?.Invoke(old);
         }
+    }
+
+    /// <summary>Where the number is kept: here, or in the state a view stands for.</summary>
+    protected virtual int Stored
+    {
+        get => _value;
+        set => _value = value;
     }
 
     /// <summary>Drops every change callback.</summary>

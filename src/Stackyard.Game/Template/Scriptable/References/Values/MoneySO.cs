@@ -1,31 +1,24 @@
-using Stackyard.Engine.Scenes;
-using Stackyard.Game.Save;
-using Stackyard.Game.Template.Helpers;
-using Stackyard.Game.Template.Managers;
+using Stackyard.Engine;
 
 namespace Stackyard.Game.Template.Scriptable.References.Values;
 
 /// <summary>
-/// The player's money. At each boot it forgets the last level's subscribers, takes the saved amount and
-/// subscribes, first of all, the binding that mirrors every change into the save while the level is not
-/// finished. The file itself is written only at the save moments.
+/// The player's money: a view over the money in its game's save, the one place the amount is kept. While
+/// the level is finished a write is dropped, as every saved economy value is frozen then (the listeners
+/// still hear it). The file itself is written only at the save moments.
 /// </summary>
-public sealed class MoneySO : IntSO, ILoadable
+public sealed class MoneySO : IntSO
 {
     /// <summary>The game whose save holds the money.</summary>
-    internal Engine.Runtime? _runtime;
+    internal Runtime? _runtime;
 
-    public void Load(Component host)
+    protected override int Stored
     {
-        ClearEvent();
-        _value = GameRuntime.Of(_runtime).Save.gameData.money;
-        onValueChanged += MirrorIntoSave;
-    }
-
-    private void MirrorIntoSave(int old)
-    {
-        Engine.Runtime runtime = GameRuntime.Of(_runtime);
-        if (runtime.LevelFinished) return;
-        runtime.Save.gameData.money = value;
+        get => GameRuntime.Of(_runtime).Save.gameData.money;
+        set
+        {
+            Runtime runtime = GameRuntime.Of(_runtime);
+            if (!runtime.LevelFinished) runtime.Save.gameData.money = value;
+        }
     }
 }
