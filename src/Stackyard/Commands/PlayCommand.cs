@@ -23,8 +23,23 @@ internal sealed class PlayCommand
     private readonly Option<string?> _newFeatures = new("--new-features") { HelpName = "on|off", Description = "Force the new-features flag: on or off (default: remote configuration)" };
     private readonly Option<bool> _showcase = new("--showcase") { Description = "Show every model of the art kit instead of the game (with --bench: a fully built island)" };
 
+    private readonly Option<string?> _record = new("--record") { HelpName = "FILE", Description = "Record the session to FILE (seed, content, start save, every frame's input) to replay it exactly" };
+    private readonly Option<string?> _replay = new("--replay") { HelpName = "FILE", Description = "Play a recorded session in the window (its own seed, save and input)" };
+
     private PlayCommand()
     {
+        _record.Validators.Add(r =>
+        {
+            string? path = r.GetValueOrDefault<string?>();
+            if (string.IsNullOrWhiteSpace(path)) r.AddError("--record expects a file name");
+            else if (Path.GetDirectoryName(Path.GetFullPath(path)) is { } dir && !Directory.Exists(dir)) r.AddError($"--record: the folder {dir} does not exist");
+        });
+        _replay.Validators.Add(r =>
+        {
+            string? path = r.GetValueOrDefault<string?>();
+            if (string.IsNullOrWhiteSpace(path)) r.AddError("--replay expects a recorded session file");
+            else if (!File.Exists(path)) r.AddError($"--replay: no such file {path}");
+        });
         _size.Validators.Add(r =>
         {
             string? text = r.GetValueOrDefault<string>();
@@ -62,6 +77,14 @@ internal sealed class PlayCommand
         command.Options.Add(_autoplay);
         command.Options.Add(_newFeatures);
         command.Options.Add(_showcase);
+        command.Options.Add(_record);
+        command.Options.Add(_replay);
+        command.Validators.Add(r =>
+        {
+            if (r.GetResult(_replay) is not null && r.GetResult(_record) is not null) r.AddError("--record and --replay cannot be used together");
+            if ((r.GetResult(_replay) is not null || r.GetResult(_record) is not null) && (r.GetResult(_showcase) is not null || r.GetResult(_bench) is not null))
+                r.AddError("--record and --replay play the game: not with --showcase or --bench");
+        });
         command.SetAction(Run);
     }
 
@@ -102,6 +125,8 @@ internal sealed class PlayCommand
             Autoplay = result.GetValue(_autoplay),
             NewFeatures = newFeatures,
             Showcase = result.GetValue(_showcase),
+            Record = result.GetValue(_record),
+            Replay = result.GetValue(_replay),
         };
         return GameWindow.Run(options);
     }

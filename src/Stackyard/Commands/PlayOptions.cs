@@ -16,4 +16,8 @@ internal sealed record PlayOptions
     public bool Autoplay { get; init; }
     public bool? NewFeatures { get; init; }
     public bool Showcase { get; init; }
+    /// <summary>Write the session to this file, to replay it exactly.</summary>
+    public string? Record { get; init; }
+    /// <summary>Play this recorded session in the window instead of reading the devices.</summary>
+    public string? Replay { get; init; }
 }

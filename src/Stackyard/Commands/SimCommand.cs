@@ -5,6 +5,7 @@ using Stackyard.Engine.Services;
 using Stackyard.Game.Content;
 using Stackyard.Game.Simulation;
 using Stackyard.Platform;
+using Stackyard.Replay;
 using Stackyard.Services;
 
 namespace Stackyard.Commands;
@@ -27,8 +28,16 @@ internal sealed class SimCommand
     private readonly Option<bool> _quiet = new("--quiet") { Description = "Print nothing unless the run fails" };
     private readonly Option<string> _autopilot = new("--autopilot") { HelpName = "on|off", Description = "Let the autopilot play: on or off (off leaves the player standing)", DefaultValueFactory = _ => "on" };
 
+    private readonly Option<string?> _replay = new("--replay") { HelpName = "FILE", Description = "Replay a recorded session headless and check that it ends with the same save and analytics log" };
+
     private SimCommand()
     {
+        _replay.Validators.Add(r =>
+        {
+            string? path = r.GetValueOrDefault<string?>();
+            if (string.IsNullOrWhiteSpace(path)) r.AddError("--replay expects a recorded session file");
+            else if (!File.Exists(path)) r.AddError($"--replay: no such file {path}");
+        });
         // Numbers get their own parsers, so a bad value is one plain sentence rather than a type name.
         _dt.CustomParser = r => OptionParsing.ParseNumber(r, "--dt", "a frame time above 0 and at most 0.333 seconds", 1e-6, 1.0 / 3.0, v => (float)v);
         _seconds.CustomParser = r => OptionParsing.ParseNumber(r, "--seconds", "simulated seconds from 0 to 10000000", 0, 1e7, v => (double?)v);
@@ -56,6 +65,7 @@ internal sealed class SimCommand
         command.Options.Add(c._report);
         command.Options.Add(c._quiet);
         command.Options.Add(c._autopilot);
+        command.Options.Add(c._replay);
         command.SetAction(c.Run);
         return command;
     }
@@ -63,6 +73,7 @@ internal sealed class SimCommand
     private int Run(ParseResult result)
     {
         bool quiet = result.GetValue(_quiet);
+        if (result.GetValue(_replay) is { } replayPath) return Replay(replayPath, result.GetValue(_dataDir), quiet);
         // The validator has already refused anything but on or off; this only guards a value it let through.
         if (!TryParseSwitch(result.GetValue(_autopilot) ?? "on", out bool autopilot))
         {
@@ -109,6 +120,36 @@ internal sealed class SimCommand
                 : "stackyard: level " + report.UntilLevel + " was not reached in " + report.SimulatedSeconds.ToString("0.#", CultureInfo.InvariantCulture) + " simulated seconds");
         }
         return 1;
+    }
+
+    // The recording's own start files are laid in the data folder given, or in a scratch one that goes afterwards.
+    private static int Replay(string path, string? dataDir, bool quiet)
+    {
+        SessionRecording recording = SessionRecording.Read(path);
+        if (ReplayContent.Problem(path, recording, GameContent.DefaultDirectory) is { } different)
+        {
+            Console.Error.WriteLine("stackyard: " + different);
+            return 1;
+        }
+        GameContent content = GameContent.Load();
+        string folder = dataDir is null
+            ? Directory.CreateTempSubdirectory("stackyard-replay-").FullName
+            : DataFolderResolver.Prepare(DataFolderResolver.Resolve(dataDir));
+        try
+        {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            ReplayVerdict verdict = HeadlessReplay.Run(recording, content, folder);
+            if (!quiet || !verdict.Same)
+            {
+                Console.Out.WriteLine(verdict.Text);
+                Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{(verdict.Same ? "same" : "DIFFERENT")}: replayed in {clock.Elapsed.TotalSeconds:0.###} s"));
+            }
+            return verdict.Same ? 0 : 1;
+        }
+        finally
+        {
+            if (dataDir is null) Directory.Delete(folder, true);
+        }
     }
 
     private static string FirstLine(string text)

@@ -22,7 +22,10 @@ public sealed class InputFeeder
     /// <summary>True when any key, button or stick was used this frame (hands the game back from the autopilot).</summary>
     public bool AnyActivity { get; private set; }
 
-    public void Feed(Runtime runtime, int width, int height)
+    public void Feed(Runtime runtime, int width, int height) => Apply(runtime, Read(), width, height);
+
+    /// <summary>This frame's raw input from the devices (what a recorded session keeps of the frame).</summary>
+    public RawInput Read()
     {
         bool touch = Raylib.GetTouchPointCount() > 0;
         Vector2 pointer = touch ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
@@ -36,7 +39,7 @@ public sealed class InputFeeder
         Vector2 stick = Vector2.Zero;
         if (Raylib.IsGamepadAvailable(0))
             stick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
-        Apply(runtime, new RawInput(pointer, down, pressed, keys, stick, Raylib.GetKeyPressed() != 0), width, height);
+        return new RawInput(pointer, down, pressed, keys, stick, Raylib.GetKeyPressed() != 0);
     }
 
     private bool _pressWasUi;

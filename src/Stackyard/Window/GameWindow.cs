@@ -14,6 +14,7 @@ using Stackyard.Hud;
 using Stackyard.Input;
 using Stackyard.Platform;
 using Stackyard.Rendering;
+using Stackyard.Replay;
 using Stackyard.Services;
 using Stackyard.Showcase;
 
@@ -50,8 +51,12 @@ internal sealed class GameWindow : IDisposable
     private readonly bool _smoothed;
     private readonly EdgeSmoothing? _smoothing;
     private readonly SmoothingGovernor? _governor;
+    private readonly FrameDriver _driver;
+    private readonly ReplayObserver? _replay;
+    private readonly RecordObserver? _record;
+    private readonly string? _replayDataDir;
 
-    private GameWindow(PlayOptions options, string? screenshotPath, string contentDir, GameContent? gameContent)
+    private GameWindow(PlayOptions options, string? screenshotPath, string contentDir, GameContent? gameContent, SessionRecording? replay)
     {
         _options = options;
         _screenshotPath = screenshotPath;
@@ -86,7 +91,6 @@ internal sealed class GameWindow : IDisposable
         // The benchmark reports before the screenshot's complaints, as it always has.
         if (options.Bench is float seconds) observers.Add(new BenchObserver(seconds, _scene, _governor, AntialiasingLabel));
         if (screenshotPath is not null) observers.Add(new ScreenshotObserver(screenshotPath, options.After));
-        _observers = observers.ToArray();
 
         _icons = new IconCache(_scene);
         _hud = new HudRenderer(_font, _icons);
@@ -109,18 +113,42 @@ internal sealed class GameWindow : IDisposable
                 BenchSave.Write(_benchDataDir, content);
                 dataDir = _benchDataDir;
             }
+            if (replay is not null)
+            {
+                // A replay plays in a scratch folder of its own, never over the player's save.
+                _replayDataDir = Path.Combine(Path.GetTempPath(), $"stackyard-replay-{Environment.ProcessId}");
+                SessionFiles.Lay(_replayDataDir, replay);
+                dataDir = _replayDataDir;
+                observers.Add(_replay = new ReplayObserver(replay, dataDir));
+            }
             DataFolderResolver.Prepare(dataDir);
-            Dictionary<string, string>? overrides = null;
-            if (options.NewFeatures is bool on) overrides = new Dictionary<string, string> { ["newFeatures"] = on ? "true" : "false" };
+            int seed = replay?.Seed ?? options.Seed ?? Environment.TickCount & int.MaxValue;
+            bool? newFeatures = replay is null ? options.NewFeatures : replay.NewFeatures;
+            if (options.Record is { } recordPath)
+            {
+                // Taken before the game starts: the files as the session finds them.
+                var start = new SessionRecording
+                {
+                    ContentHash = ContentHash.Of(contentDir),
+                    Seed = seed,
+                    NewFeatures = newFeatures,
+                    Autoplay = options.Autoplay,
+                    PilotKeepsControls = screenshotPath is not null,
+                    StartFiles = SessionFiles.ReadStart(dataDir),
+                };
+                observers.Add(_record = new RecordObserver(recordPath, start, dataDir));
+            }
             _host = new GameHost(new GameHostOptions
             {
-                Seed = options.Seed ?? Environment.TickCount & int.MaxValue,
+                Seed = seed,
                 Content = content,
-                Services = DesktopServices.Create(dataDir, content, overrides, _sound),
+                Services = DesktopServices.Create(dataDir, content, HeadlessReplay.Overrides(newFeatures), _sound),
             });
             _runtime = _host.Runtime;
-            if (options.Autoplay) _pilot = new AutopilotDriver(_runtime);
+            if (replay?.Autoplay ?? options.Autoplay) _pilot = new AutopilotDriver(_runtime);
         }
+        _observers = observers.ToArray();
+        _driver = new FrameDriver(_runtime, _input, _pilot, replay?.PilotKeepsControls ?? screenshotPath is not null);
         _runtime.Render = Draw;
     }
 
@@ -154,50 +182,46 @@ internal sealed class GameWindow : IDisposable
         // A bad content file or data folder stops the program here, before the window opens (the program's edge prints it).
         GameContent? game = options.Showcase ? null : GameContent.Load(content);
         if (!options.Showcase && options.Bench is null) DataFolderResolver.Prepare(DataFolderResolver.Resolve(options.DataDir));
-        using var window = new GameWindow(options, shot, content, game);
+        SessionRecording? replay = null;
+        if (options.Replay is { } replayPath)
+        {
+            replay = SessionRecording.Read(replayPath);
+            if (ReplayContent.Problem(replayPath, replay, content) is { } different)
+            {
+                Console.Error.WriteLine("stackyard: " + different);
+                return 1;
+            }
+        }
+        using var window = new GameWindow(options, shot, content, game, replay);
         return window.Loop();
     }
 
     private int Loop()
     {
         bool deterministic = _screenshotPath is not null;
-        bool focused = true;
         foreach (FrameObserver o in _observers) o.Begin();
         while (true)
         {
             if (Raylib.WindowShouldClose() || ShutdownSignals.Requested) break;
             float dt = deterministic ? SimulatedStep : Math.Min(Raylib.GetFrameTime(), 0.1f);
-            HandleWindowKeys();
-
-            bool nowFocused = Raylib.IsWindowFocused() || deterministic;
-            if (nowFocused != focused)
+            FrameInput frame;
+            if (_replay is not null)
             {
-                focused = nowFocused;
-                _runtime.SetFocus(focused);
-            }
-
-            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-            if (_pause.IsOpen || !focused)
-            {
-                _input.Release(_runtime);
+                // A replay's input is the recording's; the window's own keys only change the view.
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                if (!_replay.TryNext(out frame)) break;
+                dt = frame.Dt;
             }
             else
             {
-                _input.Feed(_runtime, w, h);
-                if (_pilot is not null)
-                {
-                    // Any key or click takes the controls back from the autopilot.
-                    if (_input.AnyActivity && !deterministic) _pilot.Enabled = false;
-                    if (_pilot.Enabled)
-                    {
-                        _pilot.Tick();
-                        _input.ShowVirtualPress(_runtime, w, h, dt);
-                    }
-                }
+                frame = ReadFrame(dt, deterministic);
             }
+            // Focus, input and the autopilot go through the driver, so that a replay makes the same calls.
+            _driver.Feed(frame);
+            if (_record is not null) _record.Frame = frame;
 
             for (int i = 0; i < _observers.Length; i++) _observers[i].BeforeStep(_runtime, dt);
-            _runtime.Step(_pause.IsOpen ? 0f : dt);
+            _runtime.Step(frame.Dt);
             bool done = false;
             for (int i = 0; i < _observers.Length; i++)
             {
@@ -223,23 +247,22 @@ internal sealed class GameWindow : IDisposable
         return status;
     }
 
-    private void HandleWindowKeys()
+    /// <summary>
+    /// This frame's input from the window: its own keys first (fullscreen, pause, debug keys), then focus,
+    /// size and, unless the pause menu is open or the window unfocused, the devices.
+    /// </summary>
+    private FrameInput ReadFrame(float dt, bool deterministic)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) _pause.Toggle();
         _pause.HandleInput();
-        if (!_options.Debug || _pause.IsOpen) return;
-        if (Raylib.IsKeyPressed(KeyboardKey.M)) FindDebugButtons()?.AddMoney();
-        if (Raylib.IsKeyPressed(KeyboardKey.R)) FindDebugButtons()?.ResetGame();
-    }
-
-    /// <summary>The boot scene's debug actions (looked up only when a debug key is pressed).</summary>
-    private DebugButtons? FindDebugButtons()
-    {
-        foreach (Scene scene in _runtime.Scenes.LoadedScenes)
-            foreach (SceneObject root in scene.Roots)
-                if (root.GetComponentInChildren<DebugButtons>() is { } d) return d;
-        return null;
+        bool debug = _options.Debug && !_pause.IsOpen;
+        bool addMoney = debug && Raylib.IsKeyPressed(KeyboardKey.M);
+        bool reset = debug && Raylib.IsKeyPressed(KeyboardKey.R);
+        bool focused = Raylib.IsWindowFocused() || deterministic;
+        bool released = _pause.IsOpen || !focused;
+        InputFeeder.RawInput raw = released ? default : _input.Read();
+        return new FrameInput(_pause.IsOpen ? 0f : dt, focused, released, raw, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), addMoney, reset);
     }
 
     /// <summary>The runtime's render hook: the whole window for one frame.</summary>
@@ -315,6 +338,8 @@ internal sealed class GameWindow : IDisposable
         _smoothing?.Dispose();
         _scene.Dispose();
         Raylib.CloseWindow();
+        _record?.Dispose();
+        if (_replayDataDir is not null && Directory.Exists(_replayDataDir)) Directory.Delete(_replayDataDir, true);
         if (_benchDataDir is not null && Directory.Exists(_benchDataDir)) Directory.Delete(_benchDataDir, true);
     }
 }
