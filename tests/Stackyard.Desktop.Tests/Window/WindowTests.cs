@@ -132,4 +132,29 @@ public sealed class WindowTests : IDisposable
     }
 
     private static double Luma((byte R, byte G, byte B) p) => 0.299 * p.R + 0.587 * p.G + 0.114 * p.B;
+
+    [WindowFact]
+    public void TheSingleThreadedFillDrawsTheSamePicture()
+    {
+        string[] Args(string png) => new[] { "play", "--showcase", "--seed", "3", "--size", "640x360", "--msaa", "off", "--screenshot", png, "--after", "0.5" };
+        string helped = Path.Combine(_dir, "helped.png"), alone = Path.Combine(_dir, "alone.png");
+        var a = ProgramRunner.Run(Args(helped));
+        var b = ProgramRunner.Run(Args(alone), new Dictionary<string, string?> { ["STACKYARD_SINGLE_THREAD_FILL"] = "1" });
+
+        Assert.True(a.ExitCode == 0, a.Stderr);
+        Assert.True(b.ExitCode == 0, b.Stderr);
+        Assert.Equal(File.ReadAllBytes(helped), File.ReadAllBytes(alone));
+    }
+
+    [WindowFact]
+    public void TheBenchmarkReportsFramesPhasesAndNoGarbageWhileDrawing()
+    {
+        var r = ProgramRunner.Run(new[] { "play", "--showcase", "--size", "640x360", "--bench", "1" });
+
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        string[] lines = r.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains(lines, l => l.StartsWith("bench 640x360", StringComparison.Ordinal) && l.Contains("median frame", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("drawing by phase", StringComparison.Ordinal) && l.Contains("present", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("allocated per frame", StringComparison.Ordinal) && l.EndsWith(" 0 bytes while drawing", StringComparison.Ordinal));
+    }
 }
