@@ -9,7 +9,7 @@ namespace Stackyard.Game.Content;
 /// <summary>
 /// Reads one island file (content/islands/NAME.json, named by its level in content/levels.json) into an
 /// <see cref="IslandLayout"/> and checks it: names of lines, kinds, goods and tables, station ids and
-/// worker routes.
+/// worker routes here, the ground each station takes and who can reach it in <see cref="IslandCheck"/>.
 /// Every fault is a one-line <see cref="ContentException"/> naming the file and the field.
 /// </summary>
 public static class IslandFile
@@ -80,6 +80,7 @@ public static class IslandFile
             Rocks = ReadRocks(root["rocks"]),
             Clearings = ReadClearings(root["clearings"]),
         };
+        IslandCheck.Check(layout);
         return layout;
     }
 
@@ -198,7 +199,7 @@ public static class IslandFile
         {
             bool found = false;
             foreach (Station s in line.Stations) found |= s.Kind == kind && (table is null || s.Table == table);
-            if (!found) throw node.Fail("the " + taught + " line has no " + (table?.ToString() ?? "") + " " + kind + ", which the tutorial needs");
+            if (!found) throw node.Fail("the " + taught + " line has no " + (table is null ? "" : table + " ") + kind + ", which the tutorial needs");
         }
     }
 

@@ -33,7 +33,7 @@ public sealed partial class PrefabBuilder
         SceneObject root = Place(parent, "DeliveryCounter", position, yaw);
         var model = new SceneObject("Model", root.Transform, Vector3.Zero);
         ArtKit.DeliveryCounter(model, kind);
-        model.AddComponent<NavObstacle>(o => o.Size = new Vector3(2.6f, 2f, 1.4f));
+        model.AddComponent<NavObstacle>(o => o.Size = new Vector3(CounterBody.X, 2f, CounterBody.Y));
         var dropPoint = new SceneObject("DropPoint", root.Transform, new Vector3(0f, 1.2f, 0f));
 
         // The order: up to three kinds, each an icon and how many, on a panel over the counter.
@@ -63,14 +63,14 @@ public sealed partial class PrefabBuilder
         UiText paid = LevelUi.Label(LevelUi.Child(label, "Text"), "+0", 72f, LevelUi.Money);
         paid.SceneObject.AddComponent<UiRect>(r => r.Stretch());
 
-        var zone = new SceneObject("DropZone", root.Transform, new Vector3(0f, 0f, 2.4f));
+        var zone = new SceneObject("DropZone", root.Transform, CounterDrop);
         zone.AddComponent<BoxCollider>(c =>
         {
             c.IsTrigger = true;
             c.Center = new Vector3(0f, 0.5f, 0f);
-            c.Size = new Vector3(2f, 1f, 2f);
+            c.Size = new Vector3(PadSize, 1f, PadSize);
         });
-        ArtKit.ZonePad(zone, kind, 2f, 2f);
+        ArtKit.ZonePad(zone, kind, PadSize, PadSize);
 
         SmoothPath inPath = WayOf(parent, "CustomersIn", wayIn);
         SmoothPath outPath = WayOf(parent, "CustomersOut", wayOut);

@@ -30,7 +30,7 @@ public sealed partial class PrefabBuilder
         SceneObject root = Place(parent, kind + "FoodConverter", position, yaw);
         var model = new SceneObject("Model", root.Transform, Vector3.Zero);
         ArtKit.FoodConverter(model, kind);
-        model.AddComponent<NavObstacle>(o => o.Size = new Vector3(2.4f, 2.4f, 2f));
+        model.AddComponent<NavObstacle>(o => o.Size = new Vector3(FoodConverterBody.X, 2.4f, FoodConverterBody.Y));
         var grid = new SceneObject("Grid", root.Transform, new Vector3(0.3f, 0.1f, 1.35f));
         var dropPoint = new SceneObject("DropPoint", root.Transform, new Vector3(-0.4f, 2.3f, 0f));
         FoodConverter converter = root.AddComponent<FoodConverter>(c =>
@@ -46,8 +46,8 @@ public sealed partial class PrefabBuilder
             c._offset = new Vector3(-0.6f, ArtKit.GoodHeight, 0.6f);
             c._firstCube = grid.Transform;
         });
-        converter._inImage = SmallZone<FactoryDrop>(root, "DropZone", new Vector3(-0.9f, 0f, 3f), converter, kind, input);
-        converter._outImage = SmallZone<FactoryTake>(root, "TakeZone", new Vector3(0.9f, 0f, 3f), converter, kind, ResourceType.Food);
+        converter._inImage = SmallZone<FactoryDrop>(root, "DropZone", FoodConverterPad(true), converter, kind, input);
+        converter._outImage = SmallZone<FactoryTake>(root, "TakeZone", FoodConverterPad(false), converter, kind, ResourceType.Food);
         return converter;
     }
 
@@ -57,17 +57,17 @@ public sealed partial class PrefabBuilder
         SceneObject root = Place(parent, "TrashCan", position, yaw);
         var model = new SceneObject("Model", root.Transform, Vector3.Zero);
         ArtKit.TrashCan(model);
-        model.AddComponent<NavObstacle>(o => o.Size = new Vector3(1f, 1.3f, 1f));
+        model.AddComponent<NavObstacle>(o => o.Size = new Vector3(TrashCanBody.X, 1.3f, TrashCanBody.Y));
         var dropPos = new SceneObject("DropPos", root.Transform, new Vector3(0f, 0.9f, 0f));
         TrashCan can = root.AddComponent<TrashCan>(t => t._dropPos = dropPos.Transform);
-        var zone = new SceneObject("DropZone", root.Transform, new Vector3(0f, 0f, 1.45f));
+        var zone = new SceneObject("DropZone", root.Transform, TrashCanDrop);
         zone.AddComponent<BoxCollider>(c =>
         {
             c.IsTrigger = true;
             c.Center = new Vector3(0f, 0.5f, 0f);
-            c.Size = new Vector3(1.6f, 1f, 1.6f);
+            c.Size = new Vector3(SmallPadSize, 1f, SmallPadSize);
         });
-        ArtKit.ZonePad(zone, AnimalKind.Pig, 1.6f, 1.6f);
+        ArtKit.ZonePad(zone, AnimalKind.Pig, SmallPadSize, SmallPadSize);
         Transform? lid = model.Transform.Find("Lid");
         zone.AddComponent<TrashDrop>(d =>
         {
@@ -125,9 +125,9 @@ public sealed partial class PrefabBuilder
         {
             c.IsTrigger = true;
             c.Center = new Vector3(0f, 0.5f, 0f);
-            c.Size = new Vector3(1.6f, 1f, 1.6f);
+            c.Size = new Vector3(SmallPadSize, 1f, SmallPadSize);
         });
-        ArtKit.ZonePad(o, kind, 1.6f, 1.6f);
+        ArtKit.ZonePad(o, kind, SmallPadSize, SmallPadSize);
         o.AddComponent<T>(z => z._factory = place);
         SceneObject icon = LevelUi.WorldCanvas(o, "GoodIcon", Vector3.Zero, new Vector2(100f, 100f), faceCamera: false);
         icon.Transform.Position = o.Transform.Position + new Vector3(0f, 0.08f, -0.3f);

@@ -124,7 +124,7 @@ public sealed partial class PrefabBuilder
             c.Center = new Vector3(0f, 0.6f, 0f);
             c.Radius = 0.5f;
         });
-        NavAgent agent = root.AddComponent<NavAgent>(a => a.Radius = 0.4f);
+        NavAgent agent = root.AddComponent<NavAgent>(a => a.Radius = WalkerRadius);
         // The island is heard from where the player stands.
         root.AddComponent<Engine.Audio.AudioListener>();
         // The stack rides on the back, its first good at the waist.
@@ -337,7 +337,8 @@ public sealed partial class PrefabBuilder
             })
             : root.AddComponent<AnimalSpawner>(Configure);
         var look = new SceneObject("Fence", root.Transform, Vector3.Zero);
-        ArtKit.Pen(look, radius * 2f + 2f, radius * 2f + 1.6f);
+        Vector2 fence = PenSize(radius);
+        ArtKit.Pen(look, fence.X, fence.Y);
         return spawner;
     }
 
@@ -350,17 +351,13 @@ public sealed partial class PrefabBuilder
         FishZoneHolder holder = root.AddComponent<FishZoneHolder>();
         for (int i = 0; i < spots; i++)
         {
-            // Spots line the near half of the rim, where the player walks, far enough apart that each
-            // has its own stretch of shore.
-            float angle = MathF.PI * (1.1f + 0.8f * i / Math.Max(1, spots - 1));
-            var at = new Vector3(MathF.Cos(angle) * (radius - 0.4f), 0f, MathF.Sin(angle) * (radius - 0.4f));
-            var spot = new SceneObject("Spot" + i, root.Transform, at);
+            var spot = new SceneObject("Spot" + i, root.Transform, FishingSpot(i, spots, radius));
             // Reaches the shore beside the spot, but not the next spot's ground.
             SphereCollider trigger = spot.AddComponent<SphereCollider>(c =>
             {
                 c.IsTrigger = true;
                 c.Center = new Vector3(0f, 0.4f, 0f);
-                c.Radius = 1.05f;
+                c.Radius = FishingReach;
             });
             var fish = new SceneObject("Fish", spot.Transform, new Vector3(0f, 0.15f, 0f));
             ArtKit.Animal(fish, AnimalKind.Fish);
@@ -398,7 +395,7 @@ public sealed partial class PrefabBuilder
         SceneObject root = Place(parent, kind + "Warehouse", position, yaw);
         var model = new SceneObject("Model", root.Transform, Vector3.Zero);
         ArtKit.Warehouse(model, kind);
-        model.AddComponent<NavObstacle>(o => o.Size = new Vector3(4.6f, 3f, 3.8f));
+        model.AddComponent<NavObstacle>(o => o.Size = new Vector3(WarehouseBody.X, 3f, WarehouseBody.Y));
         var grid = new SceneObject("Grid", root.Transform, new Vector3(-0.9f, 0.1f, 2.5f));
         Warehouse store = root.AddComponent<Warehouse>(w =>
         {
@@ -410,9 +407,8 @@ public sealed partial class PrefabBuilder
             w._offset = new Vector3(0.6f, ArtKit.GoodHeight, 0.65f);
             w._firstCube = grid.Transform;
         });
-        float side = dropOnRight ? -1f : 1f;
-        TransferZone<FactoryDrop>(root, "DropZone", new Vector3(-3.4f * side, 0f, 3f), store, kind, type);
-        TransferZone<FactoryTake>(root, "TakeZone", new Vector3(3.4f * side, 0f, 3f), store, kind, type);
+        TransferZone<FactoryDrop>(root, "DropZone", WarehousePad(true, dropOnRight), store, kind, type);
+        TransferZone<FactoryTake>(root, "TakeZone", WarehousePad(false, dropOnRight), store, kind, type);
         return store;
     }
 
@@ -433,7 +429,7 @@ public sealed partial class PrefabBuilder
         SceneObject root = Place(parent, kind + "Factory" + key, position, yaw);
         var model = new SceneObject("Model", root.Transform, Vector3.Zero);
         ArtKit.Factory(model, kind, outputs.Length > 0 ? outputs[0] : null, mirrored);
-        model.AddComponent<NavObstacle>(o => o.Size = new Vector3(4.4f, 3f, 3.8f));
+        model.AddComponent<NavObstacle>(o => o.Size = new Vector3(FactoryBody.X, 3f, FactoryBody.Y));
         var process = new AnimationClip("process", FactoryClipLength, MotionKind.Process, WrapMode.HoldLastFrame);
         ClipPlayer clips = model.AddComponent<ClipPlayer>(c =>
         {
@@ -476,14 +472,14 @@ public sealed partial class PrefabBuilder
 
         // Input: the grid in front of the hopper's side, the drop zone beyond it.
         Warehouse inStore = FactoryStore(root, "Input", new Vector3(mirrored ? -1.7f : 0.5f, 0.1f, 2.4f), input, key);
-        TransferZone<FactoryDrop>(root, "DropZone", new Vector3(3.4f * m, 0f, 3f), inStore, kind, input);
+        TransferZone<FactoryDrop>(root, "DropZone", FactoryDrop(mirrored), inStore, kind, input);
 
         var takes = new TakeWarehouseData[outputs.Length];
         for (int i = 0; i < outputs.Length; i++)
         {
             string suffix = i == 0 ? "" : (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
             Warehouse outStore = FactoryStore(root, "Output" + suffix, new Vector3(mirrored ? 0.5f : -1.7f, 0.1f, 2.85f + 1.3f * i), outputs[i], key);
-            TransferZone<FactoryTake>(root, "TakeZone" + suffix, new Vector3(-3.4f * m, 0f, 3f + 2.4f * i), outStore, kind, outputs[i]);
+            TransferZone<FactoryTake>(root, "TakeZone" + suffix, FactoryTake(mirrored, i), outStore, kind, outputs[i]);
             // The good being made shows on the conveyor while a cycle runs, and the new one starts there.
             var at = new Vector3(-1f * m, 0.48f, 2.2f + 0.3f * i);
             var finish = new SceneObject("Making" + suffix, root.Transform, at);
@@ -532,9 +528,9 @@ public sealed partial class PrefabBuilder
         {
             c.IsTrigger = true;
             c.Center = new Vector3(0f, 0.5f, 0f);
-            c.Size = new Vector3(2f, 1f, 2f);
+            c.Size = new Vector3(PadSize, 1f, PadSize);
         });
-        ArtKit.ZonePad(o, kind, 2f, 2f);
+        ArtKit.ZonePad(o, kind, PadSize, PadSize);
         if (good is { } g) PadIcon(o, kind, g);
         return o.AddComponent<T>(z => z._factory = place);
     }
@@ -571,8 +567,8 @@ public sealed partial class PrefabBuilder
         SceneObject root = Place(parent, kind + "Shop", position, yaw);
         var model = new SceneObject("Model", root.Transform, Vector3.Zero);
         ArtKit.Shop(model, kind);
-        model.AddComponent<NavObstacle>(o => o.Size = new Vector3(4.2f, 3f, 3.2f));
-        MoneyTakeZone pile = MoneyPile(root, new Vector3(pileOnLeft ? -3.6f : 3.6f, 0f, 1.6f), key);
+        model.AddComponent<NavObstacle>(o => o.Size = new Vector3(ShopBody.X, 3f, ShopBody.Y));
+        MoneyTakeZone pile = MoneyPile(root, ShopPile(pileOnLeft), key);
         ShopController shop = root.AddComponent<ShopController>(s =>
         {
             s._backPackSettings = _assets.PlayerBackpack;
@@ -582,7 +578,7 @@ public sealed partial class PrefabBuilder
             s._building = model.Transform;
             s._excludeFromLine = exclude;
         });
-        TransferZone<FactoryDrop>(root, "DropZone", new Vector3(0f, 0f, 3.2f), shop, kind, buys.Length > 0 ? buys[0] : null);
+        TransferZone<FactoryDrop>(root, "DropZone", ShopDrop, shop, kind, buys.Length > 0 ? buys[0] : null);
         return shop;
     }
 
@@ -593,7 +589,7 @@ public sealed partial class PrefabBuilder
         {
             c.IsTrigger = true;
             c.Center = new Vector3(0f, 0.5f, 0f);
-            c.Size = new Vector3(2.2f, 1f, 2.2f);
+            c.Size = new Vector3(PileSize, 1f, PileSize);
         });
         // A pale green pad, unlike the yellow pads that take money.
         RoundedSlab(o, new Vector3(0f, 0.03f, 0f), new Vector2(2.2f, 2.2f), 0.3f, 0.06f, ArtKit.White);
@@ -644,7 +640,7 @@ public sealed partial class PrefabBuilder
         {
             c.IsTrigger = true;
             c.Center = new Vector3(0f, 0.5f, 0f);
-            c.Size = new Vector3(2.4f, 1f, 2.4f);
+            c.Size = new Vector3(MoneyPadSize, 1f, MoneyPadSize);
         });
         ArtKit.MoneyPad(root, 2.6f, 2.6f);
 
