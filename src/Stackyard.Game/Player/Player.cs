@@ -62,12 +62,28 @@ public sealed class Player : PlayerController
 
     protected override void OnDestroy() => _playerSo?.Set(null);
 
+    /// <summary>How far the player is looked for free ground when a building grows where it stands.</summary>
+    public const float PushOutReach = 8f;
+
     protected override void Update()
     {
         base.Update();
+        StepOutOfWalls();
         if (!_plane) return;
         Vector3 d = Transform.Position - _lastPos;
         if (d.LengthSquared() >= 1e-10f) Transform.Rotation = QuaternionUtil.LookRotation(d, Vector3.UnitY);
+    }
+
+    // A building that grows where the player stands takes that ground from the walkable area: the player is
+    // moved to the nearest free ground instead of being left inside its walls.
+    private void StepOutOfWalls()
+    {
+        if (_plane || _agent is not { IsActiveAndEnabled: true }) return;
+        NavigationSystem nav = Runtime.GetSystem<NavigationSystem>();
+        if (!nav.IsBaked) return;
+        Vector3 at = Transform.Position;
+        if (nav.IsWalkable(at)) return;
+        if (nav.SamplePosition(at, PushOutReach, _agent.Radius, out Vector3 free)) Transform.Position = free with { Y = at.Y };
     }
 
     public override void ConsumeFinished(BaseConsumable consumable)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Stackyard.Engine.Cameras;
 using Stackyard.Engine.Scenes;
 using Stackyard.Engine.Services;
@@ -307,5 +308,25 @@ public sealed class Level1TutorialTests : IDisposable
         _game.Step(60);
         Assert.False(scooter.Active);
         Assert.False(timer.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, true)]
+    [InlineData(1.2f, 0.8f, true)]
+    [InlineData(0f, -6f, false)]
+    public void ABuildingThatGrowsWherethePlayerStandsMovesThePlayerOut(float dx, float dz, bool inside)
+    {
+        Start(TutorialStep.showWarehouse);
+        Assert.False(Store.SceneObject.ActiveSelf);
+        Vector3 site = Store.Transform.Position;
+        Vector3 stand = site + new Vector3(dx, 0f, dz);
+        _walker.Player.Transform.Position = stand;
+        WaitFor(TutorialStep.buyWorker, 900);
+        _game.Step(60);
+        var nav = _game.Runtime.GetSystem<Stackyard.Engine.Navigation.NavigationSystem>();
+        Vector3 at = _walker.Player.Transform.Position;
+        Assert.True(nav.IsWalkable(at), $"the player stands in the walls at {at}");
+        if (inside) Assert.InRange(Vector3.Distance(at, stand), 0.5f, Stackyard.Game.Player.Player.PushOutReach);
+        else Assert.Equal(stand, at);
     }
 }
