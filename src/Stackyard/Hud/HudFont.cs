@@ -15,20 +15,35 @@ internal sealed unsafe class HudFont : IDisposable
     private const int BaseSize = 112;
     private byte[] _utf8 = new byte[256];
 
-    public HudFont(string contentDir)
+    /// <param name="errors">Where the one line goes when the font cannot be used (standard error by default).</param>
+    public HudFont(string contentDir, TextWriter? errors = null)
     {
         string path = Path.Combine(contentDir, "fonts", FileName);
-        if (!File.Exists(path)) throw new FileNotFoundException($"the HUD font is missing: {path}");
-        byte[] bytes = File.ReadAllBytes(path);
-        var codepoints = new List<int>();
-        for (int c = 32; c < 127; c++) codepoints.Add(c);
-        for (int c = 160; c < 256; c++) codepoints.Add(c);
-        codepoints.Add(0x2026); // ellipsis
-        codepoints.Add(0x00D7); // multiplication sign
-        int[] cps = codepoints.ToArray();
-        Font = Raylib.LoadFontFromMemory(".ttf", bytes, BaseSize, cps, cps.Length);
-        if (Font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
-            throw new InvalidDataException($"the HUD font could not be read: {path}");
+        int[] cps = Codepoints();
+        string? problem = null;
+        byte[] bytes = [];
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+            // The native loader trusts the file; a damaged one would take the whole game down with it.
+            problem = FontFileCheck.Problem(bytes, cps, BaseSize);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e is FileNotFoundException or DirectoryNotFoundException ? "it is missing" : e.Message;
+        }
+        if (problem is null)
+        {
+            Font = Raylib.LoadFontFromMemory(".ttf", bytes, BaseSize, cps, cps.Length);
+            if (Font.Texture.Id == Raylib.GetFontDefault().Texture.Id || Font.GlyphCount == 0) problem = "the font loader refused it";
+        }
+        if (problem is not null)
+        {
+            (errors ?? Console.Error).WriteLine($"stackyard: the HUD font {path} cannot be used ({problem}); the text is drawn with the built-in font");
+            Font = Raylib.GetFontDefault();
+            IsFallback = true;
+            return;
+        }
         Texture2D tex = Font.Texture;
         Raylib.GenTextureMipmaps(&tex);
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
@@ -37,7 +52,21 @@ internal sealed unsafe class HudFont : IDisposable
         Font = font;
     }
 
-    public Font Font { get; }
+    /// <summary>Every character the HUD draws: printable Latin-1, the ellipsis and the multiplication sign.</summary>
+    private static int[] Codepoints()
+    {
+        var codepoints = new List<int>();
+        for (int c = 32; c < 127; c++) codepoints.Add(c);
+        for (int c = 160; c < 256; c++) codepoints.Add(c);
+        codepoints.Add(0x2026); // ellipsis
+        codepoints.Add(0x00D7); // multiplication sign
+        return codepoints.ToArray();
+    }
+
+    /// <summary>True when the font file could not be used and the built-in font stands in.</summary>
+    public bool IsFallback { get; }
+
+    public Font Font { get; private set; }
 
     /// <summary>Size of <paramref name="text"/> drawn at <paramref name="size"/> pixels.</summary>
     public Vector2 Measure(ReadOnlySpan<char> text, float size)
@@ -80,5 +109,9 @@ internal sealed unsafe class HudFont : IDisposable
         return _utf8;
     }
 
-    public void Dispose() => Raylib.UnloadFont(Font);
+    public void Dispose()
+    {
+        // The built-in font belongs to the drawing library.
+        if (!IsFallback) Raylib.UnloadFont(Font);
+    }
 }
