@@ -3,7 +3,8 @@ namespace Stackyard.Engine;
 /// <summary>
 /// A facility the runtime advances every frame (tweens, physics, navigation, cameras, particles...).
 /// Systems are created on first use through <see cref="Runtime.GetSystem{T}"/> and called, in
-/// <see cref="Order"/> (lower first), at these points of a frame:
+/// <see cref="Order"/> (lower first; systems of the same order in the order they were created), at these
+/// points of a frame:
 /// <see cref="FrameStart"/> before the fixed steps; <see cref="FixedStep"/> after the components' fixed
 /// steps (the physics step and its trigger reports); <see cref="Update"/> after the components' every-frame
 /// steps; <see cref="LateUpdate"/> after the components' after-updates steps.

@@ -9,6 +9,9 @@ namespace Stackyard.Engine.Input;
 /// </summary>
 public sealed class InputState : RuntimeSystem
 {
+    // Input is read first in a frame's system updates, then the HUD takes presses, then tweens play.
+    public override int Order => -4;
+
     /// <summary>The primary pointer (mouse button or finger) is held down.</summary>
     public bool PointerHeld { get; set; }
 

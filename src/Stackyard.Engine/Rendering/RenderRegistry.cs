@@ -8,6 +8,8 @@ namespace Stackyard.Engine.Rendering;
 /// </summary>
 public sealed class RenderRegistry : RuntimeSystem
 {
+    public override int Order => -2;
+
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<LineSegment> _lines = new();
     private int _wokenRenderers, _wokenLines;

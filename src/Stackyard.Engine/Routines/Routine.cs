@@ -26,6 +26,7 @@ public sealed class Routine : IWaitCondition
     internal double ResumeAt;
     internal WaitUntil? Until;
     internal IWaitCondition? Condition;
+    internal int ConditionVersion;
     internal List<Routine>? Waiters;
     internal bool Running;
 

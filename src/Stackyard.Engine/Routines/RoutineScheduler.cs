@@ -169,6 +169,7 @@ public sealed class RoutineScheduler
                 if (c.IsComplete) return false;
                 r.Kind = WaitKind.Condition;
                 r.Condition = c;
+                r.ConditionVersion = c is IVersionedWait v ? v.Version : 0;
                 return true;
             default:
                 r.Kind = WaitKind.Frame;
@@ -202,7 +203,7 @@ public sealed class RoutineScheduler
                 WaitKind.Seconds => r.WaitFrame < frame && time >= r.ResumeAt - 1e-6,
                 WaitKind.Realtime => r.WaitFrame < frame && unscaled >= r.ResumeAt - 1e-6,
                 WaitKind.Until => r.WaitFrame < frame && r.Until!.Satisfied,
-                WaitKind.Condition => r.Condition!.IsComplete,
+                WaitKind.Condition => r.Condition!.IsComplete || (r.Condition is IVersionedWait v && v.Version != r.ConditionVersion),
                 _ => false,
             };
             if (resume) Advance(r);

@@ -4,29 +4,22 @@ namespace Stackyard.Engine.Tweening;
 internal sealed class FloatTween : Tween
 {
     private Func<float>? _getter;
-    private Action<float> _setter;
+    private Action<float>? _setter;
+    private StateStep<float> _stateSetter;
     private float _from;
     private float _to;
 
-    public FloatTween(Func<float>? getter, Action<float> setter, float from, float to, float duration, EngineObject? target)
-        : base(duration, target)
+    public static FloatTween Launch(Func<float>? getter, Action<float>? setter, StateStep<float>? stateSetter, float from, float to, float duration, EngineObject? target)
     {
-        _getter = getter;
-        _setter = setter;
-        _from = from;
-        _to = to;
-    }
-
-    /// <summary>A new tween, or <paramref name="reuse"/> renewed when it may be (see <see cref="Tween"/>).</summary>
-    public static FloatTween Make(Tween? reuse, Func<float>? getter, Action<float> setter, float from, float to, float duration, EngineObject? target)
-    {
-        if (Reusable<FloatTween>(reuse) is not { } t) return new FloatTween(getter, setter, from, to, duration, target);
+        TweenSystem system = TweenSystem.For(target);
+        FloatTween t = system.Rent(static () => new FloatTween());
         t.Renew(duration, target);
         t._getter = getter;
         t._setter = setter;
+        t._stateSetter = stateSetter ?? default;
         t._from = from;
         t._to = to;
-        return t;
+        return Launch(system, t);
     }
 
     private protected override void Startup()
@@ -34,5 +27,18 @@ internal sealed class FloatTween : Tween
         if (_getter is not null) _from = _getter();
     }
 
-    private protected override void Apply(float eased, float linear) => _setter(TweenMath.Lerp(_from, _to, eased));
+    private protected override void Apply(float eased, float linear)
+    {
+        float v = TweenMath.Lerp(_from, _to, eased);
+        if (_setter is not null) _setter(v);
+        else _stateSetter.Invoke(v);
+    }
+
+    internal override void Clear()
+    {
+        base.Clear();
+        _getter = null;
+        _setter = null;
+        _stateSetter = default;
+    }
 }

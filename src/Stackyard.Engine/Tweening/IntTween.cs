@@ -5,25 +5,19 @@ internal sealed class IntTween : Tween
 {
     private int _from;
     private int _to;
-    private Action<int> _setter;
+    private Action<int>? _setter;
+    private StateStep<int> _stateSetter;
 
-    public IntTween(int from, int to, float duration, Action<int> setter, EngineObject? target)
-        : base(duration, target)
+    public static IntTween Launch(int from, int to, float duration, Action<int>? setter, StateStep<int>? stateSetter, EngineObject? target)
     {
-        _from = from;
-        _to = to;
-        _setter = setter;
-    }
-
-    /// <summary>A new tween, or <paramref name="reuse"/> renewed when it may be (see <see cref="Tween"/>).</summary>
-    public static IntTween Make(Tween? reuse, int from, int to, float duration, Action<int> setter, EngineObject? target)
-    {
-        if (Reusable<IntTween>(reuse) is not { } t) return new IntTween(from, to, duration, setter, target);
+        TweenSystem system = TweenSystem.For(target);
+        IntTween t = system.Rent(static () => new IntTween());
         t.Renew(duration, target);
         t._from = from;
         t._to = to;
         t._setter = setter;
-        return t;
+        t._stateSetter = stateSetter ?? default;
+        return Launch(system, t);
     }
 
     private protected override void Apply(float eased, float linear)
@@ -32,6 +26,14 @@ internal sealed class IntTween : Tween
         int v = eased == 1f ? _to
             : eased == 0f ? _from
             : (int)Math.Clamp(Math.Round(_from + ((long)_to - _from) * (double)eased, MidpointRounding.ToEven), int.MinValue, int.MaxValue);
-        _setter(v);
+        if (_setter is not null) _setter(v);
+        else _stateSetter.Invoke(v);
+    }
+
+    internal override void Clear()
+    {
+        base.Clear();
+        _setter = null;
+        _stateSetter = default;
     }
 }

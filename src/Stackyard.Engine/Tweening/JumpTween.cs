@@ -10,28 +10,21 @@ namespace Stackyard.Engine.Tweening;
 /// </summary>
 internal sealed class JumpTween : Tween
 {
-    private Transform _transform;
+    private Transform _transform = null!;
     private bool _local;
     private Vector3 _end;
     private float _power;
     private int _jumps;
     private Vector3 _start;
 
-    public JumpTween(Transform transform, bool local, Vector3 end, float power, int jumps, float duration)
-        : base(duration, transform.SceneObject)
+    public static JumpTween Launch(Transform transform, bool local, Vector3 end, float power, int jumps, float duration)
     {
-        _transform = transform;
-        Set(local, end, power, jumps);
-    }
-
-    /// <summary>A new tween, or <paramref name="reuse"/> renewed when it may be (see <see cref="Tween"/>).</summary>
-    public static JumpTween Make(Tween? reuse, Transform transform, bool local, Vector3 end, float power, int jumps, float duration)
-    {
-        if (Reusable<JumpTween>(reuse) is not { } t) return new JumpTween(transform, local, end, power, jumps, duration);
+        TweenSystem system = TweenSystem.For(transform.SceneObject);
+        JumpTween t = system.Rent(static () => new JumpTween());
         t.Renew(duration, transform.SceneObject);
         t._transform = transform;
         t.Set(local, end, power, jumps);
-        return t;
+        return Launch(system, t);
     }
 
     private void Set(bool local, Vector3 end, float power, int jumps)

@@ -11,25 +11,31 @@ namespace Stackyard.Engine.Tweening;
 /// </summary>
 internal sealed class PathTween : Tween
 {
-    private readonly Transform _transform;
-    private readonly bool _local;
-    private readonly Vector3[] _points; // slot 0 is kept for the start position
-    private readonly float[] _distance; // distance along the path at each point
+    private Transform _transform = null!;
+    private bool _local;
+    private Vector3[] _points = []; // slot 0 is kept for the start position
+    private float[] _distance = []; // distance along the path at each point
     private int _first;
     private float _length;
 
-    public PathTween(Transform transform, bool local, Vector3[] points, float duration, int resolution)
-        : base(duration, transform.SceneObject)
+    public static PathTween Launch(Transform transform, bool local, Vector3[] points, float duration, int resolution)
     {
-        _transform = transform;
-        _local = local;
-        _points = new Vector3[points.Length + 1];
-        Array.Copy(points, 0, _points, 1, points.Length);
-        _distance = new float[points.Length + 1];
-        Resolution = resolution;
+        TweenSystem system = TweenSystem.For(transform.SceneObject);
+        PathTween t = system.Rent(static () => new PathTween());
+        t.Renew(duration, transform.SceneObject);
+        t._transform = transform;
+        t._local = local;
+        if (t._points.Length != points.Length + 1)
+        {
+            t._points = new Vector3[points.Length + 1];
+            t._distance = new float[points.Length + 1];
+        }
+        Array.Copy(points, 0, t._points, 1, points.Length);
+        t.Resolution = resolution;
+        return Launch(system, t);
     }
 
-    public int Resolution { get; }
+    public int Resolution { get; private set; }
 
     private protected override void Startup()
     {

@@ -14,27 +14,20 @@ namespace Stackyard.Engine.Tweening;
 /// </summary>
 internal sealed class PunchTween : Tween
 {
-    private Transform _transform;
+    private Transform _transform = null!;
     private TransformProperty _property;
     private float[] _segmentEnd = []; // fraction of the duration at which each segment ends
     private Vector3[] _offset = [];   // offset from the start reached at each segment's end
     private Vector3 _start;
 
-    public PunchTween(Transform transform, TransformProperty property, Vector3 punch, float duration, int vibrato, float elasticity)
-        : base(duration, transform.SceneObject)
+    public static PunchTween Launch(Transform transform, TransformProperty property, Vector3 punch, float duration, int vibrato, float elasticity)
     {
-        _transform = transform;
-        Set(property, punch, vibrato, elasticity);
-    }
-
-    /// <summary>A new tween, or <paramref name="reuse"/> renewed when it may be (see <see cref="Tween"/>).</summary>
-    public static PunchTween Make(Tween? reuse, Transform transform, TransformProperty property, Vector3 punch, float duration, int vibrato, float elasticity)
-    {
-        if (Reusable<PunchTween>(reuse) is not { } t) return new PunchTween(transform, property, punch, duration, vibrato, elasticity);
+        TweenSystem system = TweenSystem.For(transform.SceneObject);
+        PunchTween t = system.Rent(static () => new PunchTween());
         t.Renew(duration, transform.SceneObject);
         t._transform = transform;
         t.Set(property, punch, vibrato, elasticity);
-        return t;
+        return Launch(system, t);
     }
 
     private void Set(TransformProperty property, Vector3 punch, int vibrato, float elasticity)

@@ -7,7 +7,7 @@ namespace Stackyard.Engine.Tweening;
 /// <summary>Turns a transform (world or local rotation) to an orientation, by the shortest turn or angle by angle.</summary>
 internal sealed class RotationTween : Tween
 {
-    private Transform _transform;
+    private Transform _transform = null!;
     private bool _local;
     private RotateMode _mode;
     private Quaternion _endRotation;
@@ -15,38 +15,24 @@ internal sealed class RotationTween : Tween
     private Quaternion _startRotation;
     private Vector3 _startEuler;
 
-    public RotationTween(Transform transform, bool local, Quaternion end, float duration)
-        : base(duration, transform.SceneObject)
+    public static RotationTween Launch(Transform transform, bool local, Vector3 endEuler, RotateMode mode, float duration)
     {
-        _transform = transform;
-        SetEnd(local, end);
-    }
-
-    public RotationTween(Transform transform, bool local, Vector3 endEuler, RotateMode mode, float duration)
-        : base(duration, transform.SceneObject)
-    {
-        _transform = transform;
-        SetEnd(local, endEuler, mode);
-    }
-
-    /// <summary>A new tween to Euler angles, or <paramref name="reuse"/> renewed when it may be (see <see cref="Tween"/>).</summary>
-    public static RotationTween Make(Tween? reuse, Transform transform, bool local, Vector3 endEuler, RotateMode mode, float duration)
-    {
-        if (Reusable<RotationTween>(reuse) is not { } t) return new RotationTween(transform, local, endEuler, mode, duration);
+        TweenSystem system = TweenSystem.For(transform.SceneObject);
+        RotationTween t = system.Rent(static () => new RotationTween());
         t.Renew(duration, transform.SceneObject);
         t._transform = transform;
         t.SetEnd(local, endEuler, mode);
-        return t;
+        return Launch(system, t);
     }
 
-    /// <summary>A new tween to an orientation, or <paramref name="reuse"/> renewed when it may be (see <see cref="Tween"/>).</summary>
-    public static RotationTween Make(Tween? reuse, Transform transform, bool local, Quaternion end, float duration)
+    public static RotationTween Launch(Transform transform, bool local, Quaternion end, float duration)
     {
-        if (Reusable<RotationTween>(reuse) is not { } t) return new RotationTween(transform, local, end, duration);
+        TweenSystem system = TweenSystem.For(transform.SceneObject);
+        RotationTween t = system.Rent(static () => new RotationTween());
         t.Renew(duration, transform.SceneObject);
         t._transform = transform;
         t.SetEnd(local, end);
-        return t;
+        return Launch(system, t);
     }
 
     private void SetEnd(bool local, Quaternion end)

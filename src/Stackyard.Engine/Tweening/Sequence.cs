@@ -13,7 +13,8 @@ namespace Stackyard.Engine.Tweening;
 /// </summary>
 public sealed class Sequence : Tween
 {
-    private readonly List<Entry> _entries = new();
+    // Room for a jump and a turn and a callback or two, the usual shapes.
+    private readonly List<Entry> _entries = new(4);
     private float _lastTweenStart;
     private bool _begun;
     private int _lastLoop;
@@ -22,24 +23,7 @@ public sealed class Sequence : Tween
 
     private readonly record struct Entry(float Start, Tween? Tween, Action? Callback);
 
-    internal Sequence() : base(0f, null, Ease.Linear) { }
-
-    /// <summary>A new empty sequence, or <paramref name="reuse"/> emptied and renewed when it may be (see <see cref="Tween"/>).</summary>
-    internal static Sequence Make(Tween? reuse)
-    {
-        if (Reusable<Sequence>(reuse) is not { } s) return new Sequence();
-        s.Renew(0f, null, Ease.Linear);
-        // The old pieces ended with the sequence: let go of them, free for their owners to reuse.
-        foreach (Entry e in s._entries)
-            if (e.Tween is { } piece && piece.Parent == s) piece.Parent = null;
-        s._entries.Clear();
-        s._lastTweenStart = 0f;
-        s._begun = false;
-        s._lastLoop = 0;
-        s._lastHead = 0f;
-        s._headInclusive = true;
-        return s;
-    }
+    internal Sequence() { }
 
     /// <summary>Number of tweens and callbacks on the timeline.</summary>
     public int Count => _entries.Count;
@@ -232,6 +216,29 @@ public sealed class Sequence : Tween
     }
 
     private protected override void Apply(float eased, float linear) { }
+
+    internal override void Clear()
+    {
+        base.Clear();
+        _entries.Clear();
+        _lastTweenStart = 0f;
+        _begun = false;
+        _lastLoop = 0;
+        _lastHead = 0f;
+        _headInclusive = true;
+    }
+
+    /// <summary>The tweens on the timeline, for the system to send back to their pools with the sequence.</summary>
+    internal void ReleasePieces(TweenSystem system)
+    {
+        for (int i = 0; i < _entries.Count; i++)
+        {
+            if (_entries[i].Tween is not { } piece || piece.Parent != this) continue;
+            piece.Parent = null;
+            // A piece still in the system's list goes back when the list is compacted past it.
+            if (!piece.Listed) system.Release(piece);
+        }
+    }
 
     internal override void MarkDone()
     {

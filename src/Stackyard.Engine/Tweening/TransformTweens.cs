@@ -5,33 +5,32 @@ namespace Stackyard.Engine.Tweening;
 
 /// <summary>
 /// Tweens of a transform. Each plays at once and stops quietly when the transform's object is destroyed or
-/// deactivated. <c>reuse</c> hands back an ended tween of the same method to play again instead of making one
-/// (see <see cref="Tween"/>).
+/// deactivated; each comes from its runtime's pool (see <see cref="Tween"/>).
 /// </summary>
 public static class TransformTweens
 {
-    public static Tween TweenMove(this Transform transform, Vector3 end, float duration, Tween? reuse = null) =>
-        Tween.Launch(VectorPropertyTween.Make(reuse, transform, TransformProperty.Position, end, duration));
+    public static Tween TweenMove(this Transform transform, Vector3 end, float duration) =>
+        VectorPropertyTween.Launch(transform, TransformProperty.Position, end, duration);
 
-    public static Tween TweenLocalMove(this Transform transform, Vector3 end, float duration, Tween? reuse = null) =>
-        Tween.Launch(VectorPropertyTween.Make(reuse, transform, TransformProperty.LocalPosition, end, duration));
+    public static Tween TweenLocalMove(this Transform transform, Vector3 end, float duration) =>
+        VectorPropertyTween.Launch(transform, TransformProperty.LocalPosition, end, duration);
 
     /// <summary>Moves only the world height; the other coordinates are left as they are at the start.</summary>
     public static Tween TweenMoveY(this Transform transform, float endY, float duration) =>
-        Tween.Launch(new VectorPropertyTween(transform, TransformProperty.Position, new Vector3(0f, endY, 0f), duration, onlyY: true));
+        VectorPropertyTween.Launch(transform, TransformProperty.Position, new Vector3(0f, endY, 0f), duration, onlyY: true);
 
     public static Tween TweenLocalMoveY(this Transform transform, float endY, float duration) =>
-        Tween.Launch(new VectorPropertyTween(transform, TransformProperty.LocalPosition, new Vector3(0f, endY, 0f), duration, onlyY: true));
+        VectorPropertyTween.Launch(transform, TransformProperty.LocalPosition, new Vector3(0f, endY, 0f), duration, onlyY: true);
 
     /// <summary>
     /// Jumps to the world point <paramref name="end"/> in <paramref name="jumps"/> hops of height
     /// <paramref name="power"/>; across linearly in the eased progress, the height an arc.
     /// </summary>
-    public static Tween TweenJump(this Transform transform, Vector3 end, float power, int jumps, float duration, Tween? reuse = null) =>
-        Tween.Launch(JumpTween.Make(reuse, transform, false, end, power, jumps, duration));
+    public static Tween TweenJump(this Transform transform, Vector3 end, float power, int jumps, float duration) =>
+        JumpTween.Launch(transform, false, end, power, jumps, duration);
 
-    public static Tween TweenLocalJump(this Transform transform, Vector3 end, float power, int jumps, float duration, Tween? reuse = null) =>
-        Tween.Launch(JumpTween.Make(reuse, transform, true, end, power, jumps, duration));
+    public static Tween TweenLocalJump(this Transform transform, Vector3 end, float power, int jumps, float duration) =>
+        JumpTween.Launch(transform, true, end, power, jumps, duration);
 
     /// <summary>
     /// Moves through world <paramref name="points"/> along straight segments at constant speed, from the current
@@ -41,48 +40,48 @@ public static class TransformTweens
     public static Tween TweenPath(this Transform transform, Vector3[] points, float duration, int resolution = 10)
     {
         ArgumentNullException.ThrowIfNull(points);
-        return Tween.Launch(new PathTween(transform, false, points, duration, resolution));
+        return PathTween.Launch(transform, false, points, duration, resolution);
     }
 
     public static Tween TweenLocalPath(this Transform transform, Vector3[] points, float duration, int resolution = 10)
     {
         ArgumentNullException.ThrowIfNull(points);
-        return Tween.Launch(new PathTween(transform, true, points, duration, resolution));
+        return PathTween.Launch(transform, true, points, duration, resolution);
     }
 
     /// <summary>Turns the world rotation to Euler angles (degrees), by the shortest turn unless told otherwise.</summary>
-    public static Tween TweenRotate(this Transform transform, Vector3 euler, float duration, RotateMode mode = RotateMode.Fast, Tween? reuse = null) =>
-        Tween.Launch(RotationTween.Make(reuse, transform, false, euler, mode, duration));
+    public static Tween TweenRotate(this Transform transform, Vector3 euler, float duration, RotateMode mode = RotateMode.Fast) =>
+        RotationTween.Launch(transform, false, euler, mode, duration);
 
-    public static Tween TweenRotate(this Transform transform, Quaternion rotation, float duration, Tween? reuse = null) =>
-        Tween.Launch(RotationTween.Make(reuse, transform, false, rotation, duration));
+    public static Tween TweenRotate(this Transform transform, Quaternion rotation, float duration) =>
+        RotationTween.Launch(transform, false, rotation, duration);
 
     /// <summary>Turns the local rotation to Euler angles (degrees), by the shortest turn unless told otherwise.</summary>
-    public static Tween TweenLocalRotate(this Transform transform, Vector3 euler, float duration, RotateMode mode = RotateMode.Fast, Tween? reuse = null) =>
-        Tween.Launch(RotationTween.Make(reuse, transform, true, euler, mode, duration));
+    public static Tween TweenLocalRotate(this Transform transform, Vector3 euler, float duration, RotateMode mode = RotateMode.Fast) =>
+        RotationTween.Launch(transform, true, euler, mode, duration);
 
-    public static Tween TweenLocalRotate(this Transform transform, Quaternion rotation, float duration, Tween? reuse = null) =>
-        Tween.Launch(RotationTween.Make(reuse, transform, true, rotation, duration));
+    public static Tween TweenLocalRotate(this Transform transform, Quaternion rotation, float duration) =>
+        RotationTween.Launch(transform, true, rotation, duration);
 
     /// <summary>Scales the local scale to <paramref name="end"/>.</summary>
-    public static Tween TweenScale(this Transform transform, Vector3 end, float duration, Tween? reuse = null) =>
-        Tween.Launch(VectorPropertyTween.Make(reuse, transform, TransformProperty.LocalScale, end, duration));
+    public static Tween TweenScale(this Transform transform, Vector3 end, float duration) =>
+        VectorPropertyTween.Launch(transform, TransformProperty.LocalScale, end, duration);
 
     /// <summary>Scales the local scale to <paramref name="end"/> on every axis.</summary>
-    public static Tween TweenScale(this Transform transform, float end, float duration, Tween? reuse = null) =>
-        TweenScale(transform, new Vector3(end), duration, reuse);
+    public static Tween TweenScale(this Transform transform, float end, float duration) =>
+        TweenScale(transform, new Vector3(end), duration);
 
     /// <summary>
     /// Kicks the local scale by <paramref name="punch"/> and lets it settle back to where it was, with
     /// <paramref name="vibrato"/> swings per second and <paramref name="elasticity"/> (0..1) the share of
     /// each swing that goes past the start value.
     /// </summary>
-    public static Tween TweenPunchScale(this Transform transform, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f, Tween? reuse = null) =>
-        Tween.Launch(PunchTween.Make(reuse, transform, TransformProperty.LocalScale, punch, duration, vibrato, elasticity));
+    public static Tween TweenPunchScale(this Transform transform, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
+        PunchTween.Launch(transform, TransformProperty.LocalScale, punch, duration, vibrato, elasticity);
 
     /// <summary>As <see cref="TweenPunchScale"/>, on the local position.</summary>
     public static Tween TweenPunchPosition(this Transform transform, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
-        Tween.Launch(new PunchTween(transform, TransformProperty.LocalPosition, punch, duration, vibrato, elasticity));
+        PunchTween.Launch(transform, TransformProperty.LocalPosition, punch, duration, vibrato, elasticity);
 
     /// <summary>Kills the tweens targeting this transform's object; returns how many.</summary>
     public static int KillTweens(this Transform transform, bool complete = false) =>

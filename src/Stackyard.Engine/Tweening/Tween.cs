@@ -24,24 +24,35 @@ namespace Stackyard.Engine.Tweening;
 /// completion callback); inside a sequence only that piece is dropped and the rest goes on.</item>
 /// <item>The last update of a value tween sets the end value exactly.</item>
 /// </list>
-/// Start tweens through the factories here (<see cref="Float"/>, <see cref="Sequence(Tween?)"/>...) and the extension
+/// Start tweens through the factories here (<see cref="Float"/>, <see cref="Sequence()"/>...) and the extension
 /// methods of <see cref="TransformTweens"/> and <see cref="UiTweens"/>; they find their runtime from the target
 /// object, or use <see cref="Runtime.Current"/> when there is none. A routine can wait for a tween by yielding
 /// <see cref="WaitForCompletion"/>.
 ///
-/// Frequent motions need not make garbage: the factories take an optional <c>reuse</c>, a tween the caller
-/// made earlier with the same factory. When that tween has ended (completed or been killed; a piece of a
-/// sequence once the sequence has ended too) the very same object is reset and played as the new tween;
-/// otherwise (still playing, another kind, or null) a new tween is made. Pass only a handle nobody else
-/// keeps: whoever still holds it sees the new tween. A routine waiting for the old tween's completion must
-/// have resumed before the tween is reused.
+/// Tweens come from a pool per kind in their runtime: once a tween has ended (completed or killed; the
+/// pieces of a sequence when the sequence ends) it goes back to its pool at the end of that frame's tween
+/// update and is handed out again by a later factory call. Use the returned tween to set it up in the frame
+/// it is made; keep a <see cref="TweenHandle"/> (it converts implicitly) to reach it later. A handle knows
+/// the tween it was made for, so an old one is harmless: it reads as ended and its Kill does nothing.
 /// </summary>
-public abstract class Tween : IWaitCondition
+public abstract class Tween : IWaitCondition, IVersionedWait
 {
     private Action? _onComplete;
+    private StateCall? _completeCall;
     private Action? _onUpdate;
 
     internal TweenSystem? System;
+
+    /// <summary>Goes up each time the tween is handed out of its pool, so that handles of its earlier uses go stale.</summary>
+    internal int Version;
+
+    /// <summary>True while the tween sits in its system's pool.</summary>
+    internal bool InPool;
+
+    /// <summary>The number of the tween's kind, which picks its pool.</summary>
+    internal readonly int KindId;
+
+    private protected Tween() => KindId = TweenKind.Register(GetType());
     internal Sequence? Parent;
     internal int CreatedFrame;
 
@@ -66,12 +77,11 @@ public abstract class Tween : IWaitCondition
     /// <summary>True while the tween is in its system's list (ended tweens are dropped at the end of an update).</summary>
     internal bool Listed;
 
-    private protected Tween(float duration, EngineObject? target, Ease ease = Ease.OutQuad) => Renew(duration, target, ease);
-
     /// <summary>Puts the tween in the state of one just made: settings at their defaults, no callbacks, not started.</summary>
-    private protected void Renew(float duration, EngineObject? target, Ease ease = Ease.OutQuad)
+    internal void Renew(float duration, EngineObject? target, Ease ease = Ease.OutQuad)
     {
         _onComplete = null;
+        _completeCall = null;
         _onUpdate = null;
         Parent = null;
         DurationValue = duration > 0f && !float.IsNaN(duration) ? duration : 0f;
@@ -88,10 +98,6 @@ public abstract class Tween : IWaitCondition
         Completed = false;
         Target = target;
     }
-
-    /// <summary><paramref name="reuse"/> as a <typeparamref name="T"/> when it has ended for good and may be renewed; otherwise null.</summary>
-    private protected static T? Reusable<T>(Tween? reuse) where T : Tween =>
-        reuse is T t && t.Done && (t.Parent is null || t.Parent.Done) ? t : null;
 
     /// <summary>The object whose end (destroyed or deactivated) stops this tween; null for none.</summary>
     public EngineObject? Target { get; internal set; }
@@ -124,41 +130,69 @@ public abstract class Tween : IWaitCondition
 
     bool IWaitCondition.IsComplete => Done || Completed;
 
+    int IVersionedWait.Version => Version;
+
     // ---------- factories ----------
 
     /// <summary>An empty sequence to fill with <see cref="Tweening.Sequence.Append"/> and friends; it plays at once.</summary>
-    public static Sequence Sequence(Tween? reuse = null) => Launch(Tweening.Sequence.Make(reuse));
+    public static Sequence Sequence()
+    {
+        TweenSystem system = TweenSystem.For(null);
+        Sequence s = system.Rent(static () => new Sequence());
+        s.Renew(0f, null, Ease.Linear);
+        return Launch(system, s);
+    }
 
     /// <summary>Tweens a number from <paramref name="from"/> to <paramref name="to"/>, passing every step's value to <paramref name="onStep"/>.</summary>
-    public static Tween Float(float from, float to, float duration, Action<float> onStep, EngineObject? target = null, Tween? reuse = null)
+    public static Tween Float(float from, float to, float duration, Action<float> onStep, EngineObject? target = null)
     {
         ArgumentNullException.ThrowIfNull(onStep);
-        return Launch(FloatTween.Make(reuse, null, onStep, from, to, duration, target));
+        return FloatTween.Launch(null, onStep, null, from, to, duration, target);
+    }
+
+    /// <summary>
+    /// As <see cref="Float(float, float, float, Action{float}, EngineObject?)"/>, passing <paramref name="state"/> to each
+    /// step, so that a static lambda can reach its owner without a closure, e.g.
+    /// <c>Tween.Float(0f, 1f, 0.2f, this, static (bar, v) =&gt; bar.SetFill(v), this)</c>.
+    /// </summary>
+    public static Tween Float<TState>(float from, float to, float duration, TState state, Action<TState, float> onStep, EngineObject? target = null)
+        where TState : class
+    {
+        ArgumentNullException.ThrowIfNull(onStep);
+        return FloatTween.Launch(null, null, StateStep<float>.Bind(state, onStep), from, to, duration, target);
     }
 
     /// <summary>
     /// Tweens a whole number; each step's value is the eased number rounded half to even (2.5 → 2, 3.5 → 4)
     /// and the last step passes <paramref name="to"/> exactly.
     /// </summary>
-    public static Tween Int(int from, int to, float duration, Action<int> onStep, EngineObject? target = null, Tween? reuse = null)
+    public static Tween Int(int from, int to, float duration, Action<int> onStep, EngineObject? target = null)
     {
         ArgumentNullException.ThrowIfNull(onStep);
-        return Launch(IntTween.Make(reuse, from, to, duration, onStep, target));
+        return IntTween.Launch(from, to, duration, onStep, null, target);
+    }
+
+    /// <summary>As <see cref="Int(int, int, float, Action{int}, EngineObject?)"/>, passing <paramref name="state"/> to each step.</summary>
+    public static Tween Int<TState>(int from, int to, float duration, TState state, Action<TState, int> onStep, EngineObject? target = null)
+        where TState : class
+    {
+        ArgumentNullException.ThrowIfNull(onStep);
+        return IntTween.Launch(from, to, duration, null, StateStep<int>.Bind(state, onStep), target);
     }
 
     /// <summary>Tweens a vector from <paramref name="from"/> to <paramref name="to"/>, passing every step's value to <paramref name="onStep"/>.</summary>
     public static Tween Vector(Vector3 from, Vector3 to, float duration, Action<Vector3> onStep, EngineObject? target = null)
     {
         ArgumentNullException.ThrowIfNull(onStep);
-        return Launch(new VectorTween(null, onStep, from, to, duration, target));
+        return VectorTween.Launch(null, onStep, from, to, duration, target);
     }
 
     /// <summary>Tweens a value read through <paramref name="getter"/> (on the first update) to <paramref name="end"/>.</summary>
-    public static Tween To(Func<float> getter, Action<float> setter, float end, float duration, EngineObject? target = null, Tween? reuse = null)
+    public static Tween To(Func<float> getter, Action<float> setter, float end, float duration, EngineObject? target = null)
     {
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
-        return Launch(FloatTween.Make(reuse, getter, setter, 0f, end, duration, target));
+        return FloatTween.Launch(getter, setter, null, 0f, end, duration, target);
     }
 
     /// <summary>Tweens a vector read through <paramref name="getter"/> (on the first update) to <paramref name="end"/>.</summary>
@@ -166,26 +200,37 @@ public abstract class Tween : IWaitCondition
     {
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
-        return Launch(new VectorTween(getter, setter, default, end, duration, target));
+        return VectorTween.Launch(getter, setter, default, end, duration, target);
     }
 
     /// <summary>
     /// Calls <paramref name="callback"/> once after <paramref name="seconds"/>, counted in unscaled time unless
     /// <paramref name="ignoreTimeScale"/> is false. Killing it first means it never fires.
     /// </summary>
-    public static Tween DelayedCall(float seconds, Action callback, bool ignoreTimeScale = true, Tween? reuse = null)
+    public static Tween DelayedCall(float seconds, Action callback, bool ignoreTimeScale = true)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        CallbackTween t = CallbackTween.Make(reuse, target: null);
-        t.DelayValue = seconds > 0f ? seconds : 0f;
-        t.UnscaledValue = ignoreTimeScale;
-        t._onComplete = callback;
-        return Launch(t);
+        return Delayed(seconds, ignoreTimeScale, null).OnComplete(callback);
     }
 
-    internal static T Launch<T>(T tween) where T : Tween
+    /// <summary>As <see cref="DelayedCall(float, Action, bool)"/>, calling <paramref name="callback"/> with <paramref name="state"/> (no closure needed).</summary>
+    public static Tween DelayedCall<TState>(float seconds, TState state, Action<TState> callback, bool ignoreTimeScale = true) where TState : class =>
+        Delayed(seconds, ignoreTimeScale, null).OnComplete(state, callback);
+
+    /// <summary>A tween that does nothing but wait <paramref name="seconds"/> before it completes, stopped by <paramref name="target"/>'s end.</summary>
+    internal static Tween Delayed(float seconds, bool unscaled, EngineObject? target)
     {
-        TweenSystem.For(tween.Target).Add(tween);
+        TweenSystem system = TweenSystem.For(target);
+        CallbackTween t = system.Rent(static () => new CallbackTween());
+        t.Renew(0f, target);
+        t.DelayValue = seconds > 0f ? seconds : 0f;
+        t.UnscaledValue = unscaled;
+        return Launch(system, t);
+    }
+
+    internal static T Launch<T>(TweenSystem system, T tween) where T : Tween
+    {
+        system.Add(tween);
         return tween;
     }
 
@@ -222,9 +267,35 @@ public abstract class Tween : IWaitCondition
     /// <summary>An <see cref="IWaitCondition"/> that a routine can yield; it is met when the tween completes or is killed.</summary>
     public IWaitCondition WaitForCompletion() => this;
 
-    internal void SetOnComplete(Action? action) => _onComplete = action;
+    internal void SetOnComplete(Action? action)
+    {
+        _onComplete = action;
+        _completeCall = null;
+    }
+
+    internal void SetOnComplete(StateCall call)
+    {
+        _onComplete = null;
+        _completeCall = call;
+    }
 
     internal void SetOnUpdate(Action? action) => _onUpdate = action;
+
+    /// <summary>Lets go of everything the tween refers to, as it goes back to its pool.</summary>
+    internal virtual void Clear()
+    {
+        _onComplete = null;
+        _completeCall = null;
+        _onUpdate = null;
+        Target = null;
+        Parent = null;
+    }
+
+    private void Complete()
+    {
+        if (_completeCall is { } call) call.Invoke();
+        else _onComplete?.Invoke();
+    }
 
     // ---------- playing ----------
 
@@ -272,7 +343,7 @@ public abstract class Tween : IWaitCondition
             RenderEnd();
             if (Done) return;
             Completed = true;
-            _onComplete?.Invoke();
+            Complete();
         }
         else
         {
@@ -340,7 +411,7 @@ public abstract class Tween : IWaitCondition
     {
         Completed = true;
         MarkDone();
-        _onComplete?.Invoke();
+        Complete();
     }
 
     /// <summary>Ends the tween without callbacks.</summary>

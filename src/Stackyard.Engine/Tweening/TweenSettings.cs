@@ -48,6 +48,19 @@ public static class TweenSettings
         return tween;
     }
 
+    /// <summary>
+    /// Sets (replacing any earlier one) the callback fired once when the tween completes, called with
+    /// <paramref name="state"/>: a static lambda then needs no closure, e.g.
+    /// <c>.OnComplete(this, static zone =&gt; zone.Hide())</c>.
+    /// </summary>
+    public static T OnComplete<T, TState>(this T tween, TState state, Action<TState> callback) where T : Tween where TState : class
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        ArgumentNullException.ThrowIfNull(callback);
+        tween.SetOnComplete(StateCall.Bind(state, callback));
+        return tween;
+    }
+
     /// <summary>Sets (replacing any earlier one) the callback fired after every update, once the values are set.</summary>
     public static T OnUpdate<T>(this T tween, Action? callback) where T : Tween
     {

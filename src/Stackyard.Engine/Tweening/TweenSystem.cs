@@ -6,16 +6,28 @@ namespace Stackyard.Engine.Tweening;
 /// Plays the tweens of one runtime: every frame, after the components' every-frame steps, each playing tween
 /// advances by the frame's scaled time (unscaled for tweens set so). Tweens are updated in the order they were
 /// made, from the frame after they were made. A tween whose target is gone is dropped without callbacks.
-/// Updating allocates nothing: the list is reused and compacted in place.
+/// Ended tweens go back to a pool of their kind when the list is compacted after the update, so a scene that
+/// plays the same motions again and again stops making new tweens once it has played each as often at
+/// once as it ever will.
 /// </summary>
 public sealed class TweenSystem : RuntimeSystem
 {
+    // Tweens play after input and the HUD and before navigation, physics, particles and animation, however
+    // late the first tween of a scene is made.
+    public override int Order => -1;
+
     // Room for a busy scene from the start (a big sale throws a few hundred notes at once), so that the
     // list does not grow in the middle of play.
     private readonly List<Tween> _tweens = new(1024);
 
-    // Holds the old place of a reused tween that was still listed, until the next compaction drops it.
-    private readonly Tween _vacated = new CallbackTween(null) { Done = true };
+    // One pool per kind of tween, found by the kind's number.
+    private Stack<Tween>[] _pools = new Stack<Tween>[16];
+
+    /// <summary>
+    /// Tweens of a kind made at its first use: a big sale sends a few hundred notes jumping at once, and
+    /// a pool that grows in the middle of play makes garbage.
+    /// </summary>
+    internal const int RoomPerKind = 320;
 
     /// <summary>The tween system of the runtime that owns <paramref name="target"/>, or of <see cref="Runtime.Current"/>.</summary>
     public static TweenSystem For(EngineObject? target)
@@ -41,25 +53,57 @@ public sealed class TweenSystem : RuntimeSystem
         }
     }
 
+    /// <summary>Tweens of kind <typeparamref name="T"/> waiting in the pool to be handed out again.</summary>
+    internal int Pooled<T>() where T : Tween => PoolOf(TweenKind<T>.Id)?.Count ?? 0;
+
+    /// <summary>
+    /// A tween of kind <typeparamref name="T"/> for a new use: an ended one from the pool, or one made by
+    /// <paramref name="make"/> when the pool is empty. The first use of a kind makes room for
+    /// <see cref="RoomPerKind"/> of it at once.
+    /// </summary>
+    internal T Rent<T>(Func<T> make) where T : Tween
+    {
+        int id = TweenKind<T>.Id;
+        Stack<Tween>? pool = PoolOf(id);
+        if (pool is null)
+        {
+            if (id >= _pools.Length) Array.Resize(ref _pools, Math.Max(id + 1, _pools.Length * 2));
+            pool = _pools[id] = new Stack<Tween>(RoomPerKind);
+            for (int i = 0; i < RoomPerKind; i++)
+            {
+                T spare = make();
+                spare.Done = true;
+                spare.InPool = true;
+                pool.Push(spare);
+            }
+        }
+        if (pool.Count == 0) return make();
+        Tween t = pool.Pop();
+        t.InPool = false;
+        t.Version++;
+        return (T)t;
+    }
+
+    /// <summary>Puts an ended tween (and a sequence's pieces) back in its pool.</summary>
+    internal void Release(Tween tween)
+    {
+        if (tween.InPool) return;
+        if (tween is Sequence s) s.ReleasePieces(this);
+        tween.Clear();
+        tween.InPool = true;
+        int id = tween.KindId;
+        if (id >= _pools.Length) Array.Resize(ref _pools, Math.Max(id + 1, _pools.Length * 2));
+        (_pools[id] ??= new Stack<Tween>(RoomPerKind)).Push(tween);
+    }
+
+    private Stack<Tween>? PoolOf(int id) => id < _pools.Length ? _pools[id] : null;
+
     internal void Add(Tween tween)
     {
-        // A reused tween plays from the end of the list like a new one.
-        if (tween.Listed) tween.System?.Vacate(tween);
         tween.System = this;
         tween.CreatedFrame = Runtime.Time.FrameCount;
         tween.Listed = true;
         _tweens.Add(tween);
-    }
-
-    private void Vacate(Tween tween)
-    {
-        for (int i = _tweens.Count - 1; i >= 0; i--)
-        {
-            if (_tweens[i] != tween) continue;
-            _tweens[i] = _vacated;
-            break;
-        }
-        tween.Listed = false;
     }
 
     /// <summary>Kills every active tween whose target is <paramref name="target"/> (see <see cref="Tween.Kill"/>); returns how many.</summary>
@@ -134,8 +178,14 @@ public sealed class TweenSystem : RuntimeSystem
         for (int i = 0; i < _tweens.Count; i++)
         {
             Tween t = _tweens[i];
-            if (!t.Done && t.Parent is null) _tweens[w++] = t;
-            else t.Listed = false;
+            if (!t.Done && t.Parent is null)
+            {
+                _tweens[w++] = t;
+                continue;
+            }
+            t.Listed = false;
+            // A piece goes back with its sequence.
+            if (t.Done && t.Parent is null) Release(t);
         }
         _tweens.RemoveRange(w, _tweens.Count - w);
     }

@@ -11,12 +11,12 @@ public static class UiTweens
     public static Tween TweenFade(this IFadeable fadeable, float end, float duration, EngineObject? target = null)
     {
         ArgumentNullException.ThrowIfNull(fadeable);
-        return Tween.Launch(new FadeTween(fadeable, end, duration, target ?? fadeable as EngineObject));
+        return FadeTween.Launch(fadeable, end, duration, target ?? fadeable as EngineObject);
     }
 
     public static Tween TweenColor(this IColored colored, Color end, float duration, EngineObject? target = null)
     {
         ArgumentNullException.ThrowIfNull(colored);
-        return Tween.Launch(new ColorTween(colored, end, duration, target ?? colored as EngineObject));
+        return ColorTween.Launch(colored, end, duration, target ?? colored as EngineObject);
     }
 }

@@ -6,31 +6,22 @@ namespace Stackyard.Engine.Tweening;
 /// <summary>Moves or scales a transform from its value at the start to an end value (or only along Y).</summary>
 internal sealed class VectorPropertyTween : Tween
 {
-    private Transform _transform;
+    private Transform _transform = null!;
     private TransformProperty _property;
     private bool _onlyY;
     private Vector3 _start;
     private Vector3 _end;
 
-    public VectorPropertyTween(Transform transform, TransformProperty property, Vector3 end, float duration, bool onlyY = false)
-        : base(duration, transform.SceneObject)
+    public static VectorPropertyTween Launch(Transform transform, TransformProperty property, Vector3 end, float duration, bool onlyY = false)
     {
-        _transform = transform;
-        _property = property;
-        _end = end;
-        _onlyY = onlyY;
-    }
-
-    /// <summary>A new tween, or <paramref name="reuse"/> renewed when it may be (see <see cref="Tween"/>).</summary>
-    public static VectorPropertyTween Make(Tween? reuse, Transform transform, TransformProperty property, Vector3 end, float duration, bool onlyY = false)
-    {
-        if (Reusable<VectorPropertyTween>(reuse) is not { } t) return new VectorPropertyTween(transform, property, end, duration, onlyY);
+        TweenSystem system = TweenSystem.For(transform.SceneObject);
+        VectorPropertyTween t = system.Rent(static () => new VectorPropertyTween());
         t.Renew(duration, transform.SceneObject);
         t._transform = transform;
         t._property = property;
         t._end = end;
         t._onlyY = onlyY;
-        return t;
+        return Launch(system, t);
     }
 
     private protected override void Startup()

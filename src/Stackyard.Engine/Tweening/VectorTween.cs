@@ -5,18 +5,21 @@ namespace Stackyard.Engine.Tweening;
 /// <summary>A vector tween: from a fixed value, or from the value a getter reads on the first update.</summary>
 internal sealed class VectorTween : Tween
 {
-    private readonly Func<Vector3>? _getter;
-    private readonly Action<Vector3> _setter;
+    private Func<Vector3>? _getter;
+    private Action<Vector3>? _setter;
     private Vector3 _from;
-    private readonly Vector3 _to;
+    private Vector3 _to;
 
-    public VectorTween(Func<Vector3>? getter, Action<Vector3> setter, Vector3 from, Vector3 to, float duration, EngineObject? target)
-        : base(duration, target)
+    public static VectorTween Launch(Func<Vector3>? getter, Action<Vector3> setter, Vector3 from, Vector3 to, float duration, EngineObject? target)
     {
-        _getter = getter;
-        _setter = setter;
-        _from = from;
-        _to = to;
+        TweenSystem system = TweenSystem.For(target);
+        VectorTween t = system.Rent(static () => new VectorTween());
+        t.Renew(duration, target);
+        t._getter = getter;
+        t._setter = setter;
+        t._from = from;
+        t._to = to;
+        return Launch(system, t);
     }
 
     private protected override void Startup()
@@ -24,5 +27,12 @@ internal sealed class VectorTween : Tween
         if (_getter is not null) _from = _getter();
     }
 
-    private protected override void Apply(float eased, float linear) => _setter(TweenMath.Lerp(_from, _to, eased));
+    private protected override void Apply(float eased, float linear) => _setter?.Invoke(TweenMath.Lerp(_from, _to, eased));
+
+    internal override void Clear()
+    {
+        base.Clear();
+        _getter = null;
+        _setter = null;
+    }
 }

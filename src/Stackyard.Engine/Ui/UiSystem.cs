@@ -12,6 +12,8 @@ namespace Stackyard.Engine.Ui;
 /// </summary>
 public sealed class UiSystem : RuntimeSystem
 {
+    public override int Order => -3;
+
     private readonly List<UiCanvas> _canvases = new();
     private readonly List<Component> _scratch = new();
     private bool _wasDown;

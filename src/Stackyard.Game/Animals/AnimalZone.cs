@@ -20,8 +20,6 @@ public class AnimalZone : ProgressBarConsumable
     internal CurrencySettingsSO? _pool;
     protected Line _line;
     protected bool _handedOut;
-    private Tween? _scaleTween;
-    private Action? _deactivate;
 
     protected override float _consumeTime => _time;
 
@@ -29,20 +27,6 @@ public class AnimalZone : ProgressBarConsumable
 
     /// <summary>The good a catch gives, with its line.</summary>
     public (Line line, ResourceType type) Good => (_line, _type);
-
-    // The first catch's shrink is made as the animal wakes, kept ended for it.
-    protected override void Awake()
-    {
-        base.Awake();
-        _scaleTween ??= Ended(Transform.TweenScale(0f, 0.3f));
-        _deactivate ??= Deactivate;
-    }
-
-    protected static Tween Ended(Tween tween)
-    {
-        tween.Kill();
-        return tween;
-    }
 
     public override bool CanConsume(IConsumer consumer) => !_finished && consumer.Backpack.CanAdd();
 
@@ -58,7 +42,7 @@ public class AnimalZone : ProgressBarConsumable
             return;
         }
         Transform.LocalScale = Vector3.Zero;
-        _scaleTween = Transform.TweenScale(1f, 0.3f, reuse: _scaleTween).SetEase(Ease.OutBack);
+        Transform.TweenScale(1f, 0.3f).SetEase(Ease.OutBack);
     }
 
     protected override void OnConsumeFinished()
@@ -78,7 +62,7 @@ public class AnimalZone : ProgressBarConsumable
         if (!GiveGood(consumer)) return;
         _finished = true;
         _handedOut = true;
-        _scaleTween = Transform.TweenScale(0f, 0.3f, reuse: _scaleTween).SetEase(Ease.InBack).OnComplete(_deactivate ??= Deactivate);
+        Transform.TweenScale(0f, 0.3f).SetEase(Ease.InBack).OnComplete(SceneObject, static o => o.SetActive(false));
     }
 
     protected bool GiveGood(IConsumer consumer)
@@ -90,6 +74,4 @@ public class AnimalZone : ProgressBarConsumable
         consumer.Backpack.Add(item);
         return true;
     }
-
-    private void Deactivate() => SceneObject.SetActive(false);
 }

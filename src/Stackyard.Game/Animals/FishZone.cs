@@ -19,25 +19,10 @@ public class FishZone : AnimalZone
     internal Transform[] _additionalObjects = Array.Empty<Transform>();
     private float _spawnTimer;
     private bool _lineRead;
-    // The pop-in and shrink tweens, kept for the next catch; one per extra visual, with its switch-off.
-    private Tween? _fishTween;
-    private Action? _hideFish;
-    private Tween?[] _extraTweens = [];
-    private Action[] _hideExtras = [];
 
     public bool CanCatch => !_finished;
 
     public Transform Trigger => _trigger?.Transform ?? Transform;
-
-    // The first catch's shrink tweens are made as the spot wakes, kept ended for it.
-    protected override void Awake()
-    {
-        base.Awake();
-        PrepareExtras();
-        _hideFish ??= HideFish;
-        if (_spawnPosition is not null) _fishTween ??= Ended(_spawnPosition.TweenScale(0f, 0.3f));
-        for (int i = 0; i < _additionalObjects.Length; i++) _extraTweens[i] ??= Ended(_additionalObjects[i].TweenScale(0f, 0.3f));
-    }
 
     protected override void Start()
     {
@@ -55,11 +40,10 @@ public class FishZone : AnimalZone
         if (_spawnPosition is not null)
         {
             _spawnPosition.LocalScale = Vector3.Zero;
-            _fishTween = _spawnPosition.TweenScale(1f, 0.3f, reuse: _fishTween).SetEase(Ease.OutBack);
+            _spawnPosition.TweenScale(1f, 0.3f).SetEase(Ease.OutBack);
         }
-        PrepareExtras();
         for (int i = 0; i < _additionalObjects.Length; i++)
-            _extraTweens[i] = _additionalObjects[i].TweenScale(1f, 0.3f, reuse: _extraTweens[i]).SetEase(Ease.OutBack);
+            _additionalObjects[i].TweenScale(1f, 0.3f).SetEase(Ease.OutBack);
     }
 
     protected override void OnConsumeFinished()
@@ -76,26 +60,13 @@ public class FishZone : AnimalZone
         _finished = true;
         _handedOut = true;
         if (_spawnPosition is not null)
-            _fishTween = _spawnPosition.TweenScale(0f, 0.3f, reuse: _fishTween).SetEase(Ease.InBack).OnComplete(_hideFish ??= HideFish);
-        PrepareExtras();
+            _spawnPosition.TweenScale(0f, 0.3f).SetEase(Ease.InBack).OnComplete(_spawnPosition.SceneObject, Hide);
         for (int i = 0; i < _additionalObjects.Length; i++)
-            _extraTweens[i] = _additionalObjects[i].TweenScale(0f, 0.3f, reuse: _extraTweens[i]).SetEase(Ease.InBack).OnComplete(_hideExtras[i]);
+            _additionalObjects[i].TweenScale(0f, 0.3f).SetEase(Ease.InBack).OnComplete(_additionalObjects[i].SceneObject, Hide);
         if (_trigger is not null) _trigger.Enabled = false;
     }
 
-    private void HideFish() => _spawnPosition?.SceneObject.SetActive(false);
-
-    private void PrepareExtras()
-    {
-        if (_extraTweens.Length == _additionalObjects.Length) return;
-        _extraTweens = new Tween?[_additionalObjects.Length];
-        _hideExtras = new Action[_additionalObjects.Length];
-        for (int i = 0; i < _additionalObjects.Length; i++)
-        {
-            Transform extra = _additionalObjects[i];
-            _hideExtras[i] = () => extra.SceneObject.SetActive(false);
-        }
-    }
+    private static void Hide(SceneObject shown) => shown.SetActive(false);
 
     protected override void Update()
     {

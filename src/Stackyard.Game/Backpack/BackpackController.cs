@@ -161,7 +161,7 @@ public class BackpackController : Component
             var slot = new Vector3(0f, _settings.cubeSizeY * i, 0f);
             if (Vector3.Distance(item.Transform.LocalPosition, slot) < 0.05f) continue;
             item.KillMovement();
-            item.moveTween = item._slide = item.Transform.TweenLocalMove(slot, _settings.moveTime, reuse: item._slide);
+            item.moveTween = item.Transform.TweenLocalMove(slot, _settings.moveTime);
         }
     }
 

@@ -19,17 +19,9 @@ public class BackpackItem : Component
     public Routine? moveRoutine;
 
     /// <summary>The re-stack slide or pile jump currently moving the item, or none.</summary>
-    public Tween? moveTween;
+    public TweenHandle moveTween;
 
     internal BackpackTakeQueue? _currentQueue;
-
-    /// <summary>The re-stack slide last used, kept for the next one to reuse.</summary>
-    internal Tween? _slide;
-
-    // The jump into a store's slot and its two parts, kept for the next jump.
-    private Sequence? _landing;
-    private Tween? _landingJump;
-    private Tween? _landingTurn;
 
     private ItemFlight? _flight;
     private Routine? _flightRoutine;
@@ -83,25 +75,22 @@ public class BackpackItem : Component
     public Tween JumpInto(Vector3 target, Quaternion rotation, float duration = 0.5f)
     {
         float power = MathF.Abs(target.Y - Transform.Position.Y) + 1.5f;
-        Sequence jump = _landing = Tween.Sequence(reuse: _landing);
-        jump.Append(_landingJump = Transform.TweenJump(target, power, 1, duration, reuse: _landingJump));
-        jump.Insert(0f, _landingTurn = Transform.TweenRotate(rotation, duration, reuse: _landingTurn));
+        Sequence jump = Tween.Sequence();
+        jump.Append(Transform.TweenJump(target, power, 1, duration));
+        jump.Insert(0f, Transform.TweenRotate(rotation, duration));
         moveTween = jump;
         jump.Play();
         return jump;
     }
 
     /// <summary>
-    /// Makes, once, what the item's first trips would otherwise make: its flight with its arc, an ended
-    /// flight routine to take over and its landing jump. Call it while the item is active (a pool warming up).
+    /// Makes, once, what the item's first trips would otherwise make: its flight with its arc and an ended
+    /// flight routine to take over. Call it while the item is active (a pool warming up).
     /// </summary>
     public void WarmUp()
     {
         _ = Flight;
         _flightRoutine ??= StartRoutine(EndedRoutine.Instance);
-        JumpInto(Transform.Position, Transform.Rotation).Kill();
-        (_slide ??= Transform.TweenLocalMove(Transform.LocalPosition, 0.1f)).Kill();
-        moveTween = null;
     }
 
     public void KillMovement()
@@ -111,10 +100,7 @@ public class BackpackItem : Component
             moveRoutine.Stop();
             moveRoutine = null;
         }
-        if (moveTween is not null)
-        {
-            moveTween.Kill();
-            moveTween = null;
-        }
+        moveTween.Kill();
+        moveTween = default;
     }
 }

@@ -29,15 +29,14 @@ public sealed class BonusStandingZone : Component
 
     private Vector3 _startScale = Vector3.One;
     private bool _started;
-    private Tween? _scaleTween;
+    private TweenHandle _scaleTween;
     private float _timer;
     private BonusHolderSO? _bonusHolder;
     private BonusType _type;
     private Line _line;
     private float _waitAnimation;
     private bool _activated;
-    private Tween? _activation;
-    private Action? _grant;
+    private TweenHandle _activation;
 
     /// <summary>The player is inside (set on entering, cleared on leaving).</summary>
     public bool InTrigger { get; private set; }
@@ -51,19 +50,6 @@ public sealed class BonusStandingZone : Component
     public BonusType Type => _type;
 
     public Line Line => _line;
-
-    // The first visit's scaling and activation are made as the zone wakes, kept ended for them.
-    protected override void Awake()
-    {
-        _grant = Grant;
-        if (_image is not null)
-        {
-            _scaleTween = _image.TweenScale(_image.LocalScale, 0.5f);
-            _scaleTween.Kill();
-        }
-        _activation = Tween.DelayedCall(0f, _grant, ignoreTimeScale: false);
-        _activation.Kill();
-    }
 
     protected override void Start() => TakeStartValues();
 
@@ -86,11 +72,11 @@ public sealed class BonusStandingZone : Component
         _timer = 0f;
         if (_fill is not null) _fill.FillAmount = 0f;
         _activated = false;
-        _activation?.Kill();
+        _activation.Kill();
         _animation?.Play();
         if (_image is not null)
         {
-            _scaleTween?.Kill();
+            _scaleTween.Kill();
             _image.LocalScale = _startScale;
             _image.SceneObject.SetActive(true);
         }
@@ -131,8 +117,8 @@ public sealed class BonusStandingZone : Component
     private void ScaleImage(Vector3 to)
     {
         if (_image is null) return;
-        _scaleTween?.Kill();
-        _scaleTween = _image.TweenScale(to, 0.5f, _scaleTween);
+        _scaleTween.Kill();
+        _scaleTween = _image.TweenScale(to, 0.5f);
     }
 
     // The zone's activated clip plays out, then the bonus starts and the zone goes.
@@ -141,7 +127,7 @@ public sealed class BonusStandingZone : Component
         _ps?.Stop();
         _image?.SceneObject.SetActive(false);
         _animation?.CrossFade(ActivatedClip);
-        _activation = Tween.DelayedCall(_waitAnimation, _grant!, ignoreTimeScale: false, _activation);
+        _activation = Tween.DelayedCall(_waitAnimation, this, static zone => zone.Grant(), ignoreTimeScale: false);
     }
 
     private void Grant()

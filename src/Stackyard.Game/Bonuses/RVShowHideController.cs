@@ -20,44 +20,32 @@ public sealed class RVShowHideController : Component
     internal Ease showEase = Ease.OutBack;
     internal Ease hideEase = Ease.OutCubic;
 
-    private Tween? _scaleTween;
-    private Action? _shown, _hidden;
+    private TweenHandle _scaleTween;
 
     public bool Shown { get; private set; }
 
-    protected override void Awake()
-    {
-        _shown = OnShowCompleted;
-        _hidden = OnHideCompleted;
-        // The first showing's tween, kept ended for it.
-        _scaleTween = Transform.TweenScale(1f, showHideDuration);
-        _scaleTween.Kill();
-    }
-
     public void Show()
     {
-        _shown ??= OnShowCompleted;
         Shown = true;
         Transform.LocalScale = Vector3.Zero;
-        _scaleTween?.Kill();
-        _scaleTween = Transform.TweenScale(1f, showHideDuration, _scaleTween).SetEase(showEase).OnComplete(_shown);
+        _scaleTween.Kill();
+        _scaleTween = Transform.TweenScale(1f, showHideDuration).SetEase(showEase).OnComplete(this, static c => c.OnShowCompleted());
         SpawnShowHideEffect();
     }
 
     /// <summary>Pops the zone out; a zone already hidden stays hidden (and makes no puff where nothing stands).</summary>
     public void Hide()
     {
-        _hidden ??= OnHideCompleted;
         bool wasOut = SceneObject.ActiveInHierarchy;
         Shown = false;
         Transform.LocalScale = Vector3.One;
-        _scaleTween?.Kill();
+        _scaleTween.Kill();
         if (!wasOut)
         {
             OnHideCompleted();
             return;
         }
-        _scaleTween = Transform.TweenScale(0f, showHideDuration, _scaleTween).SetEase(hideEase).OnComplete(_hidden);
+        _scaleTween = Transform.TweenScale(0f, showHideDuration).SetEase(hideEase).OnComplete(this, static c => c.OnHideCompleted());
         SpawnShowHideEffect();
     }
 

@@ -38,9 +38,7 @@ public sealed class DeliveryQueue : Component
     private float _spawnTimer = SpawnPause;
     private bool _farewellDue;
     private int _dueMoney;
-    private Tween? _label;
-    private Action<float>? _labelStep;
-    private Action? _labelDone;
+    private TweenHandle _label;
 
     /// <summary>The queue, front first.</summary>
     public IReadOnlyList<DeliveryGuy> InGuys => _inGuys;
@@ -55,21 +53,11 @@ public sealed class DeliveryQueue : Component
 
     protected override void Awake()
     {
-        _labelStep ??= LabelStep;
-        _labelDone ??= LabelDone;
-        // The label's float, made now and reused for every payment.
-        _label ??= Ended(Tween.Float(0f, 1f, 1f, _labelStep, this));
         _inGuys.EnsureCapacity(_maxInGuys + 1);
         // Both paths measured now: a path measures itself when first asked, which would be the first
         // customer leaving.
         _ = _inPath?.Length;
         _ = _outPath?.Length;
-    }
-
-    private static Tween Ended(Tween tween)
-    {
-        tween.Kill();
-        return tween;
     }
 
     protected override void Start()
@@ -144,8 +132,8 @@ public sealed class DeliveryQueue : Component
             text[0] = '+';
             money.TryFormat(text[1..], out int n, default, System.Globalization.CultureInfo.InvariantCulture);
             _moneyText.SetText(text[..(n + 1)]);
-            _label?.Kill();
-            _label = Tween.Float(0f, 1f, 1f, _labelStep ??= LabelStep, this, _label).OnComplete(_labelDone ??= LabelDone);
+            _label.Kill();
+            _label = Tween.Float(0f, 1f, 1f, this, static (q, t) => q.LabelStep(t), this).OnComplete(this, static q => q.LabelDone());
         }
         _recipe?.Hide();
         if (_moneyEffect is not null && _player?.Instance is { IsAlive: true } player)

@@ -37,9 +37,8 @@ public sealed class DeliveryRecipe : BaseWarehouse
     private readonly List<(Line line, ResourceType type)> _currencies = new(8);
     private Line _line;
     private bool _paid;
-    private Tween? _arrival;
-    private Tween? _punch;
-    private Action? _onArrived;
+    private TweenHandle _arrival;
+    private TweenHandle _punch;
 
     /// <summary>An order is open and displayed.</summary>
     public bool Showing { get; set; }
@@ -67,18 +66,8 @@ public sealed class DeliveryRecipe : BaseWarehouse
     protected override void Awake()
     {
         _line = LineType.Of(this);
-        _onArrived ??= Arrived;
-        // The order's wait and nod, made now and reused, so that the first delivery makes nothing new.
-        _arrival ??= Ended(Tween.DelayedCall(1f, _onArrived, false));
-        _punch ??= Ended(Transform.TweenPunchScale(new Vector3(0.1f), 0.2f, 0, 0f));
         if (_display is not null && !Showing) _display.SetActive(false);
         Runtime.Analytics.PrepareDeliveryComplete(_line);
-    }
-
-    private static Tween Ended(Tween tween)
-    {
-        tween.Kill();
-        return tween;
     }
 
     public override bool CanTake() => false;
@@ -165,8 +154,8 @@ public sealed class DeliveryRecipe : BaseWarehouse
         if (!took) return;
         // One wait after the last goods taken: goods handed over in quick succession are counted once, so
         // a finished order is paid once.
-        _arrival?.Kill();
-        _arrival = Tween.DelayedCall(_backPackSettings?.moveTime ?? 0f, _onArrived ??= Arrived, false, _arrival);
+        _arrival.Kill();
+        _arrival = Tween.DelayedCall(_backPackSettings?.moveTime ?? 0f, this, static r => r.Arrived(), false);
     }
 
     private void Arrived()
@@ -174,8 +163,8 @@ public sealed class DeliveryRecipe : BaseWarehouse
         if (_queue?.FirstGuy() is { } front)
         {
             // A nod that starts during another would take the squashed scale as its rest scale.
-            _punch?.Kill(true);
-            _punch = front.TweenPunchScale(new Vector3(0.1f), 0.2f, 0, 0f, _punch);
+            _punch.Kill(true);
+            _punch = front.TweenPunchScale(new Vector3(0.1f), 0.2f, 0, 0f);
         }
         SetText();
         if (_price.Count > 0 || _paid || !Showing) return;

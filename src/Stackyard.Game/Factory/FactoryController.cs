@@ -44,8 +44,7 @@ public sealed class FactoryController : Component
     private ClipState? _clip;
     private Action? _itemAdded;
     private Action<Line>? _bonusStarted, _bonusFinished;
-    private Action? _endUpgradeEffect;
-    private Tween? _upgradeEffectEnd;
+    private TweenHandle _upgradeEffectEnd;
     private Cycle? _cycle;
     private Routine? _routine;
     private bool _stepping;
@@ -77,9 +76,6 @@ public sealed class FactoryController : Component
         _cube?.SetActive(false);
         _cycle = new Cycle(this);
         _routine = StartRoutine(_cycle);
-        _cycle.Prepare(Transform);
-        _upgradeEffectEnd = Tween.DelayedCall(UpgradeEffectTime, _endUpgradeEffect ??= EndUpgradeEffect, true);
-        _upgradeEffectEnd.Kill();
         _clip = _animation?[_anim];
         if (_clip is not null)
         {
@@ -150,7 +146,7 @@ public sealed class FactoryController : Component
     public void OnUpgrade()
     {
         PlayEffect(false);
-        _upgradeEffectEnd = Tween.DelayedCall(UpgradeEffectTime, _endUpgradeEffect ??= EndUpgradeEffect, true, _upgradeEffectEnd);
+        _upgradeEffectEnd = Tween.DelayedCall(UpgradeEffectTime, this, static f => f.EndUpgradeEffect(), true);
         if (!BonusActive) ApplySpeed();
     }
 
@@ -218,7 +214,7 @@ public sealed class FactoryController : Component
 
         private readonly FactoryController _factory;
         private BackpackItem? _item;
-        private Tween? _shrink;
+        private TweenHandle _shrink;
         private int _state;
         private bool _begun;
         private float _progress;
@@ -228,14 +224,6 @@ public sealed class FactoryController : Component
         {
             _factory = factory;
             _state = 3;
-        }
-
-        /// <summary>Makes the shrinking tween once, on <paramref name="host"/>, for the first input to reuse.</summary>
-        public void Prepare(Transform host)
-        {
-            Tween shrink = host.TweenScale(host.LocalScale, ShrinkTime, _shrink);
-            shrink.Kill();
-            _shrink = shrink;
         }
 
         public object? Current { get; private set; }
@@ -256,7 +244,7 @@ public sealed class FactoryController : Component
         {
             if (_item is { IsAlive: true } item)
             {
-                _shrink?.Kill();
+                _shrink.Kill();
                 item.SceneObject.SetActive(false);
                 item.Transform.LocalScale = System.Numerics.Vector3.One;
             }
@@ -286,8 +274,9 @@ public sealed class FactoryController : Component
                             _state = 1;
                             if (_item is { IsAlive: true } shrinking && shrinking.SceneObject.ActiveInHierarchy)
                             {
-                                _shrink = shrinking.Transform.TweenScale(0f, ShrinkTime, _shrink).SetEase(Ease.InBack);
-                                Current = _shrink;
+                                Tween shrink = shrinking.Transform.TweenScale(0f, ShrinkTime).SetEase(Ease.InBack);
+                                _shrink = shrink;
+                                Current = shrink;
                                 return true;
                             }
                             continue;

@@ -38,7 +38,6 @@ public sealed class FoodConverter : GridWarehouse
     private int _pending;
     private float _clock;
     private Line _line;
-    private Tween? _punch;
 
     /// <summary>The converted goods waiting on the grid, in placement order.</summary>
     public IReadOnlyList<BackpackItem> ItemList => _itemList;
@@ -67,18 +66,6 @@ public sealed class FoodConverter : GridWarehouse
     protected override void Awake()
     {
         _line = LineType.Of(this);
-        // The punch is made now, as the converter is built, and reused by every conversion.
-        if (_building is not null)
-        {
-            _punch = _building.TweenPunchScale(Vector3.Zero, 0.2f, 0, 0f);
-            _punch.Kill();
-        }
-        // The first conversion's punch too, kept ended for it.
-        if (_building is not null && _punch is null)
-        {
-            _punch = _building.TweenPunchScale(new Vector3(0.1f), 0.2f, 0, 0f);
-            _punch.Kill();
-        }
     }
 
     protected override void Start()
@@ -164,7 +151,7 @@ public sealed class FoodConverter : GridWarehouse
     // The end of one conversion: the building punches and the outputs jump from the drop point to their slots.
     private void Finish(int count)
     {
-        if (_building is not null) _punch = _building.TweenPunchScale(new Vector3(0.1f), 0.2f, 0, 0f, reuse: _punch);
+        _building?.TweenPunchScale(new Vector3(0.1f), 0.2f, 0, 0f);
         CurrencySettings? entry = _currency?.CurrencyData.Get(_line, _outType);
         if (entry is null) return;
         Vector3 from = (_dropPoint ?? Transform).Position;

@@ -36,8 +36,7 @@ public abstract class BaseMoneyDrop : Component
     protected float _moveTimer;
     protected Line _type;
     private Action<int>? _checkIcon;
-    private Action? _switchOff;
-    private Tween? _shrink;
+    private TweenHandle _shrink;
     private bool _started;
 
     /// <summary>Raised after a purchase was recorded and before the kind's effect runs.</summary>
@@ -91,7 +90,6 @@ public abstract class BaseMoneyDrop : Component
     // of play, would make garbage. Until the first-frame step the icon is left alone.
     protected override void Awake()
     {
-        _switchOff ??= SwitchOff;
         if (_money is not null) _money.onValueChanged += _checkIcon ??= OnMoneyChanged;
     }
 
@@ -231,14 +229,6 @@ public abstract class BaseMoneyDrop : Component
     public virtual void PrepareForPlay()
     {
         if (!SceneObject.ActiveSelf) WakeSwitchedOff(SceneObject);
-        _shrink ??= Ended(Transform.TweenScale(0f, 0.3f));
-    }
-
-    /// <summary><paramref name="tween"/> stopped before it began: a finished tween to reuse later.</summary>
-    protected static Tween Ended(Tween tween)
-    {
-        tween.Kill();
-        return tween;
     }
 
     /// <summary>
@@ -258,9 +248,7 @@ public abstract class BaseMoneyDrop : Component
     protected void ShrinkAway()
     {
         // A building's zone is told twice on its last purchase (by its kind and as sold out): one shrink does.
-        if (_shrink is { IsActive: true }) return;
-        _shrink = Transform.TweenScale(0f, 0.3f, _shrink).SetEase(Ease.InBack).OnComplete(_switchOff ??= SwitchOff);
+        if (_shrink.IsActive) return;
+        _shrink = Transform.TweenScale(0f, 0.3f).SetEase(Ease.InBack).OnComplete(SceneObject, static o => o.SetActive(false));
     }
-
-    private void SwitchOff() => SceneObject.SetActive(false);
 }

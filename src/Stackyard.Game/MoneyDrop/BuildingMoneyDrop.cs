@@ -20,10 +20,6 @@ public sealed class BuildingMoneyDrop : BaseMoneyDrop
     internal SceneObject[] _toDisable = Array.Empty<SceneObject>();
     internal WorkerMoneyDrop[] _checkOnBuild = Array.Empty<WorkerMoneyDrop>();
     private bool _disabled;
-    // The purchase's pops and their ends, one per object, made before play (or on the purchase).
-    private Tween?[] _grow = Array.Empty<Tween?>();
-    private Tween?[] _shrinkGone = Array.Empty<Tween?>();
-    private Action[] _switchGoneOff = Array.Empty<Action>();
 
     public override bool Disabled
     {
@@ -41,23 +37,7 @@ public sealed class BuildingMoneyDrop : BaseMoneyDrop
     {
         base.PrepareForPlay();
         foreach (SceneObject built in _building) WakeSwitchedOff(built);
-        PreparePops();
-        for (int i = 0; i < _building.Length; i++) _grow[i] ??= Ended(_building[i].Transform.TweenScale(Vector3.One, 0.3f));
-        for (int i = 0; i < _toDisable.Length; i++) _shrinkGone[i] ??= Ended(_toDisable[i].Transform.TweenScale(0f, 0.3f));
         if (_upgrade is not null) Runtime.Analytics.PrepareBuildingBought(LineType.Of(this), _upgrade.Type);
-    }
-
-    private void PreparePops()
-    {
-        if (_grow.Length != _building.Length) _grow = new Tween?[_building.Length];
-        if (_shrinkGone.Length != _toDisable.Length) _shrinkGone = new Tween?[_toDisable.Length];
-        if (_switchGoneOff.Length == _toDisable.Length) return;
-        _switchGoneOff = new Action[_toDisable.Length];
-        for (int i = 0; i < _toDisable.Length; i++)
-        {
-            SceneObject target = _toDisable[i];
-            _switchGoneOff[i] = () => target.SetActive(false);
-        }
     }
 
     public override void OnMoneyGiveFinish(bool fromStart)
@@ -76,7 +56,6 @@ public sealed class BuildingMoneyDrop : BaseMoneyDrop
             ShrinkAway();
         }
 
-        if (!fromStart) PreparePops();
         for (int i = 0; i < _toDisable.Length; i++)
         {
             SceneObject gone = _toDisable[i];
@@ -85,7 +64,7 @@ public sealed class BuildingMoneyDrop : BaseMoneyDrop
                 gone.SetActive(false);
                 continue;
             }
-            _shrinkGone[i] = gone.Transform.TweenScale(0f, 0.3f, _shrinkGone[i]).SetEase(Ease.OutBack).OnComplete(_switchGoneOff[i]);
+            gone.Transform.TweenScale(0f, 0.3f).SetEase(Ease.OutBack).OnComplete(gone, static o => o.SetActive(false));
         }
 
         for (int i = 0; i < _building.Length; i++)
@@ -95,7 +74,7 @@ public sealed class BuildingMoneyDrop : BaseMoneyDrop
             if (fromStart) continue;
             Vector3 scale = built.Transform.LocalScale;
             built.Transform.LocalScale = Vector3.Zero;
-            _grow[i] = built.Transform.TweenScale(scale, 0.3f, _grow[i]).SetEase(Ease.OutBack);
+            built.Transform.TweenScale(scale, 0.3f).SetEase(Ease.OutBack);
         }
 
         foreach (WorkerMoneyDrop zone in _checkOnBuild) zone.CheckActivate();

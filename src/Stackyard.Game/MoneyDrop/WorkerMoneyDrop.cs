@@ -31,7 +31,6 @@ public sealed class WorkerMoneyDrop : BaseMoneyDrop
     internal TakeDropWorker[] _crew = Array.Empty<TakeDropWorker>();
     private readonly List<TakeDropWorker> _workers = new();
     private bool _disabled;
-    private Tween? _pop;
 
     public override bool Disabled
     {
@@ -81,7 +80,7 @@ public sealed class WorkerMoneyDrop : BaseMoneyDrop
         SceneObject.SetActive(true);
         Vector3 scale = Transform.LocalScale;
         Transform.LocalScale = Vector3.Zero;
-        _pop = Transform.TweenScale(scale, 0.3f, _pop).SetEase(Ease.OutBack);
+        Transform.TweenScale(scale, 0.3f).SetEase(Ease.OutBack);
     }
 
     /// <summary>
@@ -91,7 +90,6 @@ public sealed class WorkerMoneyDrop : BaseMoneyDrop
     public override void PrepareForPlay()
     {
         base.PrepareForPlay();
-        _pop ??= Ended(Transform.TweenScale(Vector3.One, 0.3f));
         _workers.EnsureCapacity(_crew.Length);
         foreach (TakeDropWorker worker in _crew)
         {

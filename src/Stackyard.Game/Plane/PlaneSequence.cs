@@ -31,9 +31,9 @@ public sealed class PlaneSequence : Component
     internal float _climb = 8f;
     internal float _modelYawAway;
 
-    private Sequence? _sequence;
+    private TweenHandle _sequence;
 
-    public bool Playing => _sequence is { IsActive: true };
+    public bool Playing => _sequence.IsActive;
 
     public void Play()
     {

@@ -20,16 +20,13 @@ public sealed class PlayerProgressBar : ProgressBarController
     internal UiText? _text;
     internal string _maxFill = "bar_full";
     internal string _canFill = "bar_fill";
-    private Tween? _fillTween;
-    private Action? _checkMax;
-    private Action<float>? _setFillAmount;
+    private TweenHandle _fillTween;
 
     public string Caption => _text?.Text ?? "";
 
     protected override void Awake()
     {
         _reference?.Set(this);
-        _checkMax = CheckMax;
     }
 
     public override void SetFill(float current, float max)
@@ -45,10 +42,10 @@ public sealed class PlayerProgressBar : ProgressBarController
                 _text.SetText(WriteCaption(current, max, stackalloc char[64]));
             }
         }
-        _fillTween?.Kill();
+        _fillTween.Kill();
         if (_fill is null) return;
-        _fillTween = Tween.Float(_fill.FillAmount, current / max, 0.2f, _setFillAmount ??= SetFillAmount, this, reuse: _fillTween)
-            .OnComplete(_checkMax ??= CheckMax);
+        _fillTween = Tween.Float(_fill.FillAmount, current / max, 0.2f, this, static (bar, v) => bar.SetFillAmount(v), this)
+            .OnComplete(this, static bar => bar.CheckMax());
     }
 
     /// <summary>"cargo (current/max)" written into <paramref name="into"/>, the numbers as invariant text.</summary>

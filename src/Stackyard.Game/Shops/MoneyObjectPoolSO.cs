@@ -76,7 +76,7 @@ public sealed class MoneyObjectPoolSO : ILoadable
             {
                 MoneyObject note = Make(Vector3.Zero, Quaternion.Identity);
                 _spawned++;
-                note.WarmUpMotions();
+                note.WarmUp();
                 note.SceneObject.SetActive(false);
             }
             yield return null;

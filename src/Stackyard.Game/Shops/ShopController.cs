@@ -30,7 +30,7 @@ public sealed class ShopController : BaseWarehouse
     private readonly Dictionary<(Line line, ResourceType type), int> _dropAmount = new(8);
     private WaitSeconds? _waitMove;
     private Line _line;
-    private Tween? _punch;
+    private TweenHandle _punch;
     private const int ReadyPayments = 3;
     private readonly List<Payment> _payments = new(4);
 
@@ -48,10 +48,8 @@ public sealed class ShopController : BaseWarehouse
     protected override void Awake()
     {
         _line = LineType.Of(this);
-        if (_punch is not null) return;
+        if (_payments.Count > 0) return;
         _waitMove = Wait.Seconds(_backPackSettings?.moveTime ?? 0f);
-        _punch = Building.TweenPunchScale(new Vector3(0.1f), 0.2f, 0, 0f);
-        _punch.Kill();
         // The player and the line's workers may sell here within one flight time.
         for (int i = 0; i < ReadyPayments; i++)
         {
@@ -118,8 +116,8 @@ public sealed class ShopController : BaseWarehouse
     private void Pay(int money)
     {
         // A punch that starts during another would take the squashed scale as its rest scale.
-        _punch?.Kill(true);
-        _punch = Building.TweenPunchScale(new Vector3(0.1f), 0.2f, 0, 0f, reuse: _punch);
+        _punch.Kill(true);
+        _punch = Building.TweenPunchScale(new Vector3(0.1f), 0.2f, 0, 0f);
         _moneyTake?.MoveToMoneyZone(money, Building.Position + Vector3.UnitY);
     }
 

@@ -13,19 +13,19 @@ public sealed class TrashDrop : FactoryDrop
     public const float LidTime = 0.35f;
 
     internal Transform? _cap;
-    private Tween? _capTween;
+    private TweenHandle _capTween;
 
     protected override void TriggerEnter(IConsumer consumer)
     {
         if (consumer.SceneObject.Tag != PlayerTag || _cap is null) return;
-        _capTween?.Kill();
-        _capTween = _cap.TweenLocalRotate(OpenAngles, LidTime, reuse: _capTween).SetEase(Ease.OutBack);
+        _capTween.Kill();
+        _capTween = _cap.TweenLocalRotate(OpenAngles, LidTime).SetEase(Ease.OutBack);
     }
 
     protected override void TriggerExit(IConsumer consumer)
     {
         if (consumer.SceneObject.Tag != PlayerTag || _cap is null) return;
-        _capTween?.Kill();
-        _capTween = _cap.TweenLocalRotate(Vector3.Zero, LidTime, reuse: _capTween).SetEase(Ease.InBack);
+        _capTween.Kill();
+        _capTween = _cap.TweenLocalRotate(Vector3.Zero, LidTime).SetEase(Ease.InBack);
     }
 }

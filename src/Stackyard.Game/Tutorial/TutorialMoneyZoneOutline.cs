@@ -11,20 +11,20 @@ namespace Stackyard.Game.Tutorial;
 public sealed class TutorialMoneyZoneOutline : BaseTutorialListener
 {
     internal Transform? _outline;
-    private Tween? _tween;
+    private TweenHandle _tween;
 
-    public bool Pulsing => _tween is { IsActive: true };
+    public bool Pulsing => _tween.IsActive;
 
     protected override void StepActivated()
     {
         if (_outline is null || Pulsing) return;
         _outline.SceneObject.SetActive(true);
-        _tween = _outline.TweenScale(new Vector3(1.1f), 0.7f, _tween).SetLoops(-1, LoopType.Yoyo);
+        _tween = _outline.TweenScale(new Vector3(1.1f), 0.7f).SetLoops(-1, LoopType.Yoyo);
     }
 
     protected override void NotThisStep()
     {
-        _tween?.Kill();
+        _tween.Kill();
         if (_outline is null) return;
         _outline.LocalScale = Vector3.One;
         _outline.SceneObject.SetActive(false);

@@ -19,25 +19,17 @@ public sealed class SquishyIconController : Component
     internal ParticleEffect? glowParticles;
     internal Ease _showEase = Ease.OutBack;
     internal Ease _hideEase = Ease.OutSine;
-    private Tween? _scaleTween;
+    private TweenHandle _scaleTween;
     private ShownState _isShown = ShownState.Undecided;
 
     public bool IsShown => _isShown == ShownState.Shown;
-
-    // The pop is made once as the icon wakes (before play for a zone still hidden) and renewed on every
-    // showing and hiding, so that the first one in the middle of play makes no garbage.
-    protected override void Awake()
-    {
-        _scaleTween = Transform.TweenScale(Transform.LocalScale, SHOW_HIDE_DURATION);
-        _scaleTween.Kill();
-    }
 
     public void Show()
     {
         if (_isShown == ShownState.Shown) return;
         _isShown = ShownState.Shown;
-        _scaleTween?.Kill();
-        _scaleTween = Transform.TweenScale(1f, SHOW_HIDE_DURATION, reuse: _scaleTween).SetEase(_showEase);
+        _scaleTween.Kill();
+        _scaleTween = Transform.TweenScale(1f, SHOW_HIDE_DURATION).SetEase(_showEase);
         iconAnimator?.Play();
         glowParticles?.Play();
     }
@@ -46,8 +38,8 @@ public sealed class SquishyIconController : Component
     {
         if (_isShown == ShownState.Hidden) return;
         _isShown = ShownState.Hidden;
-        _scaleTween?.Kill();
-        _scaleTween = Transform.TweenScale(0f, SHOW_HIDE_DURATION, reuse: _scaleTween).SetEase(_hideEase);
+        _scaleTween.Kill();
+        _scaleTween = Transform.TweenScale(0f, SHOW_HIDE_DURATION).SetEase(_hideEase);
         iconAnimator?.Stop();
         glowParticles?.Stop();
     }
@@ -57,7 +49,7 @@ public sealed class SquishyIconController : Component
     protected override void OnDisable()
     {
         _isShown = ShownState.Hidden;
-        _scaleTween?.Kill();
+        _scaleTween.Kill();
         Transform.LocalScale = Vector3.Zero;
         glowParticles?.Stop();
         iconAnimator?.Stop();

@@ -14,24 +14,14 @@ public sealed class ZoneArrowsController : Component
     internal float startYOffset;
     internal float endYOffset = -0.4f;
     internal float animationDuration = 1f;
-    private Tween? _animationTween;
-    private Action<float>? _setY;
-
-    // The tween is made once when the zone wakes and renewed when it is first shown, so that showing a
-    // zone in the middle of play makes no garbage.
-    protected override void Awake()
-    {
-        if (arrowsHandle is null) return;
-        _animationTween = Tween.Float(startYOffset, endYOffset, animationDuration, _setY ??= SetY, arrowsHandle.SceneObject);
-        _animationTween.Kill();
-    }
+    private TweenHandle _animationTween;
 
     protected override void Start()
     {
         if (arrowsHandle is null) return;
         SetY(startYOffset);
-        _animationTween?.Kill();
-        _animationTween = Tween.Float(startYOffset, endYOffset, animationDuration, _setY ??= SetY, arrowsHandle.SceneObject, _animationTween)
+        _animationTween.Kill();
+        _animationTween = Tween.Float(startYOffset, endYOffset, animationDuration, this, static (z, y) => z.SetY(y), arrowsHandle.SceneObject)
             .SetEase(Ease.Linear)
             .SetLoops(-1, LoopType.Restart);
     }

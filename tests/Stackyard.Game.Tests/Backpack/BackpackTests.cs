@@ -101,8 +101,8 @@ public class BackpackTests
         w.Step();
         Assert.Equal([b], started);
         Assert.Equal(1, c.takeIndex);
-        Assert.NotNull(c.moveTween); // re-stacked in the frame the last drop took off
-        Assert.Null(a.moveTween);
+        Assert.True(c.moveTween.IsActive); // re-stacked in the frame the last drop took off
+        Assert.False(a.moveTween.IsActive);
 
         w.Run(1f);
         Assert.Equal([b], landed);

@@ -131,7 +131,7 @@ public class ShopTests
         for (int i = 0; i < notes; i++)
         {
             GameplayWorld.Near(Game.Factory.GridWarehouse.GetNextPosition(pile.Anchor, i, pile.RightAmount, pile.ForwardAmount, pile._offset), pile.SpawnedMoney[i].Transform.Position);
-            Assert.Null(pile.SpawnedMoney[i].moveTween);
+            Assert.False(pile.SpawnedMoney[i].moveTween.IsActive);
         }
 
         var player = w.Build(p => p.Player(null, pile.Transform.Position));

@@ -36,7 +36,7 @@ public sealed class LoadManager : Component
     internal SaveOnLoseFocus? _saveOnLoseFocus;
     internal string _loaded = "";
 
-    private Tween? _fade;
+    private TweenHandle _fade;
     private bool _subscribed;
 
     /// <summary>
@@ -146,7 +146,7 @@ public sealed class LoadManager : Component
     /// <summary>Starts the way to the next level: fade in, unload the level, reload the boot scene.</summary>
     public void NextScene()
     {
-        _fade?.Kill();
+        _fade.Kill();
         SceneObject.SetActive(true);
         _canvasGroup.BlocksTouches = true;
         _canvasGroup.Alpha = 0f;

@@ -27,10 +27,8 @@ public sealed class MoneyCounter : Component
     internal float _rowTop = 44f;
 
     private readonly Dictionary<(Line line, ResourceType type), ResourcePanel> _activePanels = new();
-    private Tween? _moneyTween;
+    private TweenHandle _moneyTween;
     private CurrencyDataSO? _subscribed;
-    private Action<int>? _setText;
-    private Action? _hideIfZero;
 
     public IReadOnlyDictionary<(Line line, ResourceType type), ResourcePanel> ActivePanels => _activePanels;
 
@@ -40,8 +38,6 @@ public sealed class MoneyCounter : Component
 
     protected override void Awake()
     {
-        _setText = SetMoneyText;
-        _hideIfZero = HideIfZero;
         if (_currency is null) return;
         _subscribed = _currency.CurrencyData;
         _subscribed.OnCurrencyChanged += OnCurrencyChanged;
@@ -70,8 +66,8 @@ public sealed class MoneyCounter : Component
     {
         if (_money is null) return;
         ShowBox(true);
-        _moneyTween?.Kill();
-        _moneyTween = Tween.Int(lastValue, _money.value, 0.5f, _setText!, this, reuse: _moneyTween).OnComplete(_hideIfZero!);
+        _moneyTween.Kill();
+        _moneyTween = Tween.Int(lastValue, _money.value, 0.5f, this, static (c, v) => c.SetMoneyText(v), this).OnComplete(this, static c => c.HideIfZero());
     }
 
     public void OnCurrencyChanged((Line line, ResourceType type) key)

@@ -20,8 +20,7 @@ public sealed class VelkRateBanner : Component
     internal Transform? _banner;
     internal string _link = "";
     internal UiButton? _closeButton;
-    private Tween? _pop;
-    private Action? _hide;
+    private TweenHandle _pop;
 
     protected override void Start()
     {
@@ -36,7 +35,7 @@ public sealed class VelkRateBanner : Component
         Runtime.Save.tutorialData.velkRateShown = true;
         _banner!.SceneObject.SetActive(true);
         _banner.LocalScale = Vector3.Zero;
-        _pop = _banner.TweenScale(Vector3.One, PopTime, _pop).SetEase(Ease.OutBack);
+        _pop = _banner.TweenScale(Vector3.One, PopTime).SetEase(Ease.OutBack);
     }
 
     /// <summary>The banner is out (it takes presses on its area until closed).</summary>
@@ -50,6 +49,6 @@ public sealed class VelkRateBanner : Component
     {
         if (_banner is null) return;
         Transform banner = _banner;
-        _pop = banner.TweenScale(Vector3.Zero, PopTime, _pop).OnComplete(_hide ??= () => banner.SceneObject.SetActive(false));
+        _pop = banner.TweenScale(Vector3.Zero, PopTime).OnComplete(banner.SceneObject, static o => o.SetActive(false));
     }
 }

@@ -84,11 +84,11 @@ public abstract class BaseBonusSO
     protected virtual void OnHold(bool on) { }
 
     /// <summary>Pauses <paramref name="call"/> while held; resumes it after.</summary>
-    protected static void HoldCall(Tween? call, bool on)
+    protected static void HoldCall(TweenHandle call, bool on)
     {
-        if (call is not { IsActive: true }) return;
-        if (on) call.Pause();
-        else call.Play();
+        if (call.Tween is not { IsActive: true } playing) return;
+        if (on) playing.Pause();
+        else playing.Play();
     }
 
     /// <summary>Plays the puff effect at <paramref name="pos"/>, in its template's orientation.</summary>

@@ -19,8 +19,7 @@ public sealed class FactoryBonusSO : BaseBonusSO
 
     internal float _activeTime = 30f;
 
-    private Tween? _finishCall;
-    private Action? _finish;
+    private TweenHandle _finishCall;
     private Line _line;
 
     public override float ActiveTime => _activeTime;
@@ -35,16 +34,8 @@ public sealed class FactoryBonusSO : BaseBonusSO
     {
         _line = line;
         // Real time: the bonus runs out on the clock, whatever the game's speed.
-        _finishCall = Tween.DelayedCall(_activeTime, _finish ??= FinishRunning, true, _finishCall);
+        _finishCall = Tween.DelayedCall(_activeTime, this, static bonus => bonus.FinishRunning(), true);
         Runtime.Analytics.BoostProductivity(line);
-    }
-
-    // The running bonus's end call, kept ended for the first activation.
-    public override void PrepareForPlay()
-    {
-        if (_finishCall is not null) return;
-        _finishCall = Tween.DelayedCall(1f, _finish ??= FinishRunning, true);
-        _finishCall.Kill();
     }
 
     protected override void OnStopped(Line line) { }

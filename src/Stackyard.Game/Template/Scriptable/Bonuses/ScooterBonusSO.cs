@@ -19,8 +19,7 @@ public sealed class ScooterBonusSO : BaseBonusSO
 
     private static readonly Vector3 PoofRaise = new(0f, 1f, 0f);
 
-    private Tween? _finishCall;
-    private Action? _finish;
+    private TweenHandle _finishCall;
     private Line _line;
 
     public override float ActiveTime => GetActiveTime();
@@ -31,16 +30,8 @@ public sealed class ScooterBonusSO : BaseBonusSO
     {
         _line = line;
         Ride(true);
-        _finishCall = Tween.DelayedCall(GetActiveTime(), _finish ??= FinishRunning, true, _finishCall);
+        _finishCall = Tween.DelayedCall(GetActiveTime(), this, static bonus => bonus.FinishRunning(), true);
         if (Save.tutorialStep == TutorialStep.finish) Runtime.Analytics.ScooterUsed();
-    }
-
-    // The running bonus's end call, kept ended for the first activation.
-    public override void PrepareForPlay()
-    {
-        if (_finishCall is not null) return;
-        _finishCall = Tween.DelayedCall(1f, _finish ??= FinishRunning, true);
-        _finishCall.Kill();
     }
 
     protected override void OnStopped(Line line) => Ride(false);

@@ -20,14 +20,12 @@ public class BaseUIPanel : Component
     internal bool _opened;
     internal float _bgAlpha;
 
-    private Tween? _pop, _bgFade;
-    private Action? _closed;
+    private TweenHandle _pop, _bgFade;
 
     public bool Opened => _opened;
 
     protected override void Awake()
     {
-        _closed = OnClosed;
         if (_bg is not null)
         {
             _bgAlpha = _bg.Color.A;
@@ -45,13 +43,13 @@ public class BaseUIPanel : Component
         {
             _panel.SceneObject.SetActive(true);
             _panel.LocalScale = Vector3.Zero;
-            _pop?.Kill();
-            _pop = _panel.TweenScale(1f, _animationTime, _pop).SetEase(_scaleEase);
+            _pop.Kill();
+            _pop = _panel.TweenScale(1f, _animationTime).SetEase(_scaleEase);
         }
         if (_bg is not null)
         {
             _bg.Alpha = 0f;
-            _bgFade?.Kill();
+            _bgFade.Kill();
             _bgFade = _bg.TweenFade(_bgAlpha, _animationTime);
             _bg.RaycastTarget = true;
         }
@@ -66,7 +64,7 @@ public class BaseUIPanel : Component
         if (_bg is not null)
         {
             _bg.RaycastTarget = false;
-            _bgFade?.Kill();
+            _bgFade.Kill();
             _bgFade = _bg.TweenFade(0f, _animationTime);
         }
         OnClose();
@@ -75,8 +73,8 @@ public class BaseUIPanel : Component
             OnClosed();
             return;
         }
-        _pop?.Kill();
-        _pop = _panel.TweenScale(0f, _animationTime, _pop).OnComplete(_closed);
+        _pop.Kill();
+        _pop = _panel.TweenScale(0f, _animationTime).OnComplete(this, static p => p.OnClosed());
     }
 
     protected virtual void OnOpen() { }

@@ -26,7 +26,7 @@ public sealed class PlayerUpgrade : Component
     internal UiButton? _openButton;
     internal UiButton? _closeButton;
 
-    private Tween? _fade;
+    private TweenHandle _fade;
     private Func<float>? _getAlpha;
     private Action<float>? _setAlpha;
     private Action? _closed;
@@ -78,8 +78,8 @@ public sealed class PlayerUpgrade : Component
 
     private void Fade(float to, Action? done)
     {
-        _fade?.Kill();
-        _fade = Tween.To(_getAlpha!, _setAlpha!, to, FadeTime, this, _fade).OnComplete(done);
+        _fade.Kill();
+        _fade = Tween.To(_getAlpha!, _setAlpha!, to, FadeTime, this).OnComplete(done);
     }
 
     private void OnClosed()
