@@ -55,6 +55,11 @@ public class BonusSpawner : Component
         _bonus?.SceneObject.SetActive(false);
     }
 
+    protected override void OnDestroy()
+    {
+        if (_stopShow is not null && Bonus is { } bonus) bonus.OnFinished -= _stopShow;
+    }
+
     protected override void Update()
     {
         if (_bonus is null || Bonus is not { } bonus) return;

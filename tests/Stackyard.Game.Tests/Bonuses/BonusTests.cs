@@ -1,6 +1,8 @@
 using System.Numerics;
 using Stackyard.Engine.Effects;
+using Stackyard.Game.Bonuses;
 using Stackyard.Game.Content;
+using Stackyard.Game.Levels;
 using Stackyard.Game.Save;
 using Stackyard.Game.Template.Helpers;
 using Stackyard.Game.Template.Managers;
@@ -166,7 +168,7 @@ public class BonusTests
     }
 
     [Fact]
-    public void TheHolderKeepsTheFirstBonusOfATypeAndABootDropsTheListenersOfTheSceneBefore()
+    public void TheHolderGivesTheFirstBonusOfATypeOfTheLevelInPlayAndADestroyedSpawnerStopsListening()
     {
         using GameplayWorld w = World();
         var second = new ScooterBonusSO();
@@ -175,18 +177,17 @@ public class BonusTests
         holder._bonuses = [new BonusHolder(BonusType.factory, "bonus-factory")];
         BaseBonusSO first = holder.GetBonus(BonusType.scooter)!;
         Assert.NotSame(second, first);
-        first.OnStarted += _ => { };
-        first.OnFinished += _ => { };
-
-        holder.Load(w.Host.GetComponent<GameplayWorld.Anchor>()!);
-        Assert.Equal(0, first.ListenerCount);
-        Assert.Same(first, holder.GetBonus(BonusType.scooter));
         Assert.Equal("bonus-factory", holder.GetBonusData(BonusType.factory).icon);
         Assert.Null(holder.GetBonusData(BonusType.money).icon);
 
+        BonusSpawner spawner = w.Build(_ => BonusBuilder.Fixed(null, w.Assets, Vector3.Zero, Line.Bottom, BonusType.scooter));
+        w.Step();
+        int listening = first.ListenerCount;
+        w.Runtime.DestroyImmediate(spawner.SceneObject);
+        Assert.Equal(listening - 1, first.ListenerCount);
+
         // A level that lists no bonus of a type has none to give.
         w.Level.bonuses = [];
-        holder.Load(w.Host.GetComponent<GameplayWorld.Anchor>()!);
         Assert.Null(holder.GetBonus(BonusType.money));
     }
 }

@@ -4,9 +4,9 @@ using Stackyard.Game.Template.Helpers;
 namespace Stackyard.Game.Template.Scriptable.Bonuses;
 
 /// <summary>
-/// Finds the current level's bonus of each type and carries what all bonus zones share. At every boot it
-/// forgets its cache and drops the listeners of the bonuses of the level about to play: listeners never
-/// unsubscribe, so this is what lets go of those of the scene before.
+/// Finds the current level's bonus of each type (from the level list and the level in play, kept nowhere
+/// else) and carries what all bonus zones share. At every boot it lets the level's bonus clocks run again.
+/// The scene's listeners of a bonus stop listening when they are destroyed.
 /// </summary>
 public sealed class BonusHolderSO : ILoadable
 {
@@ -21,22 +21,16 @@ public sealed class BonusHolderSO : ILoadable
 
     internal LevelListSO? _levelList;
     internal BonusHolder[] _bonuses = [];
-    private readonly Dictionary<BonusType, BaseBonusSO> _dict = new(3);
 
     /// <summary>
-    /// The current level's bonus of <paramref name="type"/>: the first of that type in the level's list,
-    /// kept from the first request on; null when the level lists none (an authoring fault).
+    /// The current level's bonus of <paramref name="type"/>: the first of that type in the level's list;
+    /// null when the level lists none (an authoring fault).
     /// </summary>
     public BaseBonusSO? GetBonus(BonusType type)
     {
-        if (_dict.TryGetValue(type, out BaseBonusSO? cached)) return cached;
         LevelBonus[] list = CurrentList();
         for (int i = 0; i < list.Length; i++)
-        {
-            if (list[i].type != type) continue;
-            _dict.Add(type, list[i].bonus);
-            return list[i].bonus;
-        }
+            if (list[i].type == type) return list[i].bonus;
         return null;
     }
 
@@ -61,14 +55,9 @@ public sealed class BonusHolderSO : ILoadable
 
     public void Load(Component host)
     {
-        _dict.Clear();
         Held = false;
         LevelBonus[] list = CurrentList();
-        for (int i = 0; i < list.Length; i++)
-        {
-            list[i].bonus.ClearEvents();
-            list[i].bonus.Hold(false);
-        }
+        for (int i = 0; i < list.Length; i++) list[i].bonus.Hold(false);
     }
 
     private LevelBonus[] CurrentList() => _levelList?.GetBonuses() ?? [];

@@ -53,6 +53,9 @@ public sealed class BonusTimerHolder : Component
     protected override void OnDestroy()
     {
         if (_ref is not null && ReferenceEquals(_ref.Instance, this)) _ref.Set(null);
+        if (_bonuses is not null)
+            for (int i = 0; i < _handlers.Length; i++)
+                if (_handlers[i] is { } handler && _bonuses.GetBonus((BonusType)i) is { } bonus) bonus.OnStarted -= handler;
     }
 
     public void OnStarted(BonusType type)
