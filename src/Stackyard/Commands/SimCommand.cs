@@ -98,6 +98,7 @@ internal sealed class SimCommand
             Autopilot = autopilot,
             Content = content,
             Services = services,
+            Storage = DesktopServices.Storage(services),
         });
         // A signal stops the run between two frames; finishing saves the game as closing the window does.
         runner.Start();

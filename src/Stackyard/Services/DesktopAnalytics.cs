@@ -13,11 +13,25 @@ namespace Stackyard.Services;
 /// by values given on the command line; it becomes available, with its notification, on frame
 /// <see cref="DeliverOnFrame"/>. A log that cannot be written is reported once on the error writer and
 /// the game goes on.
+///
+/// The log cannot starve the save: past <see cref="MaxLogBytes"/> it moves to "analytics.jsonl.1" (one
+/// old file kept) and starts again; when the disk has less than <see cref="SpaceReserveBytes"/> free it
+/// stops logging (one line) until there is room again; and a save that finds the disk full asks
+/// <see cref="ReleaseSpace"/> to give up the old file, then the log itself.
 /// </summary>
 public sealed class DesktopAnalytics : IAnalyticsService, IFrameService
 {
     public const string LogFileName = "analytics.jsonl";
     public const string OverrideFileName = "remote-config.json";
+
+    /// <summary>Size at which the log moves aside, by default.</summary>
+    public const long DefaultMaxLogBytes = 8L << 20;
+
+    /// <summary>Free space below which the log stops, so that the save always has room.</summary>
+    public const long SpaceReserveBytes = 4L << 20;
+
+    // Free space is asked again after this much was logged (and at the first line).
+    private const long SpaceCheckEveryBytes = 64L << 10;
 
     private readonly Dictionary<string, string> _remote = new(StringComparer.Ordinal);
     private readonly TextWriter _errors;
@@ -27,6 +41,13 @@ public sealed class DesktopAnalytics : IAnalyticsService, IFrameService
     private int _frame;
     private string? _dimension;
     private bool _reportedFailure;
+    private bool _reportedShort;
+    private bool _short;
+    private long _sinceSpaceCheck = long.MaxValue;
+    private readonly DiskSpace _space;
+    private readonly Func<long?> _freeSpace;
+    // The save's writer thread may ask for room while the main thread logs.
+    private readonly object _fileLock = new();
 
     /// <exception cref="ContentException">The data folder's remote-config.json is unreadable or ill-typed.</exception>
     public DesktopAnalytics(
@@ -34,10 +55,15 @@ public sealed class DesktopAnalytics : IAnalyticsService, IFrameService
         IReadOnlyDictionary<string, string> contentDefaults,
         IReadOnlyDictionary<string, string>? commandLine = null,
         TextWriter? errors = null,
-        int deliverOnFrame = 2)
+        int deliverOnFrame = 2,
+        long maxLogBytes = DefaultMaxLogBytes,
+        Func<long?>? freeSpace = null)
     {
         DataFolder = dataFolder;
         LogPath = Path.Combine(dataFolder, LogFileName);
+        MaxLogBytes = maxLogBytes;
+        _space = new DiskSpace(dataFolder);
+        _freeSpace = freeSpace ?? _space.Available;
         DeliverOnFrame = deliverOnFrame;
         _errors = errors ?? Console.Error;
         foreach (KeyValuePair<string, string> e in contentDefaults) _remote[e.Key] = e.Value;
@@ -60,6 +86,12 @@ public sealed class DesktopAnalytics : IAnalyticsService, IFrameService
     public string DataFolder { get; }
 
     public string LogPath { get; }
+
+    /// <summary>The kept older log.</summary>
+    public string OldLogPath => LogPath + ".1";
+
+    /// <summary>Size past which the log moves to <see cref="OldLogPath"/>.</summary>
+    public long MaxLogBytes { get; }
 
     /// <summary>Frame on which the remote configuration arrives.</summary>
     public int DeliverOnFrame { get; }
@@ -144,14 +176,41 @@ public sealed class DesktopAnalytics : IAnalyticsService, IFrameService
         w.Flush();
         _line.GetSpan(1)[0] = (byte)'\n';
         _line.Advance(1);
+        lock (_fileLock) WriteLine(_line.WrittenSpan);
+    }
+
+    private void WriteLine(ReadOnlySpan<byte> line)
+    {
         try
         {
+            if (_sinceSpaceCheck >= SpaceCheckEveryBytes)
+            {
+                _sinceSpaceCheck = 0;
+                _short = _freeSpace() is long free && free < SpaceReserveBytes;
+                if (_short && !_reportedShort)
+                {
+                    _reportedShort = true;
+                    _errors.WriteLine("stackyard: the disk of " + DataFolder + " is nearly full; the analytics log stops so that the save keeps its room");
+                }
+            }
+            _sinceSpaceCheck += line.Length;
+            if (_short) return;
             if (_log is null)
             {
                 Directory.CreateDirectory(DataFolder);
-                _log = File.OpenHandle(LogPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+                _log = File.OpenHandle(LogPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
             }
-            RandomAccess.Write(_log, _line.WrittenSpan, RandomAccess.GetLength(_log));
+            long end = RandomAccess.GetLength(_log);
+            if (end > 0 && end + line.Length > MaxLogBytes)
+            {
+                // The full log moves aside (the one before it goes) and a fresh one starts.
+                _log.Dispose();
+                _log = null;
+                File.Move(LogPath, OldLogPath, overwrite: true);
+                _log = File.OpenHandle(LogPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+                end = 0;
+            }
+            RandomAccess.Write(_log, line, end);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -160,6 +219,37 @@ public sealed class DesktopAnalytics : IAnalyticsService, IFrameService
             if (_reportedFailure) return;
             _reportedFailure = true;
             _errors.WriteLine("stackyard: could not write the analytics log " + LogPath + ": " + e.Message);
+        }
+    }
+
+    /// <summary>
+    /// Gives disk space to a save that found the disk full: the old log goes first, else the log is emptied.
+    /// True when anything was freed. Safe to call from another thread.
+    /// </summary>
+    public bool ReleaseSpace()
+    {
+        lock (_fileLock)
+        {
+            try
+            {
+                if (File.Exists(OldLogPath) && new FileInfo(OldLogPath).Length > 0)
+                {
+                    File.Delete(OldLogPath);
+                    return true;
+                }
+                if (File.Exists(LogPath) && new FileInfo(LogPath).Length > 0)
+                {
+                    _log?.Dispose();
+                    _log = null;
+                    using (File.Open(LogPath, FileMode.Truncate, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete)) { }
+                    return true;
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _errors.WriteLine("stackyard: could not free room for the save in " + DataFolder + ": " + e.Message);
+            }
+            return false;
         }
     }
 

@@ -1,6 +1,7 @@
 using Stackyard.Engine.Audio;
 using Stackyard.Engine.Services;
 using Stackyard.Game.Content;
+using Stackyard.Game.Save;
 
 namespace Stackyard.Services;
 
@@ -27,4 +28,8 @@ public static class DesktopServices
             Browser = new DesktopBrowser(),
             Audio = audio ?? new SilentAudioOutput(),
         };
+
+    /// <summary>Where the game saves: the disk, errors on standard error, and room made by the analytics log when the disk is full.</summary>
+    public static SaveStorage Storage(ServiceSet services) =>
+        new() { MakeRoom = services.Analytics is DesktopAnalytics log ? log.ReleaseSpace : null };
 }

@@ -6,6 +6,7 @@ using Stackyard.Commands;
 using Stackyard.Engine;
 using Stackyard.Engine.Cameras;
 using Stackyard.Engine.Scenes;
+using Stackyard.Engine.Services;
 using Stackyard.Game;
 using Stackyard.Game.Autopilot;
 using Stackyard.Game.Content;
@@ -138,11 +139,13 @@ internal sealed class GameWindow : IDisposable
                 };
                 observers.Add(_record = new RecordObserver(recordPath, start, dataDir));
             }
+            ServiceSet services = DesktopServices.Create(dataDir, content, HeadlessReplay.Overrides(newFeatures), _sound);
             _host = new GameHost(new GameHostOptions
             {
                 Seed = seed,
                 Content = content,
-                Services = DesktopServices.Create(dataDir, content, HeadlessReplay.Overrides(newFeatures), _sound),
+                Services = services,
+                Storage = DesktopServices.Storage(services),
             });
             _runtime = _host.Runtime;
             if (replay?.Autoplay ?? options.Autoplay) _pilot = new AutopilotDriver(_runtime);

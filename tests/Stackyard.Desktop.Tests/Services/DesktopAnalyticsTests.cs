@@ -101,4 +101,38 @@ public sealed class DesktopAnalyticsTests : IDisposable
         string line = Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains(Path.Combine(_dir, DesktopAnalytics.LogFileName), line);
     }
+
+    [Fact]
+    public void The_log_moves_aside_at_its_size_bound_keeping_one_old_file()
+    {
+        var a = new DesktopAnalytics(_dir, Defaults, maxLogBytes: 1000, freeSpace: () => null);
+        for (int i = 0; i < 200; i++) a.DesignEvent("Event" + i);
+
+        string log = Path.Combine(_dir, DesktopAnalytics.LogFileName);
+        Assert.InRange(new FileInfo(log).Length, 1, 1000);
+        Assert.InRange(new FileInfo(log + ".1").Length, 900, 1000);
+        Assert.Equal(2, Directory.GetFiles(_dir).Length);
+        Assert.Contains("Event199", File.ReadAllText(log));
+    }
+
+    [Fact]
+    public void On_a_nearly_full_disk_the_log_stops_with_one_line_and_gives_its_room_to_the_save()
+    {
+        long free = 100L << 20;
+        var errors = new StringWriter();
+        var a = new DesktopAnalytics(_dir, Defaults, errors: errors, maxLogBytes: 1000, freeSpace: () => free);
+        for (int i = 0; i < 40; i++) a.DesignEvent("Before" + i);
+        free = 1000;
+        for (int i = 0; i < 4000; i++) a.DesignEvent("While" + i);
+
+        string log = Path.Combine(_dir, DesktopAnalytics.LogFileName);
+        Assert.DoesNotContain("While3999", File.ReadAllText(log));
+        Assert.Contains("nearly full", Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+
+        Assert.True(a.ReleaseSpace());
+        Assert.False(File.Exists(log + ".1"));
+        Assert.True(a.ReleaseSpace());
+        Assert.Equal(0, new FileInfo(log).Length);
+        Assert.False(a.ReleaseSpace());
+    }
 }
