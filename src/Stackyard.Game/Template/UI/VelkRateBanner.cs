@@ -43,11 +43,15 @@ public sealed class VelkRateBanner : Component
 
     public UiButton? CloseButton => _closeButton;
 
+    /// <summary>The banner is on its way out.</summary>
+    public bool Closing { get; private set; }
+
     public void OpenLink() => Runtime.Services.Browser.Open(_link);
 
     public void Close()
     {
         if (_banner is null) return;
+        Closing = true;
         Transform banner = _banner;
         _pop = banner.TweenScale(Vector3.Zero, PopTime).OnComplete(banner.SceneObject, static o => o.SetActive(false));
     }
