@@ -33,6 +33,19 @@ internal sealed class SoundOutput : IAudioOutput, IDisposable
 
     public bool Muted { get; set; }
 
+    /// <summary>The volume of everything the game plays, from silence (0) to full (1).</summary>
+    public float Volume
+    {
+        get => _volume;
+        set
+        {
+            _volume = Math.Clamp(value, 0f, 1f);
+            if (Ready) Raylib.SetMasterVolume(_volume);
+        }
+    }
+
+    private float _volume = 1f;
+
     public int Play(string clipId, float volume, bool loop, float pan)
     {
         if (!Ready || Muted || clipId is null || !_clips.TryGetValue(clipId, out Slot? slot)) return 0;

@@ -118,6 +118,8 @@ internal sealed class PlayCommand
             Width = w,
             Height = h,
             Msaa = msaa,
+            SizeGiven = result.GetResult(_size) is { Implicit: false },
+            MsaaGiven = result.GetResult(_msaa) is { Implicit: false },
             Screenshot = result.GetValue(_screenshot),
             After = result.GetValue(_after),
             Bench = result.GetValue(_bench),

@@ -9,6 +9,9 @@ internal sealed record PlayOptions
     public int Height { get; init; } = 720;
     /// <summary>4x multisampling; null (auto) decides by the graphics (see <see cref="Platform.SoftwareRendering"/>).</summary>
     public bool? Msaa { get; init; }
+    /// <summary>The size and the antialiasing were given on the command line: they win over the settings file.</summary>
+    public bool SizeGiven { get; init; }
+    public bool MsaaGiven { get; init; }
     public string? Screenshot { get; init; }
     public float After { get; init; } = 3f;
     public float? Bench { get; init; }

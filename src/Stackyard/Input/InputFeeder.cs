@@ -19,6 +19,9 @@ public sealed class InputFeeder
     /// <summary>One frame of the window's raw input.</summary>
     public readonly record struct RawInput(Vector2 Pointer, bool Down, bool Pressed, Vector2 Keys, Vector2 Stick, bool AnyKey);
 
+    /// <summary>The keys pressed since the last frame; the window polls them once a frame before reading any key.</summary>
+    public KeyTaps Taps { get; } = new();
+
     /// <summary>True when any key, button or stick was used this frame (hands the game back from the autopilot).</summary>
     public bool AnyActivity { get; private set; }
 
@@ -31,15 +34,17 @@ public sealed class InputFeeder
         Vector2 pointer = touch ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         bool down = touch || Raylib.IsMouseButtonDown(MouseButton.Left);
         bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left) || (touch && _press is null && !_pressWasUi);
+        // A tap shorter than a frame steers for that frame.
+        KeyTaps t = Taps;
         Vector2 keys = KeyAxes(
-            Raylib.IsKeyDown(KeyboardKey.A) || Raylib.IsKeyDown(KeyboardKey.Left),
-            Raylib.IsKeyDown(KeyboardKey.D) || Raylib.IsKeyDown(KeyboardKey.Right),
-            Raylib.IsKeyDown(KeyboardKey.W) || Raylib.IsKeyDown(KeyboardKey.Up),
-            Raylib.IsKeyDown(KeyboardKey.S) || Raylib.IsKeyDown(KeyboardKey.Down));
+            t.Down(KeyboardKey.A) || t.Down(KeyboardKey.Left),
+            t.Down(KeyboardKey.D) || t.Down(KeyboardKey.Right),
+            t.Down(KeyboardKey.W) || t.Down(KeyboardKey.Up),
+            t.Down(KeyboardKey.S) || t.Down(KeyboardKey.Down));
         Vector2 stick = Vector2.Zero;
         if (Raylib.IsGamepadAvailable(0))
             stick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
-        return new RawInput(pointer, down, pressed, keys, stick, Raylib.GetKeyPressed() != 0);
+        return new RawInput(pointer, down, pressed, keys, stick, t.Any);
     }
 
     private bool _pressWasUi;

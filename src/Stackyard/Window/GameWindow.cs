@@ -11,6 +11,7 @@ using Stackyard.Game;
 using Stackyard.Game.Autopilot;
 using Stackyard.Game.Content;
 using Stackyard.Game.Template.Helpers;
+using Stackyard.Game.Template.UI;
 using Stackyard.Hud;
 using Stackyard.Input;
 using Stackyard.Platform;
@@ -39,6 +40,7 @@ internal sealed class GameWindow : IDisposable
     private readonly HudFont _font;
     private readonly SoundOutput _sound;
     private readonly PauseOverlay _pause;
+    private readonly string? _prefsDir;
     private readonly HudRenderer _hud;
     private readonly IconCache _icons;
     private readonly InputFeeder _input = new();
@@ -63,15 +65,30 @@ internal sealed class GameWindow : IDisposable
         _screenshotPath = screenshotPath;
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         bool software = SoftwareRendering.Likely();
-        _msaa = options.Msaa ?? !software;
+        // The settings screen's choices, for a game played by hand; screenshots, benchmarks and replays keep
+        // the command line's look so that their figures compare.
+        _prefsDir = options.Showcase || options.Bench is not null || screenshotPath is not null || replay is not null
+            ? null : DataFolderResolver.Resolve(options.DataDir);
+        Preferences prefs = new();
+        if (_prefsDir is not null)
+        {
+            prefs = Preferences.Load(_prefsDir, out string? problem);
+            if (problem is not null) Console.Error.WriteLine(problem);
+        }
+        bool? msaaChoice = options.MsaaGiven || _prefsDir is null ? options.Msaa : prefs.MsaaSwitch;
+        int width = options.SizeGiven || _prefsDir is null ? options.Width : prefs.Width;
+        int height = options.SizeGiven || _prefsDir is null ? options.Height : prefs.Height;
+        _msaa = msaaChoice ?? !software;
         // Where multisampling is too dear (drawing in software), edges are smoothed after the scene instead.
-        _smoothed = options.Msaa is null && software;
+        _smoothed = msaaChoice is null && software;
         if (_msaa) flags |= ConfigFlags.Msaa4xHint;
         // Only the drawing library's errors; what it warns about (no sound device...) the game handles.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, Title);
+        Raylib.InitWindow(width, height, Title);
         Raylib.SetWindowMinSize(320, 240);
+        WindowIcon.Apply();
+        if (_prefsDir is not null && prefs.Fullscreen) Raylib.ToggleBorderlessWindowed();
         Raylib.SetExitKey(KeyboardKey.Null);
         // Screenshots and benchmarks run as fast as the machine can; play is paced at 60.
         Raylib.SetTargetFPS(screenshotPath is null && options.Bench is null ? 60 : 0);
@@ -87,7 +104,8 @@ internal sealed class GameWindow : IDisposable
         if (!_scene.ShadersValid) throw new InvalidOperationException("the graphics driver rejected the lit shaders (OpenGL 3.3 is needed)");
         _font = new HudFont(contentDir);
         _sound = new SoundOutput();
-        _pause = new PauseOverlay(_font, _sound);
+        _sound.Volume = prefs.Volume;
+        _pause = new PauseOverlay(_font, _sound, prefs, _prefsDir);
         var observers = new List<FrameObserver>();
         // The benchmark reports before the screenshot's complaints, as it always has.
         if (options.Bench is float seconds) observers.Add(new BenchObserver(seconds, _scene, _governor, AntialiasingLabel));
@@ -256,9 +274,12 @@ internal sealed class GameWindow : IDisposable
     /// </summary>
     private FrameInput ReadFrame(float dt, bool deterministic)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) _pause.Toggle();
-        _pause.HandleInput();
+        KeyTaps taps = _input.Taps;
+        taps.Poll();
+        if (taps.Pressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        // Esc goes back one step: the settings screen, the pause menu, a panel over play; only then does it pause.
+        if (taps.Pressed(KeyboardKey.Escape) && !_pause.Back() && !TopmostPanel.Close(_runtime)) _pause.Toggle();
+        else _pause.HandleInput();
         bool debug = _options.Debug && !_pause.IsOpen;
         bool addMoney = debug && Raylib.IsKeyPressed(KeyboardKey.M);
         bool reset = debug && Raylib.IsKeyPressed(KeyboardKey.R);

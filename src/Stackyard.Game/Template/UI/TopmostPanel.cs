@@ -25,7 +25,7 @@ public static class TopmostPanel
             if (close) panel.Close();
             return true;
         }
-        if (level.Hud?.SceneObject.GetComponent<VelkRateBanner>() is { Shown: true, Closing: false } banner)
+        if (level.SceneObject.GetComponentInChildren<VelkRateBanner>(true) is { Shown: true, Closing: false } banner)
         {
             if (close) banner.Close();
             return true;

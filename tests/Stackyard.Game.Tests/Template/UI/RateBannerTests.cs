@@ -76,4 +76,28 @@ public sealed class RateBannerTests : IDisposable
         Assert.False(Shown);
         Assert.False(SaveFile.instance.tutorialData.velkRateShown);
     }
+
+    [Fact]
+    public void TheBackKeyClosesTheUpgradePanelThenTheBannerThenNothing()
+    {
+        Start(1);
+        _game.Step(130);
+        Assert.True(Shown);
+        var panel = GameplayAssets.Of(_game.Runtime).Level.Instance!.UpgradePanel!;
+        panel.Open();
+        _game.Step(30);
+
+        Assert.True(TopmostPanel.Close(_game.Runtime));
+        _game.Step(30);
+        Assert.False(panel.Opened);
+        Assert.True(Shown);
+
+        Assert.True(TopmostPanel.Close(_game.Runtime));
+        Assert.False(TopmostPanel.AnyOpen(_game.Runtime));
+        _game.Step(30);
+        Assert.False(Shown);
+
+        // Nothing over play: the key is left to the window (its pause menu).
+        Assert.False(TopmostPanel.Close(_game.Runtime));
+    }
 }
