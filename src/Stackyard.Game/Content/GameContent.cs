@@ -87,6 +87,8 @@ public sealed class GameContent
                         throw new ContentException(tablesFile + ": tables: the table \"" + id + "\" must hold " + (floats ? "floats" : "integers"));
                 }
             }
+            string next = island.Table(Line.player, "nextZone");
+            if (!Upgrades.Contains(next)) throw new ContentException(tablesFile + ": tables: no table \"" + next + "\", which the level " + level + " reads");
             CheckGoods(island, goods);
             foreach (IslandLayout.Counter counter in island.DeliveryCounters)
                 if (!goods.DeliveryPay.ContainsKey(counter.Line))

@@ -105,6 +105,7 @@ public sealed class GameContentTests : IDisposable
         { "upgrades.json", "int level1/Bottom/Money1", "content/upgrades.json: tables: the table \"level1/Bottom/Money1\" must hold floats" },
         { "upgrades.json", "retype level1/Center/Food", "content/upgrades.json: tables: the table \"level1/Center/Food\" has the type Money2, not Food" },
         { "upgrades.json", "drop level3/Bottom/Food", "content/upgrades.json: tables: no table \"level3/Bottom/Food\", which the level Level3 reads" },
+        { "upgrades.json", "drop level2/player/nextZone", "content/upgrades.json: tables: no table \"level2/player/nextZone\", which the level Level2 reads" },
         { "gameplay.json", "drop level", "content/gameplay.json: levels.Level1: missing (the level is listed in content/levels.json)" },
         { "gameplay.json", "drop Bottom Cage", "content/gameplay.json: levels.Level1.goods: no Bottom Cage, the good the line starts from" },
     };
