@@ -7,8 +7,9 @@ using Stackyard.Game.Template.Helpers;
 namespace Stackyard.Game.Template.Scriptable;
 
 /// <summary>
-/// One kind of good of a level: its icon, its base sale price, the template of its item, the number the
-/// player carries and the pool of its item instances.
+/// One kind of good of a level: its icon, its base sale price and the template of its item, which are
+/// configuration; the number the player carries and the pool of its item instances are views over the
+/// game's <see cref="GoodsState"/>.
 /// </summary>
 public sealed class CurrencySettings
 {
@@ -22,23 +23,30 @@ public sealed class CurrencySettings
     public int price;
 
     internal Prefab? _template;
-    internal readonly List<BackpackItem> _pool = new();
     public CurrencyDataSO? currencyHolder;
-    private int _value;
+
+    // Place in the registry's list (and in its goods state).
+    internal int _index;
 
     public (Line line, ResourceType type) Key => (line, type);
 
     /// <summary>Every instance made since the last boot, in making order.</summary>
-    public IReadOnlyList<BackpackItem> Pool => _pool;
+    public IReadOnlyList<BackpackItem> Pool => Items;
+
+    private GoodsState State =>
+        (currencyHolder ?? throw new InvalidOperationException($"the good {line} {type} is in no registry")).State;
+
+    private List<BackpackItem> Items => State.Items[_index];
 
     /// <summary>How many of this good the player carries; every write tells the registry's listeners.</summary>
     public int value
     {
-        get => _value;
+        get => State.Carried[_index];
         set
         {
-            _value = value;
-            currencyHolder?.RaiseCurrencyChanged((line, type));
+            GoodsState state = State;
+            state.Carried[_index] = value;
+            state.RaiseChanged((line, type));
         }
     }
 
@@ -48,9 +56,10 @@ public sealed class CurrencySettings
     /// </summary>
     public BackpackItem TakeFromPool(Vector3 position, Quaternion rotation)
     {
-        for (int i = 0; i < _pool.Count; i++)
+        List<BackpackItem> pool = Items;
+        for (int i = 0; i < pool.Count; i++)
         {
-            BackpackItem item = _pool[i];
+            BackpackItem item = pool[i];
             if (!item.IsAlive || item.SceneObject.ActiveInHierarchy) continue;
             Transform t = item.Transform;
             // An item put away while parented (a hidden stack) comes back free in the world.
@@ -66,7 +75,7 @@ public sealed class CurrencySettings
         fresh.Init(line, type);
         // Its flight and landing too, as for the ones made ready.
         fresh.WarmUp();
-        _pool.Add(fresh);
+        pool.Add(fresh);
         return fresh;
     }
 
@@ -78,10 +87,10 @@ public sealed class CurrencySettings
         BackpackItem fresh = made.GetComponent<BackpackItem>() ?? made.AddComponent<BackpackItem>();
         fresh.Init(line, type);
         fresh.WarmUp();
-        _pool.Add(fresh);
+        Items.Add(fresh);
         made.SetActive(false);
         return true;
     }
 
-    public void ClearPool() => _pool.Clear();
+    public void ClearPool() => Items.Clear();
 }

@@ -6,8 +6,8 @@ namespace Stackyard.Game.Template.Scriptable;
 
 /// <summary>
 /// The stable handle through which components reach the current level's resource registry. At every boot
-/// it empties the registry's map and listeners, zeroes the carried counts and forgets the pooled items,
-/// so nothing of an unloaded level scene survives.
+/// it begins the level's goods state (nothing carried, no items, no listeners: nothing of an unloaded level
+/// scene survives) and makes the first items ready.
 /// </summary>
 public sealed class CurrencySettingsSO : ILoadable
 {
@@ -26,16 +26,7 @@ public sealed class CurrencySettingsSO : ILoadable
     public void Load(Component host)
     {
         CurrencyDataSO registry = CurrencyData;
-        registry.currencies.Clear();
-        registry.ClearListeners();
-        foreach (CurrencySettings entry in registry.settings)
-        {
-            entry.value = 0;
-            entry.currencyHolder = registry;
-            // Pairs are unique by authoring; the content loader refuses duplicates with a clear message.
-            registry.currencies.Add((entry.line, entry.type), entry);
-            entry.ClearPool();
-        }
+        GoodsState.Begin(registry, readyGoods);
         if (readyGoods > 0) host.StartRoutine(WarmUp(registry));
     }
 
