@@ -20,7 +20,8 @@ namespace Stackyard.Engine;
 /// destruction; drawing (<see cref="Render"/>); end-of-frame routines; scene loading.
 ///
 /// Several runtimes can exist side by side (tests). <see cref="Current"/> is the runtime being stepped on
-/// this thread; the game's static accessors forward to it.
+/// this thread; the game's static accessors forward to it for callers outside the scene. Components never
+/// read it: they reach their game through their own <see cref="Component.Runtime"/>.
 /// </summary>
 public sealed class Runtime
 {
