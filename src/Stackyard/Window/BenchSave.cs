@@ -1,3 +1,4 @@
+using System.Reflection;
 using System.Text;
 using System.Text.Json;
 using Stackyard.Game.Content;
@@ -24,17 +25,33 @@ internal static class BenchSave
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
             w.WriteStartObject();
+            // The save reader wants every member: a save missing one is set aside, and the benchmark would
+            // time a bare new level instead.
             w.WriteNumber("level", 0);
+            w.WriteNumber("levelTry", 0);
             w.WriteNumber("tutorialStep", (int)TutorialStep.finish);
             // Every one-time hint has been seen: no shot takes the view away while the frames are timed.
             w.WritePropertyName("tutorialData");
             w.WriteStartObject();
-            foreach (string hint in (string[])["deliveryShown", "foodShown", "nextZoneShownFromFactory", "nextZoneShownFromWorker", "nextZoneShownFromMoney"])
-                w.WriteBoolean(hint, true);
+            foreach (FieldInfo hint in typeof(TutorialData).GetFields(BindingFlags.Public | BindingFlags.Instance))
+                if (hint.FieldType == typeof(bool)) w.WriteBoolean(hint.Name, true);
+            w.WriteEndObject();
+            w.WriteNumber("playTimer", 0);
+            w.WriteNumber("playMinutes", 0);
+            w.WritePropertyName("ab");
+            w.WriteStartObject();
+            w.WriteBoolean("newFeatures", false);
             w.WriteEndObject();
             w.WritePropertyName("gameData");
             w.WriteStartObject();
             w.WriteNumber("money", 5000);
+            w.WriteNumber("levelTime", 0);
+            foreach (string unused in (string[])["_dropZoneTime", "_dropZoneMoney", "_bonusTime"])
+            {
+                w.WritePropertyName(unused);
+                w.WriteStartObject();
+                w.WriteEndObject();
+            }
 
             w.WritePropertyName("_upgrades");
             w.WriteStartObject();
