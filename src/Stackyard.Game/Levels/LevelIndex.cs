@@ -75,7 +75,7 @@ public sealed class LevelIndex : Component
         foreach (BaseMoneyDrop zone in _moneyZones) zone.PrepareForPlay();
         // Puffs of bonus zones coming and going and of a bonus starting may overlap.
         _assets?.Poof.Prepare(ReadyPuffs);
-        _assets?.MoneyShower.Prepare(1);
+        _assets?.MoneyShower.Prepare(2);
         // One-shot sounds overlap when goods are taken and dropped in a row.
         _assets?.Audio?.pool?.Prepare(ReadySounds);
         if (_assets is not null)

@@ -602,10 +602,12 @@ public sealed partial class PrefabBuilder
             m._moneySO = _assets.Money;
             m._moneyObjectPool = _assets.MoneyPool;
             m._moneyDivider = _assets.MoneyDivider;
+            m._burst = _assets.MoneyShower;
             m._rightAmount = 2;
             m._forwardAmount = 3;
             m._upAmount = 5;
-            m._offset = new Vector3(1f, 0.12f, 0.6f);
+            // Bundles stacked on each other, a column per slot.
+            m._offset = new Vector3(1f, ArtKit.BundleHeight, 0.6f);
             m._firstCube = grid.Transform;
         });
     }

@@ -25,6 +25,9 @@ public sealed class MoneyTakeZone : GridWarehouse
     internal MoneyObjectPoolSO? _moneyObjectPool;
     internal float _moneyDivider = 10f;
     internal UpgradeType _type = UpgradeType.Money1;
+
+    /// <summary>The burst of notes played over the player as a pile is collected.</summary>
+    internal Template.Scriptable.Pool.ParticleSystemPoolSO? _burst;
     /// <summary>Most notes a pile is rebuilt with at start (the stored money stays whole).</summary>
     public const int MaxRestoredNotes = 250;
 
@@ -119,6 +122,8 @@ public sealed class MoneyTakeZone : GridWarehouse
         Runtime.Analytics.Resource(ResourceFlow.Source, "Money", stored, "Earned");
         if (_moneySO is not null) _moneySO.value += stored;
         Runtime.Save.gameData.SetShopMoney(_type, _line, 0, SaveType.value);
+        if (_burst is { _template: not null } && _spawnedMoney.Count > 0)
+            _burst.TakeFromPool(player.Transform.Position + Vector3.UnitY, _burst.GetTemplateRotation());
         OnMoneyGivenEvent?.Invoke();
         for (int i = 0; i < _spawnedMoney.Count; i++)
         {

@@ -253,12 +253,17 @@ public static partial class ArtKit
         }
     }
 
-    /// <summary>A banknote: green with a white field and a dark seal; 0.5 × 0.08 × 0.3, base at the origin.</summary>
+    /// <summary>Height of a bundle of notes: piles stack them this far apart.</summary>
+    public const float BundleHeight = 0.17f;
+
+    /// <summary>A bundle of banknotes: green with a white field, a dark seal and a band; 0.8 × 0.16 × 0.46, base at the origin.</summary>
     public static SceneObject MoneyBill(SceneObject root)
     {
-        Shadowed(Part(root, PrimitiveMesh.Box, V(0f, 0.04f, 0f), V(0.5f, 0.08f, 0.3f), MoneyGreen), 0.55f);
-        Part(root, PrimitiveMesh.Box, V(0f, 0.045f, 0f), V(0.38f, 0.082f, 0.2f), Color.FromBytes(190, 244, 200));
-        Part(root, PrimitiveMesh.Cylinder, V(0f, 0.05f, 0f), V(0.13f, 0.084f, 0.13f), MoneyDark);
+        // A fat bundle of notes with a paper band round its middle: a pile of them reads as money.
+        Shadowed(Part(root, PrimitiveMesh.Box, V(0f, 0.08f, 0f), V(0.8f, 0.16f, 0.46f), MoneyGreen), 0.85f);
+        Part(root, PrimitiveMesh.Box, V(0f, 0.082f, 0f), V(0.64f, 0.164f, 0.32f), Color.FromBytes(190, 244, 200));
+        Part(root, PrimitiveMesh.Cylinder, V(0f, 0.085f, 0f), V(0.2f, 0.168f, 0.2f), MoneyDark);
+        Part(root, PrimitiveMesh.Box, V(0f, 0.082f, 0f), V(0.12f, 0.17f, 0.48f), Color.FromBytes(250, 236, 180));
         return root;
     }
 }
