@@ -17,7 +17,7 @@ namespace Stackyard.Engine.Tweening;
 /// <item>Time is scaled time unless <see cref="TweenSettings.SetUnscaled{T}"/> is set; delayed calls run in
 /// unscaled time by default.</item>
 /// <item>Default ease: <see cref="Ease.OutQuad"/> for tweens, <see cref="Ease.Linear"/> for a
-/// <see cref="Sequence"/>'s timeline.</item>
+/// <see cref="Tweening.Sequence"/>'s timeline.</item>
 /// <item>Loops: 0 and 1 play once, −1 loops for ever. With <see cref="LoopType.Yoyo"/> each direction counts as
 /// one loop. The completion callback fires once at the very end, never for endless loops.</item>
 /// <item>A tween whose target object is destroyed or no longer active in the hierarchy stops quietly (no
@@ -135,9 +135,13 @@ public abstract class Tween : IWaitCondition, IVersionedWait
     // ---------- factories ----------
 
     /// <summary>An empty sequence to fill with <see cref="Tweening.Sequence.Append"/> and friends; it plays at once.</summary>
-    public static Sequence Sequence()
+    public static Sequence Sequence() => Sequence(TweenSystem.For(null));
+
+    /// <summary>As <see cref="Sequence()"/>, among the tweens of <paramref name="runtime"/>.</summary>
+    public static Sequence Sequence(Runtime runtime) => Sequence(runtime.GetSystem<TweenSystem>());
+
+    private static Sequence Sequence(TweenSystem system)
     {
-        TweenSystem system = TweenSystem.For(null);
         Sequence s = system.Rent(static () => new Sequence());
         s.Renew(0f, null, Ease.Linear);
         return Launch(system, s);
@@ -217,10 +221,16 @@ public abstract class Tween : IWaitCondition, IVersionedWait
     public static Tween DelayedCall<TState>(float seconds, TState state, Action<TState> callback, bool ignoreTimeScale = true) where TState : class =>
         Delayed(seconds, ignoreTimeScale, null).OnComplete(state, callback);
 
+    /// <summary>As <see cref="DelayedCall{TState}(float, TState, Action{TState}, bool)"/>, among the tweens of <paramref name="runtime"/>.</summary>
+    public static Tween DelayedCall<TState>(Runtime runtime, float seconds, TState state, Action<TState> callback, bool ignoreTimeScale = true)
+        where TState : class =>
+        Delayed(runtime.GetSystem<TweenSystem>(), seconds, ignoreTimeScale, null).OnComplete(state, callback);
+
     /// <summary>A tween that does nothing but wait <paramref name="seconds"/> before it completes, stopped by <paramref name="target"/>'s end.</summary>
-    internal static Tween Delayed(float seconds, bool unscaled, EngineObject? target)
+    internal static Tween Delayed(float seconds, bool unscaled, EngineObject? target) => Delayed(TweenSystem.For(target), seconds, unscaled, target);
+
+    private static CallbackTween Delayed(TweenSystem system, float seconds, bool unscaled, EngineObject? target)
     {
-        TweenSystem system = TweenSystem.For(target);
         CallbackTween t = system.Rent(static () => new CallbackTween());
         t.Renew(0f, target);
         t.DelayValue = seconds > 0f ? seconds : 0f;

@@ -75,7 +75,7 @@ public class BackpackItem : Component
     public Tween JumpInto(Vector3 target, Quaternion rotation, float duration = 0.5f)
     {
         float power = MathF.Abs(target.Y - Transform.Position.Y) + 1.5f;
-        Sequence jump = Tween.Sequence();
+        Sequence jump = Tween.Sequence(Runtime);
         jump.Append(Transform.TweenJump(target, power, 1, duration));
         jump.Insert(0f, Transform.TweenRotate(rotation, duration));
         moveTween = jump;

@@ -127,7 +127,7 @@ public sealed class BonusStandingZone : Component
         _ps?.Stop();
         _image?.SceneObject.SetActive(false);
         _animation?.CrossFade(ActivatedClip);
-        _activation = Tween.DelayedCall(_waitAnimation, this, static zone => zone.Grant(), ignoreTimeScale: false);
+        _activation = Tween.DelayedCall(Runtime, _waitAnimation, this, static zone => zone.Grant(), ignoreTimeScale: false);
     }
 
     private void Grant()

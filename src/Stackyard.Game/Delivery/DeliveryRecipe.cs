@@ -155,7 +155,7 @@ public sealed class DeliveryRecipe : BaseWarehouse
         // One wait after the last goods taken: goods handed over in quick succession are counted once, so
         // a finished order is paid once.
         _arrival.Kill();
-        _arrival = Tween.DelayedCall(_backPackSettings?.moveTime ?? 0f, this, static r => r.Arrived(), false);
+        _arrival = Tween.DelayedCall(Runtime, _backPackSettings?.moveTime ?? 0f, this, static r => r.Arrived(), false);
     }
 
     private void Arrived()

@@ -146,7 +146,7 @@ public sealed class FactoryController : Component
     public void OnUpgrade()
     {
         PlayEffect(false);
-        _upgradeEffectEnd = Tween.DelayedCall(UpgradeEffectTime, this, static f => f.EndUpgradeEffect(), true);
+        _upgradeEffectEnd = Tween.DelayedCall(Runtime, UpgradeEffectTime, this, static f => f.EndUpgradeEffect(), true);
         if (!BonusActive) ApplySpeed();
     }
 

@@ -46,7 +46,7 @@ public sealed class PlaneSequence : Component
         path[0] = player?.Transform.Position ?? Vector3.Zero;
         for (int i = 0; i < _playerPoints.Length; i++) path[i + 1] = _playerPoints[i].Position;
 
-        Sequence s = Tween.Sequence();
+        Sequence s = Tween.Sequence(Runtime);
         Vector3 stop = _planeStop?.Position ?? Vector3.Zero;
         if (_plane is not null) s.Append(_plane.TweenMove(stop, LandTime).SetEase(Ease.OutCubic));
         else s.AppendInterval(LandTime);

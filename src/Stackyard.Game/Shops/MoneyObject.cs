@@ -27,7 +27,7 @@ public sealed class MoneyObject : BackpackItem
     {
         _pile = pile;
         _pileMoney = money;
-        Sequence flight = Tween.Sequence();
+        Sequence flight = Tween.Sequence(Runtime);
         flight.Append(Transform.TweenJump(target, power, 1, 0.5f));
         flight.Insert(0f, Transform.TweenRotate(rotation, 0.5f));
         flight.OnComplete(this, static note => note.Landed());

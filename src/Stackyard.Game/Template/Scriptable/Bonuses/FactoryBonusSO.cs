@@ -34,7 +34,7 @@ public sealed class FactoryBonusSO : BaseBonusSO
     {
         _line = line;
         // Real time: the bonus runs out on the clock, whatever the game's speed.
-        _finishCall = Tween.DelayedCall(_activeTime, this, static bonus => bonus.FinishRunning(), true);
+        _finishCall = Tween.DelayedCall(Runtime, _activeTime, this, static bonus => bonus.FinishRunning(), true);
         Runtime.Analytics.BoostProductivity(line);
     }
 

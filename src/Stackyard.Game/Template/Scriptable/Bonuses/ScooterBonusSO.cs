@@ -30,7 +30,7 @@ public sealed class ScooterBonusSO : BaseBonusSO
     {
         _line = line;
         Ride(true);
-        _finishCall = Tween.DelayedCall(GetActiveTime(), this, static bonus => bonus.FinishRunning(), true);
+        _finishCall = Tween.DelayedCall(Runtime, GetActiveTime(), this, static bonus => bonus.FinishRunning(), true);
         if (Save.tutorialStep == TutorialStep.finish) Runtime.Analytics.ScooterUsed();
     }
 
