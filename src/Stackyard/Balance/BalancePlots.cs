@@ -80,7 +80,7 @@ internal static class BalancePlots
         plot.Title("Money over time");
         plot.XLabel("simulated minutes");
         plot.YLabel("money");
-        plot.ShowLegend(Alignment.UpperLeft);
+        plot.ShowLegend(Edge.Right);
         return plot;
     }
 
@@ -128,7 +128,7 @@ internal static class BalancePlots
         plot.Axes.SetLimitsY(-0.7, summary.Runs.Count - 0.3);
         plot.Title("Purchases of the " + LineLabel(line) + " (grey ticks: a new island)");
         plot.XLabel("simulated minutes");
-        plot.ShowLegend(Alignment.UpperLeft);
+        plot.ShowLegend(Edge.Right);
         return plot;
     }
 
@@ -168,7 +168,7 @@ internal static class BalancePlots
         plot.Axes.SetLimitsX(-0.7, Math.Max(1, summary.Levels.Count) - 0.3);
         plot.Title("Island lengths against the targets");
         plot.YLabel("minutes");
-        plot.ShowLegend(Alignment.UpperLeft);
+        plot.ShowLegend(Edge.Right);
         return plot;
     }
 
@@ -223,7 +223,7 @@ internal static class BalancePlots
         plot.Title("Money earned per minute by source");
         plot.XLabel("simulated minutes");
         plot.YLabel("money per minute");
-        plot.ShowLegend(Alignment.UpperLeft);
+        plot.ShowLegend(Edge.Right);
         return plot;
     }
 

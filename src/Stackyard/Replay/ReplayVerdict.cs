@@ -26,7 +26,19 @@ internal sealed class ReplayVerdict
         var c = CultureInfo.InvariantCulture;
         double seconds = 0;
         for (int i = 0; i < frames; i++) seconds += recording.Frames[i].Dt;
-        var lines = new List<string> { string.Create(c, $"replayed {frames} frames ({seconds:0.#} s of play)") };
+        int keys = 0, presses = 0, unfocused = 0, paused = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            FrameInput f = recording.Frames[i];
+            if (!f.Focused) unfocused++;
+            else if (f.Released && f.Dt == 0) paused++;
+            if (f.Raw.Keys != System.Numerics.Vector2.Zero || f.Raw.Stick != System.Numerics.Vector2.Zero) keys++;
+            if (f.Raw.Pressed) presses++;
+        }
+        var lines = new List<string>
+        {
+            string.Create(c, $"replayed {frames} frames ({seconds:0.#} s of play; {keys} steered by keys or stick, {presses} presses, {paused} paused, {unfocused} unfocused{(recording.Autoplay ? "; the autopilot on" : "")})"),
+        };
         if (firstDifference is not null) lines.Add("the replay parts from the recording at " + firstDifference);
         if (!recording.HasEnding)
         {
