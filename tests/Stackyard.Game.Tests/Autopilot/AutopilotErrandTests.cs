@@ -88,7 +88,7 @@ public sealed class AutopilotErrandTests : IDisposable
     {
         string buildings = "{ \"Warehouse\": 1, \"Money1\": 1, \"ProcessSpeed\": 1, \"FinalSpeed1\": 1, \"FinalSpeed2\": 1, \"Money2\": 1, \"Food\": 1 }";
         using var game = TestGame.WithSave("{ \"tutorialStep\": 11, \"gameData\": { \"money\": " + money
-            + ", \"_upgrades\": { \"Bottom\": " + buildings + ", \"Top\": " + buildings + " } } }");
+            + ", \"_upgrades\": { \"Bottom\": " + buildings + ", \"Top\": " + buildings + ", \"Center\": " + buildings + " } } }");
         game.Analytics.DeliverRemoteConfig();
         game.StepUntil(() => game.Sent("LevelStarted:0"));
         game.Step(2);

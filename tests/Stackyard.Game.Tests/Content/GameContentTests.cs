@@ -178,8 +178,8 @@ public sealed class GameContentTests : IDisposable
     public void The_first_level_pays_its_deliveries_by_line_level_and_a_bad_table_is_refused(string bottom, string top, string? error)
     {
         string path = Path.Combine(_dir, GameplayContent.FileName);
-        File.WriteAllText(path, File.ReadAllText(path).Replace("\"deliveryPay\": { \"Bottom\": [40, 80, 140, 220], \"Top\": [55, 110, 190, 300] }",
-            "\"deliveryPay\": { \"Bottom\": " + bottom + ", \"Top\": " + top + " }"));
+        File.WriteAllText(path, File.ReadAllText(path).Replace("\"deliveryPay\": { \"Bottom\": [40, 80, 140, 220], \"Top\": [55, 110, 190, 300],",
+            "\"deliveryPay\": { \"Bottom\": " + bottom + ", \"Top\": " + top + ","));
         if (error is null)
         {
             IReadOnlyDictionary<Line, int[]> pay = GameContent.Load(_dir).Gameplay.Levels["Level1"].DeliveryPay;

@@ -49,7 +49,7 @@ public sealed class IslandFileTests : IDisposable
         { "lines.0.stations.4.from", "\"bottomStore\"", "lines[0].stations[4].from: no station is named \"bottomStore\"" },
         { "lines.0.stations.4.to", "\"bottomPen\"", "lines[0].stations[4].to: a Pen takes no goods in" },
         { "lines.0.stations.4.fromGood", "\"FinalTwo\"", "lines[0].stations[4].fromGood: \"bottomWarehouse\" makes no FinalTwo" },
-        { "deliveryCounters.1.line", "\"Center\"", "deliveryCounters[1].line: the island has no Center line" },
+        { "deliveryCounters.2.line", "\"player\"", "deliveryCounters[2].line: expected a production line (Bottom, Top or Center)" },
         { "hints.factory", "\"bottomShop1\"", "hints.factory: no factory is named \"bottomShop1\"" },
         { "tutorial", "\"Top\"", "tutorial: the Top line has no Pen, which the tutorial needs" },
         { "start", "[3.9, -11.8]", "start: not on open ground" },
@@ -74,15 +74,15 @@ public sealed class IslandFileTests : IDisposable
     }
 
     [Fact]
-    public void The_shipped_islands_pass_the_check_with_two_lines_each_and_a_route_for_every_worker_pad()
+    public void The_shipped_islands_pass_the_check_with_three_lines_each_and_a_route_for_every_worker_pad()
     {
         GameContent content = GameContent.Load(_dir);
 
         Assert.Equal(new[] { "Level1", "Level2", "Level3" }, content.Islands.Keys.Order());
         foreach (IslandLayout island in content.Islands.Values)
         {
-            Assert.Equal(new[] { Line.Bottom, Line.Top }, island.Lines.Select(l => l.Line));
-            Assert.Equal(4, island.Stations().Count(s => s.Kind == StationKind.Worker));
+            Assert.Equal(new[] { Line.Bottom, Line.Top, Line.Center }, island.Lines.Select(l => l.Line));
+            Assert.Equal(10, island.Stations().Count(s => s.Kind == StationKind.Worker));
         }
         Assert.Equal(Line.Bottom, content.Islands["Level1"].Tutorial);
         Assert.Null(content.Islands["Level3"].Tutorial);

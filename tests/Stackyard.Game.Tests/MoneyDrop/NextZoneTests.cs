@@ -88,9 +88,9 @@ public sealed class NextZoneTests : IDisposable
     {
         Start("{ \"money\": 20000 }", level: 2);
         Assert.Equal("Level3", _walker.Level.SceneObject.Name);
-        // The third level keeps its second line's animals in a pen where the pond was.
+        // The third level keeps its second line's animals in a pen where the pond was (and its third line's in their own).
         Assert.Empty(_walker.Level.Ponds);
-        Assert.Equal(2, _walker.Level.Pens.Count);
+        Assert.Equal(3, _walker.Level.Pens.Count);
         Game.Player.Player player = _walker.Player;
         player.Transform.Position = Zone.Transform.Position + new System.Numerics.Vector3(0f, 0f, -3f);
         _game.Step();
