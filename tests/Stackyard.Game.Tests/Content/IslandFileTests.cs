@@ -104,42 +104,14 @@ public sealed class IslandFileTests : IDisposable
     // The first island made wider to the east, with a third line there as data only: the Top line's plan
     // moved east, with ostriches in a pen, a processing factory of two outputs and all six worker routes, the
     // one to the second final factory from the second output and listed before the factory it serves.
-    private void AddCenterLine()
+    // Every shipped island builds its Center line with its six routes, the two-output factory feeding the second final factory.
+    [Theory]
+    [InlineData(0, 2, 1)]
+    [InlineData(1, 2, 1)]
+    [InlineData(2, 3, 0)]
+    public void Every_island_builds_its_center_line_with_its_six_routes_and_a_factory_of_two_outputs(int level, int pens, int ponds)
     {
-        string path = Path.Combine(_dir, "islands", "level1.json");
-        JsonNode root = JsonNode.Parse(File.ReadAllText(path))!;
-        root["ground"]!["size"] = JsonNode.Parse("[160, 46]");
-        JsonNode line = root["lines"]![1]!.DeepClone();
-        line["line"] = "Center";
-        line["animal"] = "Ostrich";
-        var stations = line["stations"]!.AsArray();
-        stations[0] = JsonNode.Parse("{ \"id\": \"topPond\", \"kind\": \"Pen\", \"at\": [3.9, -11.8], \"facing\": 180, \"animals\": 4, \"radius\": 2.4, \"catchTime\": 0.9, \"checkTime\": 2 }");
-        stations[5]!["outputs"] = JsonNode.Parse("[\"ProcessedOne\", \"ProcessedTwo\"]");
-        stations[7]!["input"] = "ProcessedTwo";
-        stations.Insert(7, JsonNode.Parse("{ \"kind\": \"Worker\", \"table\": \"WorkerToFinal2\", \"at\": [33.6, -8.5], \"from\": \"topProcess\", \"fromGood\": \"ProcessedTwo\", \"to\": \"topFinal2\" }"));
-        stations.Add(JsonNode.Parse("{ \"kind\": \"Worker\", \"table\": \"WorkerToProcess\", \"at\": [19.6, -8.5], \"from\": \"topWarehouse\", \"to\": \"topProcess\" }"));
-        stations.Add(JsonNode.Parse("{ \"kind\": \"Worker\", \"table\": \"WorkerToFinal1\", \"at\": [28, -8.5], \"from\": \"topProcess\", \"to\": \"topFinal1\" }"));
-        stations.Add(JsonNode.Parse("{ \"kind\": \"Worker\", \"table\": \"WorkerToShop2\", \"at\": [14.65, -8.5], \"from\": \"topFinal2\", \"to\": \"topShop2\" }"));
-        foreach (JsonNode? station in stations)
-        {
-            foreach (string field in new[] { "id", "from", "to" })
-                if (station![field] is { } id) station[field] = "center" + ((string)id!)[3..];
-            Shift(station!["at"]!);
-            if (station["upgrade"] is { } up) Shift(up);
-            if (station["paths"] is JsonArray paths) foreach (JsonNode? p in paths) Shift(p!["at"]!);
-        }
-        root["lines"]!.AsArray().Add(line);
-        File.WriteAllText(path, root.ToJsonString());
-
-        static void Shift(JsonNode at) => at[0] = (float)at[0]! + 44f;
-    }
-
-    [Fact]
-    public void A_third_line_is_added_as_data_alone_and_built_with_its_six_routes_and_a_factory_of_two_outputs()
-    {
-        AddCenterLine();
-        GameContent content = GameContent.Load(_dir);
-        using var game = new TestGame(content);
+        using TestGame game = level == 0 ? new TestGame() : TestGame.WithSave("{ \"level\": " + level + ", \"tutorialStep\": 11 }");
         new IslandWalker(game).Boot();
         LevelIndex index = GameplayAssets.Of(game.Runtime).Level.Instance!;
 
@@ -147,9 +119,10 @@ public sealed class IslandFileTests : IDisposable
         Assert.Equal(6, center.Count);
         Assert.All(center, z => Assert.True(z.FirstPoint is not null && z.SecondPoint is not null, z.SceneObject.Name + " has an end missing"));
         FactoryController process = index.Factories.Single(f => LineType.Of(f) == Line.Center && f.SceneObject.Name.EndsWith("ProcessSpeed", StringComparison.Ordinal));
+        Assert.Equal([ResourceType.ProcessedOne, ResourceType.ProcessedTwo], process.Outputs.Select(o => o.warehouse!.Type.type));
         WorkerMoneyDrop toFinal2 = center.Single(z => z.SceneObject.Name == "Hire" + UpgradeType.WorkerToFinal2);
         Assert.Same(process.Transform.Find("TakeZone2")!.SceneObject.GetComponent<FactoryTake>(), toFinal2.FirstPoint);
-        Assert.Equal((2, 1), (index.Pens.Count, index.Ponds.Count));
+        Assert.Equal((pens, ponds), (index.Pens.Count, index.Ponds.Count));
     }
 
     // The check's ground plan must be the one the builders make: every trigger of the built level lies on a pad the check knows.
