@@ -28,7 +28,8 @@ public sealed class BalanceCommandTests : IDisposable
             Assert.True(new FileInfo(Path.Combine(out_, png)).Length > 5000, png);
         string page = File.ReadAllText(Path.Combine(out_, "index.html"));
         Assert.Contains("data:image/png;base64,", page);
-        Assert.DoesNotContain("http", page);
+        // No address to fetch (the embedded charts' base64 may spell "http" by chance).
+        Assert.DoesNotContain("://", page);
         BalanceSummary summary = BalanceSummary.FromJson(File.ReadAllText(Path.Combine(out_, "summary.json")));
         Assert.Equal([1, 2], summary.Seeds);
         Assert.Equal(2, summary.Figure("island 1: tutorial")!.Count);
