@@ -78,9 +78,14 @@ public static class TutorialBuilder
             new() { step = buyWorker, pad = hire },
             new() { step = buyFactory, pad = site },
         ];
-        TutorialPadLock padLock = root.AddComponent<TutorialPadLock>(l => l._pads = pads);
         var drops = new List<MoneyDrop.BaseMoneyDrop>();
         level.GetComponentsInChildren(drops, includeInactive: true);
+        TutorialPadLock padLock = root.AddComponent<TutorialPadLock>(l =>
+        {
+            Listen(l, changed, goToPig, showShop, movePigToShop, takeMoney, showWarehouse, buyWorker, showFactory, buyFactory, showPig, takePig, pigToFactory);
+            l._pads = pads;
+            l._drops = drops;
+        });
         foreach (MoneyDrop.BaseMoneyDrop drop in drops) drop._tutorialLock = padLock;
 
         root.AddComponent<TutorialText>(t =>

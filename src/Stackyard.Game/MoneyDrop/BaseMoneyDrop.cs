@@ -122,6 +122,18 @@ public abstract class BaseMoneyDrop : Component
         if (_fill is not null && _time > 0f) _fill.FillAmount = PaidTime / _time;
     }
 
+    /// <summary>Share of its colour a price keeps while the tutorial keeps the zone shut.</summary>
+    public const float LockedAlpha = 0.4f;
+
+    /// <summary>Dims the price and the bar while the tutorial keeps the zone shut, and brings them back after.</summary>
+    public void ShowLocked(bool locked)
+    {
+        float a = locked ? LockedAlpha : 1f;
+        if (_moneyText is not null) _moneyText.Alpha = a;
+        if (_fill is not null) _fill.Alpha = a;
+        if (_started) CheckIcon(0);
+    }
+
     /// <summary>Whether the tutorial keeps the zone shut for now (it takes no money and looks dimmed).</summary>
     public bool TutorialLocked => _tutorialLock is not null && !_tutorialLock.Allows(this);
 

@@ -12,6 +12,9 @@ public sealed class TutorialPadLock : BaseTutorialListener
 {
     internal TutorialText.Pads[] _pads = [];
 
+    /// <summary>Every money zone of the level, dimmed while the tutorial keeps it shut.</summary>
+    internal List<BaseMoneyDrop> _drops = new();
+
     /// <summary>Whether <paramref name="drop"/> may take money now.</summary>
     public bool Allows(BaseMoneyDrop drop)
     {
@@ -25,9 +28,14 @@ public sealed class TutorialPadLock : BaseTutorialListener
     /// <summary>Whether the tutorial holds <paramref name="drop"/> shut now.</summary>
     public bool Locks(BaseMoneyDrop drop) => !Allows(drop);
 
-    protected override void StepActivated() { }
+    protected override void StepActivated() => Dim();
 
-    protected override void NotThisStep() { }
+    protected override void NotThisStep() => Dim();
 
-    protected override void StepFinished() { }
+    protected override void StepFinished() => Dim();
+
+    private void Dim()
+    {
+        for (int i = 0; i < _drops.Count; i++) _drops[i].ShowLocked(!Allows(_drops[i]));
+    }
 }

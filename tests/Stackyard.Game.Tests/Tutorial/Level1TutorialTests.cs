@@ -236,6 +236,7 @@ public sealed class Level1TutorialTests : IDisposable
         _walker.Player.Transform.Position = pad.Transform.Position;
         _game.Step(120);
         Assert.Equal(takes, Money.So.value < before);
+        Assert.Equal(takes ? 1f : BaseMoneyDrop.LockedAlpha, pad._moneyText!.Alpha, 3);
     }
 
     [Theory]
