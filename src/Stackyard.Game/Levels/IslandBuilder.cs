@@ -67,6 +67,7 @@ public static class IslandBuilder
             foreach (Station station in line.Stations) stations.Build(lineRoot, station);
         }
         stations.BindLateRoutes();
+        foreach (SceneObject lineRoot in lineRoots.Values) StationBuilder.HandFoodStationsToStench(lineRoot);
 
         IReadOnlyDictionary<Line, int[]>? pay = hasContent && game.Content.Gameplay.Levels.TryGetValue(island.Name, out GameplayContent.LevelGoods? goods)
             ? goods.DeliveryPay : null;

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Stackyard.Engine.Effects;
 using Stackyard.Engine.Maths;
 using Stackyard.Engine.Navigation;
 using Stackyard.Engine.Physics;
+using Stackyard.Engine.Rendering;
 using Stackyard.Engine.Scenes;
 using Stackyard.Engine.Ui;
 using Stackyard.Game.Factory;
@@ -9,6 +11,7 @@ using Stackyard.Game.Food;
 using Stackyard.Game.Template.Helpers;
 using Stackyard.Game.Trash;
 using Stackyard.Game.Visuals;
+using Stackyard.Game.Visuals.StinkyEffect;
 using Stackyard.Game.Worker;
 using Stackyard.Game.Worker.Food;
 
@@ -48,8 +51,74 @@ public sealed partial class PrefabBuilder
         });
         converter._inImage = SmallZone<FactoryDrop>(root, "DropZone", FoodConverterPad(true), converter, kind, input);
         converter._outImage = SmallZone<FactoryTake>(root, "TakeZone", FoodConverterPad(false), converter, kind, ResourceType.Food);
+        Stench(root);
         return converter;
     }
+
+    /// <summary>Colour of the stench of a converter whose line has hungry workers.</summary>
+    public static readonly Color StenchGreen = new(0.56f, 0.82f, 0.18f, 1f);
+
+    /// <summary>Height of the stench lines over the ground.</summary>
+    public const float StenchHeight = 0.6f;
+
+    // The converter's stench: a flat aura on the ground with puffs rising from it, and the pool of lines
+    // that run to the hungry workers. The line's worker stations are handed over once the line is built.
+    private static void Stench(SceneObject root)
+    {
+        var aura = new SceneObject("StenchAura", root.Transform, new Vector3(0f, 0.06f, 0f));
+        // The aura keeps a world rotation of a quarter turn about X; the disc is turned back on it to lie flat.
+        MeshRenderer disc = ArtKit.Part(aura, PrimitiveMesh.Cylinder, Vector3.Zero, new Vector3(5.2f, 0.02f, 5.2f), StenchGreen.WithAlpha(0.42f),
+            new Vector3(-90f, 0f, 0f));
+        ParticleEffect puffs = new SceneObject("Puffs", root.Transform, new Vector3(0f, 0.4f, 0f)).AddComponent<ParticleEffect>(p =>
+        {
+            p.PlayOnEnable = false;
+            p.Looping = true;
+            p.RateOverTime = 7f;
+            p.StartLifetime = new FloatRange(1.4f, 2.2f);
+            p.StartSpeed = new FloatRange(0.3f, 0.7f);
+            p.StartSize = new FloatRange(0.45f, 0.75f);
+            p.EndSizeFactor = 1.8f;
+            p.StartColor = StenchGreen.WithAlpha(0.65f);
+            p.EndColor = StenchGreen.WithAlpha(0f);
+            p.GravityModifier = -0.04f;
+            p.Shape = ParticleShape.Sphere;
+            p.ShapeRadius = 1.6f;
+            p.MaxParticles = 24;
+        });
+        StinkyAuraController auraController = aura.AddComponent<StinkyAuraController>(a =>
+        {
+            a.auraRenderer = disc;
+            a.auraParticles = puffs;
+            a.showHideDuration = 0.6f;
+        });
+
+        var lines = new SceneObject("StenchLines", root.Transform, Vector3.Zero);
+        var pooled = new SceneObject("Pool", lines.Transform, Vector3.Zero);
+        LineRenderersPool pool = lines.AddComponent<LineRenderersPool>(p =>
+        {
+            p._template = StenchLineTemplate;
+            p.poolParent = pooled.Transform;
+            p.prewarmSize = 4;
+        });
+        StinkyLinesVisibilityController fades = lines.AddComponent<StinkyLinesVisibilityController>(v => v.showHideDuration = 0.8f);
+        StinkyLinesManager manager = lines.AddComponent<StinkyLinesManager>(m =>
+        {
+            m.lineRenderersPool = pool;
+            m.linesVisibilityController = fades;
+            m.height = StenchHeight;
+        });
+        root.AddComponent<FoodConverterStench>(s =>
+        {
+            s._aura = auraController;
+            s._lines = manager;
+        });
+    }
+
+    private static readonly Prefab StenchLineTemplate = new("StenchLine", static o => o.AddComponent<LineSegment>(l =>
+    {
+        l.Width = 0.16f;
+        l.Color = StenchGreen.WithAlpha(0.9f);
+    }));
 
     /// <summary>The trash can, its drop zone in front (+Z of <paramref name="yaw"/>); the lid opens as the player comes.</summary>
     public TrashCan TrashCan(Transform? parent, Vector3 position, float yaw = 0f)

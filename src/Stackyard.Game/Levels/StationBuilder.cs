@@ -164,6 +164,17 @@ internal sealed class StationBuilder
         return new Built(s, zone, null);
     }
 
+    /// <summary>Gives the stench of the line's food converter the food stations of every worker the line can hire.</summary>
+    public static void HandFoodStationsToStench(SceneObject line)
+    {
+        var stenches = new List<Food.FoodConverterStench>(1);
+        line.GetComponentsInChildren(stenches, includeInactive: true);
+        if (stenches.Count == 0) return;
+        var stations = new List<Worker.Food.WorkerFoodDrop>();
+        line.GetComponentsInChildren(stations, includeInactive: true);
+        foreach (Food.FoodConverterStench stench in stenches) stench._stations = [.. stations];
+    }
+
     /// <summary>Joins the worker pads whose route ends were built after them.</summary>
     public void BindLateRoutes()
     {

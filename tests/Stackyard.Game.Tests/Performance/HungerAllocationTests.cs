@@ -38,6 +38,8 @@ public sealed class HungerAllocationTests
         WorkerMoneyDrop hire = w.Build(p => p.WorkerZone(line.Transform, Vector3.Zero, TakeDropWorkerTests.Table(UpgradeType.WorkerToWarehouse, 40), pen, drop));
         FoodConverter converter = w.Build(p => p.FoodConverter(line.Transform, new Vector3(-12f, 0f, 0f), AnimalKind.Pig));
         Game.Player.Player player = w.Build(p => p.Player(null, Away));
+        // The converter's stench points at the hungry worker: measured with the rest.
+        Game.Levels.StationBuilder.HandFoodStationsToStench(line);
         hire.PrepareForPlay();
         w.Data.AddUpgrade(UpgradeType.WorkerToWarehouse, Line.Bottom);
         hire.CheckActivate();
