@@ -4,22 +4,22 @@ using Stackyard.Engine.Scenes;
 
 namespace Stackyard.Engine.Routines;
 
-/// <summary>Handle of a running timed routine.</summary>
-public sealed class Routine : IWaitCondition
+/// <summary>
+/// A running timed routine, as its scheduler keeps it. Routines go back to their scheduler's pool once they
+/// have finished and the frame is over; callers hold a <see cref="RoutineHandle"/>, which knows which run of
+/// the routine it was made for.
+/// </summary>
+internal sealed class Routine : IWaitCondition, IVersionedWait
 {
-    internal Routine(RoutineScheduler scheduler, Component owner, IEnumerator body)
-    {
-        Scheduler = scheduler;
-        Renew(owner, body);
-    }
+    internal Routine(RoutineScheduler scheduler) => Scheduler = scheduler;
 
     internal RoutineScheduler Scheduler { get; }
-    internal Component Owner { get; private set; }
-    internal IEnumerator Body { get; private set; }
+    internal Component Owner { get; private set; } = null!;
+    internal IEnumerator Body { get; private set; } = null!;
     internal int Epoch { get; private set; }
 
-    /// <summary>True while the routine is in its scheduler's list (finished ones are dropped at the end of a frame).</summary>
-    internal bool Listed;
+    /// <summary>Goes up each time the routine is handed out of the pool, so that handles of its earlier runs go stale.</summary>
+    internal int Version;
 
     internal WaitKind Kind;
     internal int WaitFrame;
@@ -27,7 +27,9 @@ public sealed class Routine : IWaitCondition
     internal WaitUntil? Until;
     internal IWaitCondition? Condition;
     internal int ConditionVersion;
-    internal List<Routine>? Waiters;
+
+    /// <summary>Routines waiting for this one to finish, each with the run it was in when it began to wait.</summary>
+    internal readonly List<(Routine routine, int version)> Waiters = new();
     internal bool Running;
 
     /// <summary>True once the routine has finished or was stopped.</summary>
@@ -35,9 +37,9 @@ public sealed class Routine : IWaitCondition
 
     bool IWaitCondition.IsComplete => IsDone;
 
-    public void Stop() => Scheduler.Stop(this);
+    int IVersionedWait.Version => Version;
 
-    /// <summary>Puts the handle in the state of a routine just made for <paramref name="owner"/>.</summary>
+    /// <summary>Puts the routine in the state of one just started for <paramref name="owner"/>.</summary>
     [MemberNotNull(nameof(Owner), nameof(Body))]
     internal void Renew(Component owner, IEnumerator body)
     {
@@ -49,21 +51,20 @@ public sealed class Routine : IWaitCondition
         ResumeAt = 0;
         Until = null;
         Condition = null;
-        Waiters = null;
+        ConditionVersion = 0;
+        Waiters.Clear();
         Running = false;
         IsDone = false;
     }
-}
 
-internal enum WaitKind
-{
-    None,
-    Frame,
-    Seconds,
-    Realtime,
-    EndOfFrame,
-    FixedStep,
-    Until,
-    Condition,
-    Routine,
+    /// <summary>Lets go of the owner and the body as the routine goes back to the pool.</summary>
+    internal void Clear()
+    {
+        if (Body is IPooledBody pooled) pooled.Release();
+        Owner = null!;
+        Body = null!;
+        Until = null;
+        Condition = null;
+        Waiters.Clear();
+    }
 }

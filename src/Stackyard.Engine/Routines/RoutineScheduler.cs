@@ -10,72 +10,98 @@ namespace Stackyard.Engine.Routines;
 /// A routine never resumes in the frame in which it started waiting, except on a fixed step or at the end
 /// of that frame, and a routine waiting for another resumes as soon as the other finishes.
 /// A routine stops for good when its owner's object is deactivated or destroyed.
+///
+/// Routines are pooled: a finished one goes back to the pool at the end of the frame and is handed out
+/// to a later start, so callers keep a <see cref="RoutineHandle"/>. Besides iterator bodies, which the
+/// compiler makes anew for every call, a routine can be a stepped one (<see cref="Start{T}"/>: a method
+/// that does one step and says what to wait for) or a delayed call (<see cref="After{T, TArg}"/>); their
+/// bodies are pooled too, so frequent processes start them without making anything new.
 /// </summary>
 public sealed class RoutineScheduler
 {
     private readonly Runtime _runtime;
-    private readonly List<Routine> _routines = new();
+    // Room for a busy scene from the start (every flying good and note is a routine), so that neither the
+    // list nor the pool grows in the middle of play.
+    private const int Room = 512;
+    private readonly List<Routine> _routines = new(Room);
+    private readonly Stack<Routine> _pool = new(Room);
     private int _done;
 
-    internal RoutineScheduler(Runtime runtime) => _runtime = runtime;
+    internal RoutineScheduler(Runtime runtime)
+    {
+        _runtime = runtime;
+        for (int i = 0; i < Room; i++) _pool.Push(new Routine(this));
+    }
 
     private Clock Clock => _runtime.Time;
 
     public int Count => _routines.Count - _done;
 
-    /// <summary>
-    /// Starts <paramref name="body"/> as a routine of <paramref name="owner"/> (null when the owner is not
-    /// active). When <paramref name="reuse"/> is a finished routine of this scheduler, that handle is reset
-    /// and runs the new body, placed last like a new routine; pass only a handle that nobody else keeps, as
-    /// whoever still holds it sees the new routine.
-    /// </summary>
-    public Routine? Start(Component owner, IEnumerator body, Routine? reuse = null)
+    /// <summary>Finished routines waiting in the pool to run again.</summary>
+    internal int Pooled => _pool.Count;
+
+    /// <summary>Starts <paramref name="body"/> as a routine of <paramref name="owner"/> (a done handle when the owner is not active).</summary>
+    public RoutineHandle Start(Component owner, IEnumerator body)
     {
-        if (!owner.IsAlive || !owner.SceneObject.ActiveInHierarchy) return null;
-        Routine r;
-        if (reuse is { IsDone: true, Running: false } && reuse.Scheduler == this)
+        ArgumentNullException.ThrowIfNull(body);
+        Routine? r = Launch(owner, body);
+        return r is null ? default : new RoutineHandle(r);
+    }
+
+    /// <summary>
+    /// Starts a stepped routine: <paramref name="step"/> runs at once and then each time what it returned is
+    /// met (anything a routine may yield), until it returns <see cref="Wait.Done"/>. Pass a static lambda
+    /// and the object it works on as <paramref name="state"/>, e.g.
+    /// <c>Start(this, this, static f =&gt; f.Step())</c>, and nothing new is made.
+    /// </summary>
+    public RoutineHandle Start<T>(Component owner, T state, Func<T, object?> step) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        ArgumentNullException.ThrowIfNull(step);
+        if (!CanRun(owner)) return default;
+        Routine? r = Launch(owner, StepBody<T>.Rent(state, step));
+        return r is null ? default : new RoutineHandle(r);
+    }
+
+    /// <summary>
+    /// Calls <c>action(state, arg)</c> once <paramref name="seconds"/> of scaled time have passed, as a routine
+    /// of <paramref name="owner"/> that yields <see cref="Wait.Seconds"/> and then calls it.
+    /// </summary>
+    public RoutineHandle After<T, TArg>(Component owner, float seconds, T state, TArg arg, Action<T, TArg> action) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        ArgumentNullException.ThrowIfNull(action);
+        if (!CanRun(owner)) return default;
+        Routine? r = Launch(owner, AfterBody<T, TArg>.Rent(seconds, state, arg, action));
+        return r is null ? default : new RoutineHandle(r);
+    }
+
+    private static bool CanRun(Component owner) => owner.IsAlive && owner.SceneObject.ActiveInHierarchy;
+
+    private Routine? Launch(Component owner, IEnumerator body)
+    {
+        if (!CanRun(owner))
         {
-            if (reuse.Listed) Vacate(reuse);
-            r = reuse;
-            r.Renew(owner, body);
+            if (body is IPooledBody pooled) pooled.Release();
+            return null;
+        }
+        Routine r;
+        if (_pool.Count > 0)
+        {
+            r = _pool.Pop();
+            r.Version++;
         }
         else
         {
-            r = new Routine(this, owner, body);
+            r = new Routine(this);
         }
-        r.Listed = true;
+        r.Renew(owner, body);
         _routines.Add(r);
         Advance(r);
         return r;
     }
 
-    // The old place of a reused routine holds this finished stand-in until the end of the frame.
-    private Routine? _vacated;
-
-    private void Vacate(Routine r)
-    {
-        for (int i = _routines.Count - 1; i >= 0; i--)
-        {
-            if (_routines[i] != r) continue;
-            _routines[i] = _vacated ??= NewVacated(r.Owner);
-            break;
-        }
-        r.Listed = false;
-    }
-
-    private Routine NewVacated(Component anyOwner)
-    {
-        var stand = new Routine(this, anyOwner, EmptyBody());
-        stand.IsDone = true;
-        return stand;
-    }
-
-    private static IEnumerator EmptyBody()
-    {
-        yield break;
-    }
-
-    public void Stop(Routine r)
+    internal void Stop(Routine r)
     {
         if (r.IsDone) return;
         Finish(r, resumeWaiters: false);
@@ -98,14 +124,16 @@ public sealed class RoutineScheduler
         r.IsDone = true;
         r.Kind = WaitKind.None;
         _done++;
-        if (r.Waiters is null) return;
-        List<Routine> waiters = r.Waiters;
-        r.Waiters = null;
-        foreach (Routine w in waiters)
+        if (r.Waiters.Count == 0) return;
+        // Waiters resumed here may start routines that wait for others; this list is done with first.
+        int n = r.Waiters.Count;
+        for (int i = 0; i < n; i++)
         {
-            if (w.IsDone || w.Kind != WaitKind.Routine) continue;
+            (Routine w, int version) = r.Waiters[i];
+            if (w.Version != version || w.IsDone || w.Kind != WaitKind.Routine) continue;
             if (resumeWaiters && !OwnerGone(w)) Advance(w);
         }
+        r.Waiters.Clear();
     }
 
     private void Advance(Routine r)
@@ -143,6 +171,7 @@ public sealed class RoutineScheduler
             case WaitSeconds s:
                 r.Kind = s.Realtime ? WaitKind.Realtime : WaitKind.Seconds;
                 r.ResumeAt = (s.Realtime ? Clock.UnscaledTime : (double)Clock.Time) + s.Seconds;
+                Wait.Return(s);
                 return true;
             case WaitEndOfFrame:
                 r.Kind = WaitKind.EndOfFrame;
@@ -154,17 +183,10 @@ public sealed class RoutineScheduler
                 r.Kind = WaitKind.Until;
                 r.Until = u;
                 return true;
-            case Routine other:
-                if (other.IsDone) return false;
-                r.Kind = WaitKind.Routine;
-                (other.Waiters ??= new List<Routine>()).Add(r);
-                return true;
+            case RoutineHandle handle:
+                return WaitFor(r, handle.Live);
             case IEnumerator nested:
-                Routine? child = Start(r.Owner, nested);
-                if (child is null || child.IsDone) return false;
-                r.Kind = WaitKind.Routine;
-                (child.Waiters ??= new List<Routine>()).Add(r);
-                return true;
+                return WaitFor(r, Launch(r.Owner, nested));
             case IWaitCondition c:
                 if (c.IsComplete) return false;
                 r.Kind = WaitKind.Condition;
@@ -175,6 +197,15 @@ public sealed class RoutineScheduler
                 r.Kind = WaitKind.Frame;
                 return true;
         }
+    }
+
+    /// <summary>Makes <paramref name="r"/> wait for <paramref name="other"/>; false when there is nothing to wait for.</summary>
+    private static bool WaitFor(Routine r, Routine? other)
+    {
+        if (other is null || other.IsDone) return false;
+        r.Kind = WaitKind.Routine;
+        other.Waiters.Add((r, r.Version));
+        return true;
     }
 
     internal void ResumeFixedStep()
@@ -228,8 +259,14 @@ public sealed class RoutineScheduler
         int w = 0;
         for (int i = 0; i < _routines.Count; i++)
         {
-            if (!_routines[i].IsDone) _routines[w++] = _routines[i];
-            else _routines[i].Listed = false;
+            Routine r = _routines[i];
+            if (!r.IsDone)
+            {
+                _routines[w++] = r;
+                continue;
+            }
+            r.Clear();
+            _pool.Push(r);
         }
         _routines.RemoveRange(w, _routines.Count - w);
         _done = 0;

@@ -125,14 +125,25 @@ public abstract class Component : EngineObject
     /// <summary>
     /// Starts a timed routine owned by this component. It runs synchronously up to its first wait. It stops
     /// when the object is deactivated or destroyed; switching only this component off does not stop it.
-    /// Starting on an inactive object does nothing and returns null.
-    /// <paramref name="reuse"/>, a finished routine this component started and nobody else keeps, is reset to
-    /// run the new body instead of a new handle being made (frequent routines then make no garbage); see
-    /// <see cref="RoutineScheduler.Start"/>.
+    /// Starting on an inactive object does nothing and returns a done handle.
     /// </summary>
-    public Routine? StartRoutine(IEnumerator routine, Routine? reuse = null) => Runtime.Routines.Start(this, routine, reuse);
+    public RoutineHandle StartRoutine(IEnumerator routine) => Runtime.Routines.Start(this, routine);
 
-    public void StopRoutine(Routine? routine) => routine?.Stop();
+    /// <summary>
+    /// Starts a stepped routine of this component: <paramref name="step"/> runs now and again each time what it
+    /// returned is met, until it returns <see cref="Wait.Done"/> (see <see cref="RoutineScheduler.Start{T}"/>).
+    /// </summary>
+    public RoutineHandle StartRoutine<T>(T state, Func<T, object?> step) where T : class => Runtime.Routines.Start(this, state, step);
+
+    /// <summary>Calls <c>action(state, arg)</c> after <paramref name="seconds"/> of scaled time, as a routine of this component.</summary>
+    public RoutineHandle After<T, TArg>(float seconds, T state, TArg arg, Action<T, TArg> action) where T : class =>
+        Runtime.Routines.After(this, seconds, state, arg, action);
+
+    /// <summary>Calls <c>action(state)</c> after <paramref name="seconds"/> of scaled time, as a routine of this component.</summary>
+    public RoutineHandle After<T>(float seconds, T state, Action<T> action) where T : class =>
+        Runtime.Routines.After(this, seconds, state, action, static (s, call) => call(s));
+
+    public void StopRoutine(RoutineHandle routine) => routine.Stop();
 
     public void StopAllRoutines() => Runtime.Routines.StopAll(this);
 

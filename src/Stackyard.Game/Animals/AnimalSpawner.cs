@@ -22,7 +22,6 @@ public class AnimalSpawner : Component, IWorkerPoint
     internal float _checkDistance = 1.2f;
     internal float _checkTime = 2f;
     protected readonly List<AnimalZone> _spawned = new();
-    private WaitSeconds? _waitForSeconds;
     protected Line _line;
 
     public virtual bool WaitFullBackpack => true;
@@ -58,7 +57,6 @@ public class AnimalSpawner : Component, IWorkerPoint
     protected virtual IEnumerator Begin()
     {
         _line = LineType.Of(this);
-        _waitForSeconds = Wait.Seconds(_checkTime);
         yield return null;
 
         int placed = 0;
@@ -78,7 +76,7 @@ public class AnimalSpawner : Component, IWorkerPoint
         {
             if (ActiveCount >= _amount)
             {
-                yield return _waitForSeconds;
+                yield return Wait.Seconds(_checkTime);
                 continue;
             }
             while (true)
@@ -91,7 +89,7 @@ public class AnimalSpawner : Component, IWorkerPoint
                 }
                 yield return null;
             }
-            yield return _waitForSeconds;
+            yield return Wait.Seconds(_checkTime);
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Stackyard.Engine.Maths;
 using Stackyard.Engine.Routines;
@@ -7,8 +6,8 @@ using Stackyard.Engine.Scenes;
 namespace Stackyard.Game.Animals;
 
 /// <summary>
-/// Turns an animal's head idly: a random turn, a random pause, again, for as long as it is active. The
-/// turning routine and its body are kept and started again each time the animal comes back.
+/// Turns an animal's head idly: a turn to a random angle over a random time (drawn in that order when the
+/// turn begins), then a random pause, again, for as long as it is active.
 /// </summary>
 public class HeadRotate : Component
 {
@@ -16,69 +15,62 @@ public class HeadRotate : Component
     internal Vector2 _time = new(0.5f, 1f);
     internal Vector2 _delay = new(1f, 3f);
 
-    private Turns? _turns;
-    private Routine? _routine;
-
-    protected override void OnEnable() => _routine = StartRoutine((_turns ??= new Turns(this)).Begin(), _routine) ?? _routine;
-
-    // Ended now rather than when the scheduler next looks, so that an animal shown again in the same frame
-    // (a pen refilling its places) takes the same handle back.
-    protected override void OnDisable() => _routine?.Stop();
-
-    /// <summary>
-    /// The idle motion, one frame per step: a turn to a random angle over a random time (drawn in that
-    /// order when the turn begins), then a random pause, for ever.
-    /// </summary>
-    private sealed class Turns : IEnumerator
+    private enum Phase
     {
-        private readonly HeadRotate _head;
-        private bool _turning;
-        private bool _begun;
-        private Quaternion _start, _target;
-        private float _duration, _t, _wait;
+        Start,
+        Turning,
+        Pausing,
+    }
 
-        public Turns(HeadRotate head) => _head = head;
+    private RoutineHandle _routine;
+    private Phase _phase;
+    private Quaternion _start, _target;
+    private float _duration, _t, _wait;
 
-        public object? Current => null;
+    protected override void OnEnable()
+    {
+        _phase = Phase.Start;
+        _routine = StartRoutine(this, static head => head.Step());
+    }
 
-        public Turns Begin()
+    // Stopped at once, so that an animal shown again in the same frame (a pen refilling its places) starts
+    // a fresh turn rather than running two.
+    protected override void OnDisable() => _routine.Stop();
+
+    /// <summary>One frame of the motion; the routine comes back every frame.</summary>
+    private object? Step()
+    {
+        switch (_phase)
         {
-            _begun = false;
-            return this;
+            case Phase.Start:
+                BeginTurn();
+                break;
+            case Phase.Turning when _t >= 1f:
+                _phase = Phase.Pausing;
+                _wait = Runtime.Random.Range(_delay.X, _delay.Y);
+                if (_wait > 0f) return null;
+                BeginTurn();
+                break;
+            case Phase.Pausing:
+                _wait -= Runtime.Time.DeltaTime;
+                if (_wait > 0f) return null;
+                BeginTurn();
+                break;
         }
+        float dt = Runtime.Time.DeltaTime;
+        _t += _duration > 0f ? dt / _duration : 1f;
+        Transform.LocalRotation = Quaternion.Slerp(_start, _target, MathF.Min(_t, 1f));
+        return null;
+    }
 
-        public bool MoveNext()
-        {
-            if (_begun && _turning && _t >= 1f)
-            {
-                _turning = false;
-                _wait = _head.Runtime.Random.Range(_head._delay.X, _head._delay.Y);
-                if (_wait > 0f) return true;
-            }
-            else if (_begun && !_turning)
-            {
-                _wait -= _head.Runtime.Time.DeltaTime;
-                if (_wait > 0f) return true;
-            }
-            if (!_begun || !_turning) BeginTurn();
-            float dt = _head.Runtime.Time.DeltaTime;
-            _t += _duration > 0f ? dt / _duration : 1f;
-            _head.Transform.LocalRotation = Quaternion.Slerp(_start, _target, MathF.Min(_t, 1f));
-            return true;
-        }
-
-        private void BeginTurn()
-        {
-            _begun = true;
-            _turning = true;
-            RandomSource rnd = _head.Runtime.Random;
-            Vector3 r = _head._rotation;
-            _start = _head.Transform.LocalRotation;
-            _target = QuaternionUtil.FromEuler(rnd.Range(-r.X, r.X), rnd.Range(-r.Y, r.Y), rnd.Range(-r.Z, r.Z));
-            _duration = rnd.Range(_head._time.X, _head._time.Y);
-            _t = 0f;
-        }
-
-        public void Reset() => _begun = false;
+    private void BeginTurn()
+    {
+        _phase = Phase.Turning;
+        RandomSource rnd = Runtime.Random;
+        Vector3 r = _rotation;
+        _start = Transform.LocalRotation;
+        _target = QuaternionUtil.FromEuler(rnd.Range(-r.X, r.X), rnd.Range(-r.Y, r.Y), rnd.Range(-r.Z, r.Z));
+        _duration = rnd.Range(_time.X, _time.Y);
+        _t = 0f;
     }
 }

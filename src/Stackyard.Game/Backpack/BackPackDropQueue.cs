@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Stackyard.Game.Backpack;
 
 /// <summary>
@@ -15,7 +13,7 @@ public sealed class BackPackDropQueue : BackpackTakeQueue
     {
     }
 
-    protected override IEnumerator Fly(BackpackItem item) => _controller.MoveFromBackPack(item);
+    protected override bool Inbound => false;
 
     /// <summary>
     /// An item still waiting to fly off was taken on by another carrier (a store hands out what it was

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Stackyard.Engine.Maths;
 using Stackyard.Engine.Routines;
@@ -30,7 +29,7 @@ public class BackpackController : Component
     private BackPackDropQueue? _dropQueue;
 
     /// <summary>The goods carried, bottom of the stack first; items still in the air count.</summary>
-    // Room for a tall stack from the start: a stack taller than ever before makes no garbage.
+    // Room for a tall stack from the start, so that the list does not grow in the middle of play.
     public readonly List<BackpackItem> Items = new(32);
 
     /// <summary>Called when an item's drop flight has landed.</summary>
@@ -131,15 +130,6 @@ public class BackpackController : Component
 
     /// <summary>World position of stack slot <paramref name="index"/>.</summary>
     public Vector3 SlotPosition(int index) => DownPoint.Position + Vector3.UnitY * (_settings.cubeSizeY * index);
-
-    /// <summary>
-    /// The flight of an item onto the stack (a good) or to the carrier (money), a routine body to run on the
-    /// item. It is the item's one reusable flight: asking for another ends this one.
-    /// </summary>
-    public IEnumerator MoveToBackPack(BackpackItem item) => item.Flight.Begin(this, inbound: true);
-
-    /// <summary>The flight of an item off the stack to its <see cref="BackpackItem.endPos"/>, as <see cref="MoveToBackPack"/>.</summary>
-    public IEnumerator MoveFromBackPack(BackpackItem item) => item.Flight.Begin(this, inbound: false);
 
     internal void RaiseRemoveStarted(BackpackItem item) => OnRemoveStarted?.Invoke(item);
 

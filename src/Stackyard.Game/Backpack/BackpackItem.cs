@@ -16,7 +16,7 @@ public class BackpackItem : Component
     internal (Line line, ResourceType type) _type;
 
     /// <summary>The flight currently moving the item (in or out of a backpack), or none.</summary>
-    public Routine? moveRoutine;
+    public RoutineHandle moveRoutine;
 
     /// <summary>The re-stack slide or pile jump currently moving the item, or none.</summary>
     public TweenHandle moveTween;
@@ -24,7 +24,6 @@ public class BackpackItem : Component
     internal BackpackTakeQueue? _currentQueue;
 
     private ItemFlight? _flight;
-    private Routine? _flightRoutine;
 
     /// <summary>Where the drop flight ends, and the orientation there.</summary>
     public Vector3 endPos;
@@ -51,21 +50,23 @@ public class BackpackItem : Component
         _currentQueue = queue;
     }
 
-    /// <summary>The item's one flight body (see <see cref="BackpackController.MoveToBackPack"/>).</summary>
-    internal ItemFlight Flight => _flight ??= new ItemFlight(this);
+    protected override void Awake() => _flight = new ItemFlight(this);
 
-    /// <summary>Starts a flight routine on the item, reusing the handle of its last one; null when the item is inactive.</summary>
-    internal Routine? StartFlight(System.Collections.IEnumerator body)
+    /// <summary>
+    /// Starts the item's flight onto <paramref name="controller"/>'s stack (to the carrier, for money) or, with
+    /// <paramref name="inbound"/> false, off it to <see cref="endPos"/>; a done handle when the item is inactive.
+    /// </summary>
+    internal RoutineHandle StartFlight(BackpackController controller, bool inbound)
     {
-        Routine? r = StartRoutine(body, _flightRoutine);
-        if (r is not null) _flightRoutine = r;
-        return r;
+        ItemFlight flight = _flight ??= new ItemFlight(this);
+        flight.Begin(controller, inbound);
+        return StartRoutine(flight, static f => f.Step());
     }
 
     /// <summary>
     /// True while the item is on its way: flying, or still waiting in a carrier's queue for its flight.
     /// </summary>
-    public bool InFlight => moveRoutine is { IsDone: false } || (_currentQueue?.IsWaiting(this) ?? false);
+    public bool InFlight => !moveRoutine.IsDone || (_currentQueue?.IsWaiting(this) ?? false);
 
     /// <summary>
     /// Jumps the item from where it is into a store's slot at <paramref name="target"/> (one hop of
@@ -83,23 +84,10 @@ public class BackpackItem : Component
         return jump;
     }
 
-    /// <summary>
-    /// Makes, once, what the item's first trips would otherwise make: its flight with its arc and an ended
-    /// flight routine to take over. Call it while the item is active (a pool warming up).
-    /// </summary>
-    public void WarmUp()
-    {
-        _ = Flight;
-        _flightRoutine ??= StartRoutine(EndedRoutine.Instance);
-    }
-
     public void KillMovement()
     {
-        if (moveRoutine is not null)
-        {
-            moveRoutine.Stop();
-            moveRoutine = null;
-        }
+        moveRoutine.Stop();
+        moveRoutine = default;
         moveTween.Kill();
         moveTween = default;
     }

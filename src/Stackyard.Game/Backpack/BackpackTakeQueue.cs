@@ -18,7 +18,7 @@ public class BackpackTakeQueue
     protected readonly bool _player;
     protected int _count;
     protected readonly List<BackpackItem> _items = new(256);
-    private Routine? _routine;
+    private RoutineHandle _routine;
     private IEnumerator? _loop;
 
     public BackpackTakeQueue(BackPackSettingsSO settings, BackpackController controller, AudioFilesSO? audio, bool player)
@@ -49,14 +49,14 @@ public class BackpackTakeQueue
     /// <summary>(Re)starts the sending routine if the backpack's object stopped it.</summary>
     internal void EnsureRunning()
     {
-        if (_routine is { IsDone: false }) return;
-        // The one loop goes on where it was stopped, in the same handle: bringing the carrier back makes no garbage.
+        if (!_routine.IsDone) return;
+        // The one loop goes on where it was stopped: a pause under way when the carrier left is finished.
         _loop ??= MoveQueue();
-        _routine = _controller.StartRoutine(_loop, _routine) ?? _routine;
+        _routine = _controller.StartRoutine(_loop);
     }
 
     /// <summary>Ends the sending routine at once (the backpack's object is being switched off); the items keep waiting.</summary>
-    internal void Stop() => _routine?.Stop();
+    internal void Stop() => _routine.Stop();
 
     protected virtual IEnumerator MoveQueue()
     {
@@ -75,7 +75,7 @@ public class BackpackTakeQueue
             if (!item.IsAlive || !item.SceneObject.ActiveInHierarchy) continue;
 
             item.KillMovement();
-            item.moveRoutine = item.StartFlight(Fly(item));
+            item.moveRoutine = item.StartFlight(_controller, Inbound);
             PlaySound(item);
             OnSent();
 
@@ -91,7 +91,8 @@ public class BackpackTakeQueue
         }
     }
 
-    protected virtual IEnumerator Fly(BackpackItem item) => _controller.MoveToBackPack(item);
+    /// <summary>Items fly onto the stack (or, for money, to the carrier); the drop queue sends them off it.</summary>
+    protected virtual bool Inbound => true;
 
     protected virtual void PlaySound(BackpackItem item)
     {

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Stackyard.Engine.Maths;
 using Stackyard.Engine.Routines;
@@ -9,11 +8,11 @@ namespace Stackyard.Game.Backpack;
 
 /// <summary>
 /// An item's flight onto a carrier's stack (or, for money, to the carrier), or off the stack to its drop
-/// point, as a routine body that resumes at the end of every frame. Each item has one, reused by every
-/// flight it makes with its own copy of the arc, so that carrying makes no garbage; beginning a flight
-/// ends the one before (the queues stop the old routine first).
+/// point: a stepped routine of the item that comes back at the end of every frame. Each item has one, with
+/// its own copy of the arc, for every flight it makes; beginning a flight ends the one before (the queues
+/// stop the old routine first).
 /// </summary>
-internal sealed class ItemFlight : IEnumerator
+internal sealed class ItemFlight
 {
     private readonly BackpackItem _item;
     private readonly Curve _height = new();
@@ -29,7 +28,7 @@ internal sealed class ItemFlight : IEnumerator
     private float _endY;
     private Vector3 _end;
 
-    // The usual arc's keys and one spare, so that shaping a flight from the settings' arc adds no room.
+    // The usual arc's keys and one spare: shaping a flight from the settings' arc fits in them.
     private static readonly Curve s_arcRoom = new(new Keyframe(0f, 0f), new Keyframe(0.3f, 0f), new Keyframe(0.6f, 0f), new Keyframe(1f, 0f));
 
     public ItemFlight(BackpackItem item)
@@ -38,19 +37,16 @@ internal sealed class ItemFlight : IEnumerator
         _height.CopyFrom(s_arcRoom);
     }
 
-    public object? Current { get; private set; }
-
     /// <summary>Prepares the flight onto <paramref name="controller"/>'s stack or, with <paramref name="inbound"/> false, off it.</summary>
-    public ItemFlight Begin(BackpackController controller, bool inbound)
+    public void Begin(BackpackController controller, bool inbound)
     {
         _controller = controller;
         _inbound = inbound;
         _running = false;
-        Current = null;
-        return this;
     }
 
-    public bool MoveNext()
+    /// <summary>One frame of the flight: what to wait for before the next, or <see cref="Wait.Done"/> once landed.</summary>
+    public object? Step()
     {
         if (!_running)
         {
@@ -63,16 +59,12 @@ internal sealed class ItemFlight : IEnumerator
             _timer += _controller.FlightStep();
             if (_inbound) StepInbound();
             else StepOutbound();
-            Current = Wait.EndOfFrame;
-            return true;
+            return Wait.EndOfFrame;
         }
-        Current = null;
         if (_inbound) LandInbound();
         else LandOutbound();
-        return false;
+        return Wait.Done;
     }
-
-    public void Reset() => _running = false;
 
     private void StartInbound()
     {
@@ -114,7 +106,7 @@ internal sealed class ItemFlight : IEnumerator
         {
             _item.SceneObject.SetActive(false);
         }
-        _item.moveRoutine = null;
+        _item.moveRoutine = default;
     }
 
     private void StartOutbound()
@@ -145,7 +137,7 @@ internal sealed class ItemFlight : IEnumerator
         Transform it = _item.Transform;
         it.Position = _end;
         it.Rotation = _item.endRot;
-        _item.moveRoutine = null;
+        _item.moveRoutine = default;
         _controller.RaiseRemoved(_item);
         if (_item.disableOnFinish) _item.SceneObject.SetActive(false);
     }

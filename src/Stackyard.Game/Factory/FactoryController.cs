@@ -1,4 +1,3 @@
-using System.Collections;
 using Stackyard.Engine.Animation;
 using Stackyard.Engine.Effects;
 using Stackyard.Engine.Routines;
@@ -45,8 +44,21 @@ public sealed class FactoryController : Component
     private Action? _itemAdded;
     private Action<Line>? _bonusStarted, _bonusFinished;
     private TweenHandle _upgradeEffectEnd;
-    private Cycle? _cycle;
-    private Routine? _routine;
+    private const float ShrinkTime = 0.3f;
+
+    /// <summary>Where a cycle is: the input still flying in, shrinking away, the factory at work.</summary>
+    private enum Phase
+    {
+        Idle,
+        Landing,
+        Shrinking,
+        Working,
+    }
+
+    private Phase _phase;
+    private BackpackItem? _input;
+    private TweenHandle _shrink;
+    private float _progress;
     private bool _stepping;
     private bool _awake;
 
@@ -65,7 +77,7 @@ public sealed class FactoryController : Component
     public ClipState? Clip => _clip;
 
     /// <summary>How far the running cycle is, 0..1 (0 while idle).</summary>
-    public float Progress => _cycle?.Progress ?? 0f;
+    public float Progress => _phase == Phase.Working ? _clip?.NormalizedTime ?? _progress : 0f;
 
     protected override void Awake()
     {
@@ -74,8 +86,6 @@ public sealed class FactoryController : Component
         // What the first cycle needs is made now, when the factory is built, not in the middle of play.
         _cube?.GetComponentInChildren<ParticleEffect>(true)?.ReserveParticles();
         _cube?.SetActive(false);
-        _cycle = new Cycle(this);
-        _routine = StartRoutine(_cycle);
         _clip = _animation?[_anim];
         if (_clip is not null)
         {
@@ -102,7 +112,7 @@ public sealed class FactoryController : Component
         // Switching the factory off stops its cycle routine; the cycle's input is lost, as when the game ends.
         if (!_working) return;
         _working = false;
-        _cycle?.Abandon();
+        AbandonCycle();
         for (int i = 0; i < _take.Length; i++) _take[i].finishMesh?.SetActive(false);
     }
 
@@ -119,11 +129,12 @@ public sealed class FactoryController : Component
     {
         if (_working || _drop is null || !_drop.CanTake() || !SceneObject.ActiveInHierarchy) return;
         _working = true;
-        BackpackItem item = _drop.RemoveItem();
-        Cycle cycle = (_cycle ??= new Cycle(this)).Begin(item);
+        _input = _drop.RemoveItem();
+        _phase = Phase.Landing;
+        _progress = 0f;
         // A cycle that ends while inputs wait goes on into the next one in the same routine.
         if (_stepping) return;
-        _routine = StartRoutine(cycle, _routine) ?? _routine;
+        StartRoutine(this, static f => f.Step());
     }
 
     /// <summary>The factory bonus runs for this factory's line.</summary>
@@ -204,133 +215,80 @@ public sealed class FactoryController : Component
         OnItemAdded();
     }
 
-    /// <summary>
-    /// One cycle as a routine body, reused from cycle to cycle: wait for the input to land, shrink it
-    /// away, process, make the outputs. When the end of a cycle starts the next, the body goes on with it.
-    /// </summary>
-    private sealed class Cycle : IEnumerator
+    /// <summary>The factory was switched off part-way: the input goes back to its pool.</summary>
+    private void AbandonCycle()
     {
-        private const float ShrinkTime = 0.3f;
-
-        private readonly FactoryController _factory;
-        private BackpackItem? _item;
-        private TweenHandle _shrink;
-        private int _state;
-        private bool _begun;
-        private float _progress;
-
-        // A new body has no cycle to run: started, it ends at once.
-        public Cycle(FactoryController factory)
+        if (_input is { IsAlive: true } item)
         {
-            _factory = factory;
-            _state = 3;
+            _shrink.Kill();
+            item.SceneObject.SetActive(false);
+            item.Transform.LocalScale = System.Numerics.Vector3.One;
         }
+        _input = null;
+        _phase = Phase.Landing;
+        if (_clip is not null) _animation!.Stop(_clip.Name);
+    }
 
-        public object? Current { get; private set; }
-
-        public float Progress => _state == 2 ? _factory._clip?.NormalizedTime ?? _progress : 0f;
-
-        public Cycle Begin(BackpackItem item)
+    /// <summary>
+    /// One step of the cycle routine: wait for the input to land, shrink it away, process, make the outputs.
+    /// When the end of a cycle starts the next, the same routine goes on with it.
+    /// </summary>
+    private object? Step()
+    {
+        _stepping = true;
+        try
         {
-            _item = item;
-            _state = 0;
-            _begun = true;
-            _progress = 0f;
-            return this;
-        }
-
-        /// <summary>The routine was stopped part-way: the input goes back to its pool.</summary>
-        public void Abandon()
-        {
-            if (_item is { IsAlive: true } item)
+            while (true)
             {
-                _shrink.Kill();
-                item.SceneObject.SetActive(false);
-                item.Transform.LocalScale = System.Numerics.Vector3.One;
-            }
-            _item = null;
-            _state = 0;
-            ClipState? clip = _factory._clip;
-            if (clip is not null) _factory._animation!.Stop(clip.Name);
-        }
-
-        public bool MoveNext()
-        {
-            FactoryController f = _factory;
-            f._stepping = true;
-            try
-            {
-                while (true)
+                switch (_phase)
                 {
-                    switch (_state)
-                    {
-                        case 0:
-                            // Wait until the input has landed in the store (a restored one is there already).
-                            if (_item is { IsAlive: true } flying && flying.SceneObject.ActiveInHierarchy && flying.InFlight)
-                            {
-                                Current = null;
-                                return true;
-                            }
-                            _state = 1;
-                            if (_item is { IsAlive: true } shrinking && shrinking.SceneObject.ActiveInHierarchy)
-                            {
-                                Tween shrink = shrinking.Transform.TweenScale(0f, ShrinkTime).SetEase(Ease.InBack);
-                                _shrink = shrink;
-                                Current = shrink;
-                                return true;
-                            }
-                            continue;
-                        case 1:
-                            if (_item is { IsAlive: true } done)
-                            {
-                                done.SceneObject.SetActive(false);
-                                done.Transform.LocalScale = System.Numerics.Vector3.One;
-                            }
-                            _item = null;
-                            ClipState? clip = f._clip;
-                            if (clip is not null)
-                            {
-                                clip.Speed = f.GetAnimationSpeed();
-                                f._animation!.Play(clip.Name);
-                            }
-                            f._cube?.SetActive(true);
-                            for (int i = 0; i < f._take.Length; i++) f._take[i].finishMesh?.SetActive(true);
-                            _state = 2;
-                            Current = null;
-                            return true;
-                        case 2:
+                    case Phase.Landing:
+                        // Wait until the input has landed in the store (a restored one is there already).
+                        if (_input is { IsAlive: true } flying && flying.SceneObject.ActiveInHierarchy && flying.InFlight) return null;
+                        _phase = Phase.Shrinking;
+                        if (_input is { IsAlive: true } shrinking && shrinking.SceneObject.ActiveInHierarchy)
                         {
-                            ClipState? playing = f._clip;
-                            if (playing is null) _progress += f.Runtime.Time.DeltaTime * f.GetAnimationSpeed() / MathF.Max(f._animTime, 1e-3f);
-                            if ((playing?.NormalizedTime ?? _progress) < 1f)
-                            {
-                                Current = null;
-                                return true;
-                            }
-                            if (playing is not null)
-                            {
-                                f._animation!.Stop(playing.Name);
-                                f._animation.Rewind(playing.Name);
-                            }
-                            _state = 3;
-                            _begun = false;
-                            f.FinishCycle();
-                            if (_begun) continue;
-                            Current = null;
-                            return false;
+                            Tween shrink = shrinking.Transform.TweenScale(0f, ShrinkTime).SetEase(Ease.InBack);
+                            _shrink = shrink;
+                            return shrink;
                         }
-                        default:
-                            Current = null;
-                            return false;
-                    }
+                        continue;
+                    case Phase.Shrinking:
+                        if (_input is { IsAlive: true } done)
+                        {
+                            done.SceneObject.SetActive(false);
+                            done.Transform.LocalScale = System.Numerics.Vector3.One;
+                        }
+                        _input = null;
+                        if (_clip is not null)
+                        {
+                            _clip.Speed = GetAnimationSpeed();
+                            _animation!.Play(_clip.Name);
+                        }
+                        _cube?.SetActive(true);
+                        for (int i = 0; i < _take.Length; i++) _take[i].finishMesh?.SetActive(true);
+                        _phase = Phase.Working;
+                        return null;
+                    case Phase.Working:
+                        if (_clip is null) _progress += Runtime.Time.DeltaTime * GetAnimationSpeed() / MathF.Max(_animTime, 1e-3f);
+                        if ((_clip?.NormalizedTime ?? _progress) < 1f) return null;
+                        if (_clip is not null)
+                        {
+                            _animation!.Stop(_clip.Name);
+                            _animation.Rewind(_clip.Name);
+                        }
+                        _phase = Phase.Idle;
+                        FinishCycle();
+                        if (_phase == Phase.Landing) continue;
+                        return Wait.Done;
+                    default:
+                        return Wait.Done;
                 }
             }
-            finally
-            {
-                f._stepping = false;
-            }
         }
-
-        public void Reset() => _state = 0;
+        finally
+        {
+            _stepping = false;
+        }
     }
 }

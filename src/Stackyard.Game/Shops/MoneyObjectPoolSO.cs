@@ -76,7 +76,6 @@ public sealed class MoneyObjectPoolSO : ILoadable
             {
                 MoneyObject note = Make(Vector3.Zero, Quaternion.Identity);
                 _spawned++;
-                note.WarmUp();
                 note.SceneObject.SetActive(false);
             }
             yield return null;

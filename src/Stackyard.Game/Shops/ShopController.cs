@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Stackyard.Engine.Maths;
 using Stackyard.Engine.Routines;
@@ -28,11 +27,8 @@ public sealed class ShopController : BaseWarehouse
     internal Transform? _building;
     internal List<ResourceType> _excludeFromLine = new();
     private readonly Dictionary<(Line line, ResourceType type), int> _dropAmount = new(8);
-    private WaitSeconds? _waitMove;
     private Line _line;
     private TweenHandle _punch;
-    private const int ReadyPayments = 3;
-    private readonly List<Payment> _payments = new(4);
 
     public MoneyTakeZone? MoneyTake => _moneyTake;
 
@@ -43,21 +39,7 @@ public sealed class ShopController : BaseWarehouse
 
     private Transform Building => _building ?? Transform;
 
-    // The first sale's punch and payment are made as the shop wakes (before play for a shop still to be
-    // bought), not in the middle of play.
-    protected override void Awake()
-    {
-        _line = LineType.Of(this);
-        if (_payments.Count > 0) return;
-        _waitMove = Wait.Seconds(_backPackSettings?.moveTime ?? 0f);
-        // The player and the line's workers may sell here within one flight time.
-        for (int i = 0; i < ReadyPayments; i++)
-        {
-            var payment = new Payment(this);
-            _payments.Add(payment);
-            payment.Routine = StartRoutine(EndedRoutine.Instance);
-        }
-    }
+    protected override void Awake() => _line = LineType.Of(this);
 
     public override bool CanTake() => false;
 
@@ -95,23 +77,9 @@ public sealed class ShopController : BaseWarehouse
             Runtime.Analytics.Resource(ResourceFlow.Sink, Analytics.GoodId(sold.Key.line, sold.Key.type), sold.Value, "ResSold");
     }
 
-    /// <summary>Pays the sale once its goods are in, on a payment routine reused from an earlier sale when one has ended.</summary>
-    private void StartPayment(int money)
-    {
-        Payment? free = null;
-        foreach (Payment p in _payments)
-        {
-            if (p.Routine is { IsDone: false }) continue;
-            free = p;
-            break;
-        }
-        if (free is null)
-        {
-            free = new Payment(this);
-            _payments.Add(free);
-        }
-        free.Routine = StartRoutine(free.Begin(money), free.Routine) ?? free.Routine;
-    }
+    /// <summary>Pays the sale once its goods are in: after one flight time.</summary>
+    private void StartPayment(int money) =>
+        After(_backPackSettings?.moveTime ?? 0f, this, money, static (shop, due) => shop.Pay(due));
 
     private void Pay(int money)
     {
@@ -119,41 +87,5 @@ public sealed class ShopController : BaseWarehouse
         _punch.Kill(true);
         _punch = Building.TweenPunchScale(new Vector3(0.1f), 0.2f, 0, 0f);
         _moneyTake?.MoveToMoneyZone(money, Building.Position + Vector3.UnitY);
-    }
-
-    /// <summary>A sale's payment as a routine body: it waits for the goods' flight, then pays.</summary>
-    private sealed class Payment : IEnumerator
-    {
-        private readonly ShopController _shop;
-        private int _money;
-        private bool _waited;
-
-        public Payment(ShopController shop) => _shop = shop;
-
-        public Routine? Routine;
-
-        public object? Current { get; private set; }
-
-        public Payment Begin(int money)
-        {
-            _money = money;
-            _waited = false;
-            return this;
-        }
-
-        public bool MoveNext()
-        {
-            if (!_waited)
-            {
-                _waited = true;
-                Current = _shop._waitMove ??= Wait.Seconds(_shop._backPackSettings?.moveTime ?? 0f);
-                return true;
-            }
-            Current = null;
-            _shop.Pay(_money);
-            return false;
-        }
-
-        public void Reset() => _waited = false;
     }
 }

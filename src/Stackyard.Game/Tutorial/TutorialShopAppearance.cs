@@ -22,12 +22,11 @@ public sealed class TutorialShopAppearance : BaseTutorialListener
     internal VirtualCamera? _camera;
     internal CameraManagerSO? _cameraManager;
     internal CameraBlendSettings? _blender;
-    private Routine? _reveal;
 
     protected override void StepActivated()
     {
         TutorialShots.MarkBought(Runtime.Save.gameData, UpgradeType.Money1, Line.Bottom);
-        _reveal = StartRoutine(Reveal(), _reveal) ?? _reveal;
+        StartRoutine(Reveal());
     }
 
     protected override void NotThisStep() { }

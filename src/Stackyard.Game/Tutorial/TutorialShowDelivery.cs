@@ -20,7 +20,6 @@ public sealed class TutorialShowDelivery : Component
     internal CameraBlendSettings? _blender;
     internal VirtualCamera? _cam;
     private Action? _show;
-    private Routine? _hint;
 
     protected override void Start()
     {
@@ -33,6 +32,6 @@ public sealed class TutorialShowDelivery : Component
     {
         if (_factory is not null && _show is not null) _factory.OnAnimationFinish -= _show;
         Runtime.Save.tutorialData.deliveryShown = true;
-        _hint = StartRoutine(TutorialShots.Hint(_text, _tutorialText, _cam, _blender, _cameraManager), _hint) ?? _hint;
+        StartRoutine(TutorialShots.Hint(_text, _tutorialText, _cam, _blender, _cameraManager));
     }
 }

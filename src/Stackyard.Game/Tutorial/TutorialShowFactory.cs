@@ -14,14 +14,13 @@ public sealed class TutorialShowFactory : TutorialPurchaseListener
     internal VirtualCamera? _showFactoryCam;
     internal CameraManagerSO? _cameraManager;
     internal CameraBlendSettings? _blender;
-    private Routine? _reveal;
 
     /// <summary>The zone whose purchase ends the worker step.</summary>
     public BaseMoneyDrop? HireZone => _shop;
 
     protected override TutorialStep ShowStep => TutorialStep.showFactory;
 
-    protected override void Play(bool afterPurchase) => _reveal = StartRoutine(Reveal(), _reveal) ?? _reveal;
+    protected override void Play(bool afterPurchase) => StartRoutine(Reveal());
 
     protected override void StepFinished()
     {

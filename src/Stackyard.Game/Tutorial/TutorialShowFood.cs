@@ -20,7 +20,6 @@ public sealed class TutorialShowFood : Component
     internal CameraBlendSettings? _blender;
     internal VirtualCamera? _workerCamera;
     internal VirtualCamera? _foodCamera;
-    private Routine? _hint;
 
     protected override void Awake() => _ref?.Set(this);
 
@@ -37,7 +36,7 @@ public sealed class TutorialShowFood : Component
             _workerCamera.Follow = worker;
             _workerCamera.LookAt = worker;
         }
-        _hint = StartRoutine(Hint(), _hint) ?? _hint;
+        StartRoutine(Hint());
     }
 
     private IEnumerator Hint()

@@ -23,7 +23,6 @@ public sealed class TutorialShowTakePig : TutorialPurchaseListener
     internal VirtualCamera? _factoryDropCam;
     internal CameraManagerSO? _cameraManager;
     internal CameraBlendSettings? _blender;
-    private Routine? _show;
 
     /// <summary>The zone whose purchase ends the factory step.</summary>
     public BaseMoneyDrop? FactorySite => _shop;
@@ -33,7 +32,7 @@ public sealed class TutorialShowTakePig : TutorialPurchaseListener
     protected override void Play(bool afterPurchase)
     {
         if (afterPurchase || _warehouse is { ItemList.Count: 0 }) _warehouse?.SpawnToWarehouse();
-        _show = StartRoutine(Show(), _show) ?? _show;
+        StartRoutine(Show());
     }
 
     private IEnumerator Show()

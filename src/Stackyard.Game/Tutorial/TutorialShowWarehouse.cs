@@ -22,12 +22,11 @@ public sealed class TutorialShowWarehouse : BaseTutorialListener
     internal CameraManagerSO? _cameraManager;
     internal SceneObject? _warehouse;
     internal BaseMoneyDrop? _workerShop;
-    private Routine? _reveal;
 
     protected override void StepActivated()
     {
         TutorialShots.MarkBought(Runtime.Save.gameData, UpgradeType.Warehouse, Line.Bottom);
-        _reveal = StartRoutine(Reveal(), _reveal) ?? _reveal;
+        StartRoutine(Reveal());
     }
 
     protected override void NotThisStep() { }

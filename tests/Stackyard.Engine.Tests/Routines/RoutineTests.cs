@@ -136,37 +136,131 @@ public class RoutineTests
         Assert.True(stopped.IsDone);
     }
 
-    [Fact]
-    public void AFinishedRoutineHandleIsReusedForTheNextBodyAndARunningOneIsNot()
+    /// <summary>A stepped routine that yields its wait <see cref="Left"/> times, logging the frames it ran in.</summary>
+    private sealed class Stepper
+    {
+        public readonly List<int> Frames = new();
+        public Runtime Rt = null!;
+        public object? Wait;
+        public int Left;
+
+        public object? Step()
+        {
+            Frames.Add(Rt.Time.FrameCount);
+            return Left-- > 0 ? Wait : Engine.Routines.Wait.Done;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Waits))]
+    public void ASteppedRoutineResumesOnTheSameFramesAsAnIteratorOne(string kind, float dt, int steps, int[] expected)
     {
         var (rt, host) = Fresh();
-        var frames = new List<int>();
-        Routine first = host.StartRoutine(Record(frames, rt, null))!;
-        rt.Step(0.1f);
-        Assert.True(first.IsDone);
-
-        Routine again = host.StartRoutine(Record(frames, rt, null, times: 2), reuse: first)!;
-        Assert.Same(first, again);
-        Assert.False(again.IsDone);
-        Assert.NotSame(again, host.StartRoutine(Record(new List<int>(), rt, null), reuse: again));
-        rt.Step(0.1f);
-        rt.Step(0.1f);
-        Assert.True(again.IsDone);
-        Assert.Equal(new[] { 1, 2, 2, 3, 4 }, frames);
+        var stepper = new Stepper { Rt = rt, Left = 1 };
+        stepper.Wait = kind switch
+        {
+            "null" => null,
+            "seconds 0.25" => Wait.Seconds(0.25f),
+            "end of frame" => Wait.EndOfFrame,
+            "fixed step" => Wait.FixedStep,
+            _ => throw new ArgumentException(kind),
+        };
+        rt.Step(dt);
+        RoutineHandle h = host.StartRoutine(stepper, static s => s.Step());
+        for (int i = 0; i < steps; i++) rt.Step(dt);
+        Assert.Equal(expected, stepper.Frames.ToArray());
+        Assert.True(h.IsDone);
     }
 
     [Fact]
-    public void ARoutineStoppedAndReusedInTheSameFrameResumesOncePerFrame()
+    public void AfterCallsOnceItsSecondsHavePassedAndNotAtAllWhenStopped()
     {
         var (rt, host) = Fresh();
+        var calls = new List<(int frame, int arg)>();
+        host.After(0.25f, calls, 7, (log, arg) => log.Add((rt.Time.FrameCount, arg)));
+        RoutineHandle stopped = host.After(0.25f, calls, 8, static (log, arg) => log.Add((-1, arg)));
+        stopped.Stop();
+        for (int i = 0; i < 4; i++) rt.Step(0.1f);
+        Assert.Equal(new[] { (4, 7) }, calls); // as an iterator waiting Wait.Seconds(0.25f): frame 4 at 0.1 s frames
+    }
+
+    [Fact]
+    public void AFinishedRoutineRunsAgainForALaterStartAndItsOldHandleStaysDone()
+    {
+        var (rt, host) = Fresh();
+        RoutineHandle first = host.StartRoutine(Record(new List<int>(), rt, null));
+        rt.Step(0.1f);
+        Assert.True(first.IsDone);
+        int pooled = rt.Routines.Pooled;
         var frames = new List<int>();
-        Routine r = host.StartRoutine(Record(new List<int>(), rt, null, times: 5))!;
+        // The routine last given back is the first handed out: the first one's object runs the second.
+        RoutineHandle second = host.StartRoutine(Record(frames, rt, null, times: 3));
+        Assert.Equal(pooled - 1, rt.Routines.Pooled);
+        first.Stop();                                                  // stale: the second goes on
+        Assert.False(second.IsDone);
+        Assert.NotEqual(first, second);
         rt.Step(0.1f);
-        r.Stop();
-        Assert.Same(r, host.StartRoutine(Record(frames, rt, null, times: 5), reuse: r));
         rt.Step(0.1f);
         rt.Step(0.1f);
-        Assert.Equal(new[] { 2, 3, 4 }, frames);
-        Assert.Equal(1, rt.Routines.Count);
+        Assert.Equal(new[] { 2, 3, 4, 5 }, frames);
+        Assert.True(second.IsDone);
+        Assert.True(default(RoutineHandle).IsDone);
+    }
+
+    [Fact]
+    public void ARoutineWaitsForAHandleAndAPooledWaitIsHandedOutAgainOnceYielded()
+    {
+        var (rt, host) = Fresh();
+        var log = new List<string>();
+        RoutineHandle inner = host.StartRoutine(WaitThen(Wait.Seconds(0.15f)));
+        IEnumerator Outer()
+        {
+            yield return inner;
+            log.Add("after inner " + rt.Time.FrameCount);
+        }
+        host.StartRoutine(Outer());
+        WaitSeconds a = Wait.Seconds(1f);
+        host.StartRoutine(WaitThen(a));
+        Assert.Same(a, Wait.Seconds(2f)); // read and given back as it was yielded
+        var kept = new WaitSeconds(0.1f);
+        IEnumerator Twice()
+        {
+            yield return kept;
+            yield return kept;
+            log.Add("kept twice " + rt.Time.FrameCount);
+        }
+        host.StartRoutine(Twice());
+        Assert.NotSame(kept, Wait.Seconds(3f));
+        for (int i = 0; i < 4; i++) rt.Step(0.1f);
+        Assert.Equal(new[] { "after inner 3", "kept twice 3" }, log);
+    }
+
+    private sealed class Cycler
+    {
+        public int Steps;
+        public int Calls;
+
+        public object? Step() => ++Steps % 3 == 0 ? Wait.Done : Steps % 3 == 1 ? Wait.Seconds(0.05f) : Wait.EndOfFrame;
+    }
+
+    [Fact]
+    public void SteppedRoutinesDelayedCallsAndPooledWaitsAllocateNothingOnceWarm()
+    {
+        var (rt, host) = Fresh();
+        var c = new Cycler();
+        void Cycle()
+        {
+            host.StartRoutine(c, static x => x.Step());
+            host.After(0.05f, c, static x => x.Calls++);
+            rt.Step(0.1f);
+            rt.Step(0.1f);
+        }
+        for (int i = 0; i < 8; i++) Cycle();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 500; i++) Cycle();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(508, c.Calls);
+        Assert.Equal(508 * 3, c.Steps);
+        Assert.Equal(0, rt.Routines.Count);
     }
 }

@@ -120,7 +120,6 @@ public class TweenPoolTests
     public void ARunningSceneOfRepeatedMotionsAllocatesNothingOnceWarm()
     {
         var f = new TweenFixture();
-        var host = f.Object.AddComponent<Host>();
         var c = new Counter();
         void Cycle()
         {
@@ -131,7 +130,6 @@ public class TweenPoolTests
             TweenHandle punch = f.Transform.TweenPunchScale(Vector3.One * 0.1f, 0.25f, 0, 0f);
             punch.Kill(true);
             Tween.Float(0f, 1f, 0.25f, c, static (x, v) => x.Last = v, f.Object);
-            host.After(0.25f, static h => h.Ticks++);
             f.Frames(4);
         }
         for (int i = 0; i < 8; i++) Cycle();
@@ -140,26 +138,6 @@ public class TweenPoolTests
         long made = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, made);
         Assert.Equal(208, c.Calls);
-        Assert.Equal(208, host.Ticks);
-    }
-
-    [Fact]
-    public void AfterIsDroppedWhenItsOwnerIsSwitchedOff()
-    {
-        var f = new TweenFixture();
-        var host = f.Object.AddComponent<Host>();
-        host.After(0.25f, static h => h.Ticks++);
-        TweenHandle kept = host.After(0.25f, static h => h.Ticks += 10);
-        kept.Kill();
-        f.Frames(1);
-        f.Object.SetActive(false);
-        f.Seconds(1f);
-        f.Object.SetActive(true);
-        f.Seconds(1f);
-        Assert.Equal(0, host.Ticks);
-        host.After(0.25f, static h => h.Ticks++);
-        f.Seconds(1f);
-        Assert.Equal(1, host.Ticks);
     }
 
     private static IEnumerator WaitFor(Tween t, List<int> log, Runtime rt)
@@ -170,6 +148,5 @@ public class TweenPoolTests
 
     private sealed class Host : Component
     {
-        public int Ticks;
     }
 }

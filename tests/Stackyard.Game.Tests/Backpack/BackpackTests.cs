@@ -48,7 +48,7 @@ public class BackpackTests
         {
             w.Step();
             for (int i = 0; i < items.Length; i++)
-                if (departed[i] < 0 && items[i].moveRoutine is not null) departed[i] = frame;
+                if (departed[i] < 0 && !items[i].moveRoutine.IsDone) departed[i] = frame;
         }
         Assert.True(expected.SequenceEqual(departed), name + ": departed at " + string.Join(", ", departed));
     }
@@ -71,7 +71,7 @@ public class BackpackTests
             BackpackItem item = pack.Items[i];
             Assert.Same(pack.DownPoint, item.Transform.Parent);
             GameplayWorld.Near(Slot(pack, i), item.Transform.LocalPosition);
-            Assert.Null(item.moveRoutine);
+            Assert.True(item.moveRoutine.IsDone);
         }
     }
 
@@ -128,7 +128,7 @@ public class BackpackTests
         pack.Add(late);
         pack.Remove(a, new Vector3(-4f, 0f, 0f), Quaternion.Identity, disableAtFinish: true);
         w.Step();
-        Assert.NotNull(late.moveRoutine); // in the air while the stack closes
+        Assert.False(late.moveRoutine.IsDone); // in the air while the stack closes
         w.Run(2f);
 
         Assert.Equal([b, late], pack.Items);

@@ -135,7 +135,7 @@ public class WarehouseTests
         for (int i = 0; i < 3; i++)
         {
             BackpackItem item = again.ItemList[i];
-            Assert.Null(item.moveRoutine);
+            Assert.True(item.moveRoutine.IsDone);
             GameplayWorld.Near(GridWarehouse.GetNextPosition(again.Anchor, i, again.RightAmount, again.ForwardAmount, new Vector3(0.6f, ArtKit.GoodHeight, 0.65f)), item.Transform.Position);
         }
         Assert.Equal(3, w.Data.GetWarehouse(UpgradeType.Warehouse, BottomCage));

@@ -73,8 +73,6 @@ public sealed class CurrencySettings
         SceneObject made = template.Instantiate(GameRuntime.Of(currencyHolder?._runtime), null, position, rotation);
         BackpackItem fresh = made.GetComponent<BackpackItem>() ?? made.AddComponent<BackpackItem>();
         fresh.Init(line, type);
-        // Its flight and landing too, as for the ones made ready.
-        fresh.WarmUp();
         pool.Add(fresh);
         return fresh;
     }
@@ -86,7 +84,6 @@ public sealed class CurrencySettings
         SceneObject made = _template.Instantiate(GameRuntime.Of(currencyHolder?._runtime), null, Vector3.Zero, Quaternion.Identity);
         BackpackItem fresh = made.GetComponent<BackpackItem>() ?? made.AddComponent<BackpackItem>();
         fresh.Init(line, type);
-        fresh.WarmUp();
         Items.Add(fresh);
         made.SetActive(false);
         return true;
