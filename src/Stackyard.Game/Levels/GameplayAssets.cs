@@ -26,6 +26,7 @@ public sealed class GameplayAssets
     {
         Runtime = runtime;
         money._runtime ??= runtime;
+        levelList._runtime ??= runtime;
         Money = money;
         Currency = new CurrencySettingsSO { _levelList = levelList };
         foreach (Level level in levelList.Levels)
@@ -51,6 +52,8 @@ public sealed class GameplayAssets
             ],
         };
         PlayerSettings._scooterBonus = Bonuses;
+        PlayerSettings.moveSpeed._runtime ??= runtime;
+        PlayerSettings.capacity._runtime ??= runtime;
         Poof = new ParticleSystemPoolSO { _template = PrefabBuilder.PoofTemplate(), _runtime = runtime };
         MoneyShower = new ParticleSystemPoolSO { _template = PrefabBuilder.MoneyShowerTemplate(), _runtime = runtime };
     }

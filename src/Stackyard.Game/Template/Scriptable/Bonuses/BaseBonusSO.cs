@@ -98,13 +98,6 @@ public abstract class BaseBonusSO
         _poofEffect.TakeFromPool(pos, _poofEffect.GetTemplateRotation());
     }
 
-    /// <summary>Drops every listener (the scene they belonged to is gone).</summary>
-    public void ClearEvents()
-    {
-        OnStarted = null;
-        OnFinished = null;
-    }
-
     /// <summary>Number of listeners of both events, for checks.</summary>
     public int ListenerCount => (OnStarted?.GetInvocationList().Length ?? 0) + (OnFinished?.GetInvocationList().Length ?? 0);
 

@@ -30,9 +30,6 @@ public class IntSO
         set => _value = value;
     }
 
-    /// <summary>Drops every change callback.</summary>
-    public void ClearEvent() => onValueChanged = null;
-
     /// <summary>Number of change callbacks currently subscribed.</summary>
     public int SubscriberCount => onValueChanged?.GetInvocationList().Length ?? 0;
 }
