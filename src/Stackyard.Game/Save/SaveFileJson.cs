@@ -226,12 +226,12 @@ internal static class SaveFileJson
             switch (name)
             {
                 case "level": save.level = ReadInt(ref r, name); break;
-                case "levelTry": save.levelTry = ReadInt(ref r, name); break;
+                case "levelTry": save.levelTry = NotNegative(ReadInt(ref r, name), name, report); break;
                 case "gameData": ReadGameData(ref r, save.gameData, report); break;
                 case "tutorialStep": save.tutorialStep = ReadEnumValue<TutorialStep>(ref r, name); break;
                 case "tutorialData": ReadTutorialData(ref r, save.tutorialData); break;
                 case "playTimer": save.playTimer = ReadFloat(ref r, name); break;
-                case "playMinutes": save.playMinutes = ReadInt(ref r, name); break;
+                case "playMinutes": save.playMinutes = NotNegative(ReadInt(ref r, name), name, report); break;
                 case "ab": ReadAb(ref r, save.ab); break;
                 default: r.Skip(); break;
             }
@@ -239,16 +239,7 @@ internal static class SaveFileJson
         }
         if (r.Read()) throw Fail("text after the closing brace");
         RequireAll(seen, s_rootMembers, "");
-        if (save.levelTry < 0)
-        {
-            report.Note("levelTry " + save.levelTry);
-            save.levelTry = 0;
-        }
-        if (save.playMinutes < 0)
-        {
-            report.Note("playMinutes " + save.playMinutes);
-            save.playMinutes = 0;
-        }
+
     }
 
     private static void ReadGameData(ref Utf8JsonReader r, GameData d, SaveReadReport report)
@@ -310,6 +301,15 @@ internal static class SaveFileJson
             else r.Skip();
         }
         if (!seen) throw Fail("ab.newFeatures is missing");
+    }
+
+    // Counts the game only ever raises; clamped as they are read, so that what a damaged file leaves
+    // behind is written back in a form that reads again unchanged.
+    private static int NotNegative(int v, string where, SaveReadReport report)
+    {
+        if (v >= 0) return v;
+        report.Note(where + " " + v);
+        return 0;
     }
 
     private static int Bit(string[] members, string name)
