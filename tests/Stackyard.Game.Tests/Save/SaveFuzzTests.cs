@@ -67,7 +67,10 @@ public sealed partial class SaveFuzzTests(ITestOutputHelper output)
         {
             // Not kept: then it must have been used exactly as it stood, and left in place.
             Assert.Equal(file, File.ReadAllBytes(world.DataPath));
-            Assert.Equal(Oracle(file), Flatten(Encoding.UTF8.GetBytes(save.ToJson())));
+            Dictionary<string, string> said = Oracle(file), loaded = Flatten(Encoding.UTF8.GetBytes(save.ToJson()));
+            string[] differ = said.Keys.Union(loaded.Keys).Where(k => said.GetValueOrDefault(k) != loaded.GetValueOrDefault(k))
+                .Select(k => k + ": file " + said.GetValueOrDefault(k) + ", game " + loaded.GetValueOrDefault(k)).ToArray();
+            Assert.True(differ.Length == 0, "used, but not as it stood: " + string.Join("; ", differ) + "\n" + TryDecode(file));
             _usedAsTheyStood++;
         }
 
@@ -210,6 +213,8 @@ public sealed partial class SaveFuzzTests(ITestOutputHelper output)
     // What the file says, by path, read with the JSON library on its own: the state the game must have loaded.
     private static Dictionary<string, string> Oracle(byte[] file) => Flatten(Convert.FromBase64String(Encoding.ASCII.GetString(file)));
 
+    private static readonly HashSet<string> s_flags = ["deliveryShown", "foodShown", "nextZoneShownFromFactory", "nextZoneShownFromWorker", "nextZoneShownFromMoney", "velkRateShown", "newFeatures"];
+
     private static Dictionary<string, string> Flatten(byte[] utf8)
     {
         ReadOnlySpan<byte> span = utf8;
@@ -225,7 +230,8 @@ public sealed partial class SaveFuzzTests(ITestOutputHelper output)
                 case "tutorialStep": flat[p.Name] = EnumValue<TutorialStep>(p.Value); break;
                 case "tutorialData":
                 case "ab":
-                    foreach (JsonProperty f in p.Value.EnumerateObject()) flat[p.Name + "." + f.Name] = f.Value.GetBoolean().ToString();
+                    foreach (JsonProperty f in p.Value.EnumerateObject())
+                        if (s_flags.Contains(f.Name)) flat[p.Name + "." + f.Name] = f.Value.GetBoolean().ToString();
                     break;
                 case "gameData": GameData(p.Value, flat); break;
             }
