@@ -161,12 +161,14 @@ public sealed class SaveDamageTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_sync_keeps_the_old_file_and_says_why_in_one_line()
+    public void The_file_is_synced_before_the_rename_and_the_folder_after_and_a_failed_sync_keeps_the_old_file()
     {
         var files = new FailingFileSystem();
         _world.Relaunch(files);
         SaveFile save = SaveFile.instance;
         string before = File.ReadAllText(_world.DataPath);
+        // A good save: the bytes reach the disk before the rename, and the rename before anything else.
+        Assert.Equal(["create settings.data.tmp", "sync", "replace settings.data", "sync folder"], files.Steps);
 
         files.FailSyncs = true;
         save.level = 3;

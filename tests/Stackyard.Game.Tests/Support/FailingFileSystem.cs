@@ -23,6 +23,9 @@ public sealed class FailingFileSystem : ISaveFileSystem
     /// <summary>Reads still to fail with an I/O error (too many open files).</summary>
     public int FailingReads { get; set; }
 
+    /// <summary>The writing steps taken, in order ("create NAME", "sync", "replace NAME", "sync folder").</summary>
+    public List<string> Steps { get; } = new();
+
     /// <summary>Reads tried so far.</summary>
     public int Reads { get; private set; }
 
@@ -41,6 +44,7 @@ public sealed class FailingFileSystem : ISaveFileSystem
 
     public Stream Create(string path)
     {
+        Steps.Add("create " + Path.GetFileName(path));
         if (RefuseWritesTo?.Invoke(path) == true) throw new UnauthorizedAccessException("Access to the path '" + path + "' is denied.");
         Stream inner = _disk.Create(path);
         return FailAfterBytes is { } n ? new BreakingStream(inner, n) : inner;
@@ -49,12 +53,21 @@ public sealed class FailingFileSystem : ISaveFileSystem
     public void SyncToDisk(Stream stream)
     {
         stream.Flush();
+        Steps.Add("sync");
         if (FailSyncs) throw new IOException("Input/output error");
     }
 
-    public void Replace(string source, string destination) => _disk.Replace(source, destination);
+    public void Replace(string source, string destination)
+    {
+        Steps.Add("replace " + Path.GetFileName(destination));
+        _disk.Replace(source, destination);
+    }
 
-    public void SyncFolder(string folder) => _disk.SyncFolder(folder);
+    public void SyncFolder(string folder)
+    {
+        Steps.Add("sync folder");
+        _disk.SyncFolder(folder);
+    }
 
     public void Delete(string path) => _disk.Delete(path);
 

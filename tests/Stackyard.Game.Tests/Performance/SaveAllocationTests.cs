@@ -1,0 +1,42 @@
+using Stackyard.Game.Save;
+using Stackyard.Game.Template.Helpers;
+using Stackyard.Game.Tests.Support;
+
+namespace Stackyard.Game.Tests.Performance;
+
+/// <summary>The saves made in the middle of play (every half minute, after a purchase) cost the frame no garbage.</summary>
+[Collection(AllocationMeasurements.Name)]
+public sealed class SaveAllocationTests : IDisposable
+{
+    private readonly TestWorld _world = new();
+
+    public void Dispose() => _world.Dispose();
+
+    [Fact]
+    public void A_save_handed_to_the_writer_thread_allocates_nothing_on_the_frame()
+    {
+        SaveFile save = SaveFile.instance;
+        GameData d = save.gameData;
+        d.AddUpgrade(UpgradeType.Money1, Line.Bottom);
+        d.SetWarehouse(UpgradeType.Warehouse, (Line.Top, ResourceType.Cage), 7);
+        d.SetBonusTime(Line.Bottom, BonusType.scooter, 12.5f);
+        for (int i = 0; i < 3; i++)
+        {
+            save.SaveInBackground();
+            save.WaitForBackgroundSaves();
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++)
+        {
+            d.money = i;
+            d.levelTime += 0.37f;
+            save.SaveInBackground();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        save.WaitForBackgroundSaves();
+
+        Assert.Equal(0, allocated);
+        Assert.Contains("\"money\": 19,", _world.SavedJson());
+    }
+}
