@@ -36,7 +36,7 @@ public sealed class IslandFileTests : IDisposable
         { "lines.0.stations.1.kind", "\"Silo\"", "lines[0].stations[1].kind: \"Silo\" is not one of Pen, Pond, Warehouse, Shop, Factory, FoodConverter, Worker" },
         { "lines.1.line", "\"Middle\"", "lines[1].line: \"Middle\" is not one of Bottom, Top, Center, player" },
         { "lines.0.stations.5.outputs", "[\"Sausage\"]", "lines[0].stations[5].outputs[0]: \"Sausage\" is not one of" },
-        { "lines.0.stations.5.outputs", "[\"ProcessedOne\", \"ProcessedTwo\"]", "lines[0].stations[5].outputs[1]: the level has no Bottom ProcessedTwo in content/gameplay.json" },
+        { "lines.0.stations.6.outputs", "[\"FinalOne\", \"ProcessedTwo\"]", "lines[0].stations[6].outputs[1]: the level has no Bottom ProcessedTwo in content/gameplay.json" },
         { "lines.0.stations.5.outputs", "[\"ProcessedOne\", \"FinalOne\", \"FinalTwo\"]", "lines[0].stations[5].outputs: needs 1 to 2 goods" },
         { "lines.0.stations.2.table", "\"ProcessSpeed\"", "lines[0].stations[2].table: a Shop is bought with Money1, Money2, not ProcessSpeed" },
         { "lines.0.stations.5.facing", "45", "lines[0].stations[5].facing: must be a quarter turn (0, 90, 180 or 270)" },
@@ -48,7 +48,7 @@ public sealed class IslandFileTests : IDisposable
         { "lines.0.stations.4.at", "[3.9, -11.8]", "lines[0].stations[4].at: no walker can reach the Bottom WorkerToShop1 pad from the start once everything is built" },
         { "lines.0.stations.4.from", "\"bottomStore\"", "lines[0].stations[4].from: no station is named \"bottomStore\"" },
         { "lines.0.stations.4.to", "\"bottomPen\"", "lines[0].stations[4].to: a Pen takes no goods in" },
-        { "lines.0.stations.4.fromGood", "\"FinalTwo\"", "lines[0].stations[4].fromGood: \"bottomWarehouse\" makes no FinalTwo" },
+        { "lines.0.stations.4.fromGood", "\"FinalTwo\"", "lines[0].stations[4].fromGood: \"bottomFinal1\" makes no FinalTwo" },
         { "deliveryCounters.2.line", "\"player\"", "deliveryCounters[2].line: expected a production line (Bottom, Top or Center)" },
         { "hints.factory", "\"bottomShop1\"", "hints.factory: no factory is named \"bottomShop1\"" },
         { "tutorial", "\"Top\"", "tutorial: the Top line has no Pen, which the tutorial needs" },
@@ -82,7 +82,7 @@ public sealed class IslandFileTests : IDisposable
         foreach (IslandLayout island in content.Islands.Values)
         {
             Assert.Equal(new[] { Line.Bottom, Line.Top, Line.Center }, island.Lines.Select(l => l.Line));
-            Assert.Equal(10, island.Stations().Count(s => s.Kind == StationKind.Worker));
+            Assert.Equal(18, island.Stations().Count(s => s.Kind == StationKind.Worker));
         }
         Assert.Equal(Line.Bottom, content.Islands["Level1"].Tutorial);
         Assert.Null(content.Islands["Level3"].Tutorial);
