@@ -26,11 +26,15 @@ internal readonly record struct FrameCheck(int Money, int Level, float PlayerX, 
         return new FrameCheck(money, level, at.X, at.Z);
     }
 
-    /// <summary>What differs from <paramref name="recorded"/>, as "money 120 (recorded 140)"; empty when nothing does.</summary>
-    public string Difference(FrameCheck recorded)
+    /// <summary>
+    /// What differs from <paramref name="recorded"/>, as "money 120 (recorded 140)", with the number of
+    /// questions put to the sound device so far against the recording's; empty when nothing does.
+    /// </summary>
+    public string Difference(FrameCheck recorded, int audioAsked, int audioRecorded)
     {
         var c = CultureInfo.InvariantCulture;
         var parts = new List<string>();
+        if (audioAsked != audioRecorded) parts.Add(string.Create(c, $"{audioAsked} questions to the sound device so far (recorded {audioRecorded})"));
         if (Money != recorded.Money) parts.Add(string.Create(c, $"money {Money} (recorded {recorded.Money})"));
         if (Level != recorded.Level) parts.Add(string.Create(c, $"level {Level} (recorded {recorded.Level})"));
         // Exact, bit for bit: the same calls give the same floats.

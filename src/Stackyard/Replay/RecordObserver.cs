@@ -13,11 +13,13 @@ internal sealed class RecordObserver : FrameObserver, IDisposable
     private readonly SessionRecorder _recorder;
     private readonly string _dataDir;
     private readonly long _analyticsStart;
+    private readonly RecordedAudio _audio;
     private Runtime? _runtime;
 
     /// <summary>Starts the file: call before the game is made, while the data folder is as the session finds it.</summary>
-    public RecordObserver(string path, SessionRecording start, string dataDir)
+    public RecordObserver(string path, SessionRecording start, string dataDir, RecordedAudio audio)
     {
+        _audio = audio;
         _dataDir = dataDir;
         _analyticsStart = SessionFiles.AnalyticsLength(dataDir);
         _recorder = new SessionRecorder(path, start);
@@ -29,7 +31,7 @@ internal sealed class RecordObserver : FrameObserver, IDisposable
     public override void AfterStep(Runtime runtime, float dt)
     {
         _runtime = runtime;
-        _recorder.Add(Frame, FrameCheck.Of(runtime));
+        _recorder.Add(Frame, FrameCheck.Of(runtime), _audio.TakeFrame());
     }
 
     public override int Finish()

@@ -15,9 +15,14 @@ internal sealed class ReplayObserver : FrameObserver
     private Runtime? _runtime;
     private string? _firstDifference;
     private int _next;
+    private int _audioAsked;
+
+    /// <summary>The sound output the replayed game gets: the recorded device's answers.</summary>
+    public RecordedAudio Audio { get; }
 
     public ReplayObserver(SessionRecording recording, string dataDir)
     {
+        Audio = RecordedAudio.Replaying(recording.AudioAnswers);
         _recording = recording;
         _dataDir = dataDir;
     }
@@ -38,7 +43,8 @@ internal sealed class ReplayObserver : FrameObserver
     {
         _runtime = runtime;
         if (_firstDifference is not null) return;
-        string d = FrameCheck.Of(runtime).Difference(_recording.Checks[_next - 1]);
+        _audioAsked += _recording.AudioCounts[_next - 1];
+        string d = FrameCheck.Of(runtime).Difference(_recording.Checks[_next - 1], Audio.Count, _audioAsked);
         if (d.Length > 0) _firstDifference = "frame " + _next + ": " + d;
     }
 

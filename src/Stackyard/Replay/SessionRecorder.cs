@@ -30,10 +30,11 @@ internal sealed class SessionRecorder : IDisposable
 
     public int Frames { get; private set; }
 
-    public void Add(in FrameInput frame, in FrameCheck check)
+    /// <summary>One frame: its input, the check of the state after it and the sound device's answers during it.</summary>
+    public void Add(in FrameInput frame, in FrameCheck check, ReadOnlySpan<bool> audio)
     {
         if (_closed) return;
-        SessionRecording.WriteFrame(_writer, frame, check);
+        SessionRecording.WriteFrame(_writer, frame, check, audio);
         Frames++;
         if (++_sinceFlush < FlushEvery) return;
         _sinceFlush = 0;

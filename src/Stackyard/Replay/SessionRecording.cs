@@ -13,7 +13,7 @@ namespace Stackyard.Replay;
 internal sealed class SessionRecording
 {
     public const string Magic = "STACKYARD-SESSION";
-    public const int Version = 1;
+    public const int Version = 2;
 
     internal const byte FrameTag = 1, EndTag = 2;
 
@@ -33,6 +33,12 @@ internal sealed class SessionRecording
     public List<FrameInput> Frames { get; } = new();
 
     public List<FrameCheck> Checks { get; } = new();
+
+    /// <summary>Every answer of the sound device, in the order the game asked (see <see cref="RecordedAudio"/>).</summary>
+    public List<bool> AudioAnswers { get; } = new();
+
+    /// <summary>How many answers each frame took (those of the start count with the first frame).</summary>
+    public List<int> AudioCounts { get; } = new();
 
     /// <summary>True when the file ends with the session's closing (the save and the analytics written).</summary>
     public bool HasEnding => EndSave is not null;
@@ -82,8 +88,16 @@ internal sealed class SessionRecording
                 int tag = zip.ReadByte();
                 if (tag == FrameTag)
                 {
-                    recording.Frames.Add(ReadFrame(r));
-                    recording.Checks.Add(new FrameCheck(r.ReadInt32(), r.ReadInt32(), r.ReadSingle(), r.ReadSingle()));
+                    FrameInput frame = ReadFrame(r);
+                    var check = new FrameCheck(r.ReadInt32(), r.ReadInt32(), r.ReadSingle(), r.ReadSingle());
+                    int answers = r.ReadInt32();
+                    if (answers < 0) throw new InvalidDataException("bad frame");
+                    byte[] packed = r.ReadBytes((answers + 7) / 8);
+                    if (packed.Length != (answers + 7) / 8) throw new EndOfStreamException();
+                    for (int i = 0; i < answers; i++) recording.AudioAnswers.Add((packed[i >> 3] & (1 << (i & 7))) != 0);
+                    recording.AudioCounts.Add(answers);
+                    recording.Frames.Add(frame);
+                    recording.Checks.Add(check);
                 }
                 else if (tag == EndTag)
                 {
@@ -96,8 +110,7 @@ internal sealed class SessionRecording
         }
         catch (Exception e) when (e is EndOfStreamException or InvalidDataException or IOException)
         {
-            // Cut short: the frames read so far stand, the last one only if it was whole.
-            if (recording.Checks.Count < recording.Frames.Count) recording.Frames.RemoveAt(recording.Frames.Count - 1);
+            // Cut short: the frames read so far stand (each is added only once whole).
         }
         return recording;
     }
@@ -134,7 +147,7 @@ internal sealed class SessionRecording
         return files;
     }
 
-    internal static void WriteFrame(BinaryWriter w, in FrameInput f, in FrameCheck check)
+    internal static void WriteFrame(BinaryWriter w, in FrameInput f, in FrameCheck check, ReadOnlySpan<bool> audio)
     {
         w.Write(FrameTag);
         w.Write(f.Dt);
@@ -153,6 +166,14 @@ internal sealed class SessionRecording
         w.Write(check.Level);
         w.Write(check.PlayerX);
         w.Write(check.PlayerZ);
+        w.Write(audio.Length);
+        for (int i = 0; i < audio.Length; i += 8)
+        {
+            int b = 0;
+            for (int j = 0; j < 8 && i + j < audio.Length; j++)
+                if (audio[i + j]) b |= 1 << j;
+            w.Write((byte)b);
+        }
     }
 
     internal static void WriteEnding(BinaryWriter w, byte[] save, byte[] analytics)

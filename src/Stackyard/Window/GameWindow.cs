@@ -143,8 +143,12 @@ internal sealed class GameWindow : IDisposable
             DataFolderResolver.Prepare(dataDir);
             int seed = replay?.Seed ?? options.Seed ?? Environment.TickCount & int.MaxValue;
             bool? newFeatures = replay is null ? options.NewFeatures : replay.NewFeatures;
+            // What the sound device answers reaches the game: a recording keeps it, a replay answers from it.
+            Engine.Audio.IAudioOutput audio = _replay?.Audio ?? (Engine.Audio.IAudioOutput)_sound;
             if (options.Record is { } recordPath)
             {
+                RecordedAudio recordedAudio = RecordedAudio.Recording(_sound);
+                audio = recordedAudio;
                 // Taken before the game starts: the files as the session finds them.
                 var start = new SessionRecording
                 {
@@ -155,16 +159,10 @@ internal sealed class GameWindow : IDisposable
                     PilotKeepsControls = screenshotPath is not null,
                     StartFiles = SessionFiles.ReadStart(dataDir),
                 };
-                observers.Add(_record = new RecordObserver(recordPath, start, dataDir));
+                observers.Add(_record = new RecordObserver(recordPath, start, dataDir, recordedAudio));
             }
-            ServiceSet services = DesktopServices.Create(dataDir, content, HeadlessReplay.Overrides(newFeatures), _sound);
-            _host = new GameHost(new GameHostOptions
-            {
-                Seed = seed,
-                Content = content,
-                Services = services,
-                Storage = DesktopServices.Storage(services),
-            });
+            // A replay opens no web page; play opens them with the system's browser.
+            _host = HeadlessReplay.CreateGame(seed, newFeatures, content, dataDir, null, audio, replay is null ? null : new Engine.Services.RecordingBrowser());
             _runtime = _host.Runtime;
             if (replay?.Autoplay ?? options.Autoplay) _pilot = new AutopilotDriver(_runtime);
         }

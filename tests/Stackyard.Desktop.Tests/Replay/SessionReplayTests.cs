@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stackyard.Desktop.Tests.Support;
+using Stackyard.Engine.Audio;
 using Stackyard.Game;
 using Stackyard.Game.Autopilot;
 using Stackyard.Game.Content;
@@ -46,13 +47,16 @@ public sealed class SessionReplayTests : IDisposable
             StartFiles = SessionFiles.ReadStart(data),
         };
         using var recorder = new SessionRecorder(file, start);
-        GameHost host = HeadlessReplay.CreateHost(start, Content, data, errors: TextWriter.Null, audio: null);
+        // The device says a sound started and stops now and then, as a real one would.
+        var device = new RecordingAudioOutput();
+        RecordedAudio audio = RecordedAudio.Recording(device);
+        GameHost host = HeadlessReplay.CreateHost(start, Content, data, errors: TextWriter.Null, audio);
         var driver = new FrameDriver(host.Runtime, new InputFeeder(), new AutopilotDriver(host.Runtime), pilotKeepsControls: false);
         for (int i = 0; i < frames; i++)
         {
             FrameInput frame = Scripted(i);
             driver.Apply(frame);
-            recorder.Add(frame, FrameCheck.Of(host.Runtime));
+            recorder.Add(frame, FrameCheck.Of(host.Runtime), audio.TakeFrame());
         }
         HeadlessReplay.Close(host);
         recorder.Finish(SessionFiles.Save(data), SessionFiles.AnalyticsSince(data, 0));
@@ -72,6 +76,7 @@ public sealed class SessionReplayTests : IDisposable
         SessionRecording recording = SessionRecording.Read(file);
         Assert.Single(recording.StartFiles, f => f.Key == "settings.data");
         Assert.Equal(1200, recording.Frames.Count);
+        Assert.Contains(true, recording.AudioAnswers);
         ReplayVerdict same = HeadlessReplay.Run(recording, Content, Path.Combine(_folder, "replay"), TextWriter.Null);
 
         Assert.True(same.Same, same.Text);
