@@ -17,17 +17,19 @@ internal sealed class WorldLabelLayout
     /// <summary>Pixels left between a moved label and what it was moved clear of.</summary>
     public const float Gap = 4f;
 
-    private Vector2[] _min = new Vector2[64], _max = new Vector2[64], _offset = new Vector2[64];
-    private int[] _rank = new int[64], _order = new int[64];
-    private float[] _depth = new float[64];
-    private bool[] _movable = new bool[64], _hidden = new bool[64], _ranked = new bool[64];
+    // Room for a busy island from the start: growing in the middle of play would make garbage.
+    private const int Room = 512;
+    private Vector2[] _min = new Vector2[Room], _max = new Vector2[Room], _offset = new Vector2[Room];
+    private int[] _rank = new int[Room], _order = new int[Room];
+    private float[] _depth = new float[Room];
+    private bool[] _movable = new bool[Room], _hidden = new bool[Room], _ranked = new bool[Room];
     private int _count;
 
-    private Vector2[] _blockMin = new Vector2[32], _blockMax = new Vector2[32];
+    private Vector2[] _blockMin = new Vector2[128], _blockMax = new Vector2[128];
     private int _blocks;
     private readonly Comparison<int> _byRank;
 
-    private Vector2[] _placedMin = new Vector2[96], _placedMax = new Vector2[96];
+    private Vector2[] _placedMin = new Vector2[Room + 128], _placedMax = new Vector2[Room + 128];
     private int _placed;
 
     public WorldLabelLayout() => _byRank = CompareRank;
