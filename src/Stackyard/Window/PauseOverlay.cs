@@ -133,13 +133,12 @@ internal sealed class PauseOverlay
         float bw = 560 * k, bh = 96 * k, x = (w - bw) / 2f, y = panel.Y + 180 * k, step = 122 * k;
 
         // The volume: its value between a minus and a plus.
-        float small = 110 * k;
+        float small = 96 * k;
         _volumeDown = new Rectangle(x, y, small, bh);
         _volumeUp = new Rectangle(x + bw - small, y, small, bh);
         DrawButton(_volumeDown, "-", k);
         DrawButton(_volumeUp, "+", k);
-        string volume = _sound.Ready ? $"Volume {MathF.Round(_prefs.Volume * 100f):0}%" : $"Volume {MathF.Round(_prefs.Volume * 100f):0}% (no device)";
-        Centered(volume, y + (bh - 48 * k) / 2f, 48 * k, Color.White);
+        Centered($"Volume {MathF.Round(_prefs.Volume * 100f):0}%", y + (bh - 44 * k) / 2f, 44 * k, Color.White);
 
         _fullscreen = new Rectangle(x, y + step, bw, bh);
         _size = new Rectangle(x, y + 2 * step, bw, bh);
@@ -147,8 +146,9 @@ internal sealed class PauseOverlay
         DrawButton(_fullscreen, _prefs.Fullscreen ? "Fullscreen: on" : "Fullscreen: off", k);
         DrawButton(_size, $"Window: {_prefs.Width} x {_prefs.Height}", k);
         DrawButton(_antialiasing, $"Antialiasing: {_prefs.Msaa}", k);
-        Centered(_saveProblem is null ? "Window settings apply at the next launch" : "The settings could not be saved",
-            y + 4 * step + 10 * k, 40 * k, Note);
+        string note = _saveProblem is not null ? "The settings could not be saved"
+            : _sound.Ready ? "Window settings apply at the next launch" : "No sound device. Window settings: at the next launch";
+        Centered(note, y + 4 * step + 12 * k, 34 * k, Note);
         _back = new Rectangle(x, y + 4 * step + 90 * k, bw, bh);
         DrawButton(_back, "Back", k);
     }

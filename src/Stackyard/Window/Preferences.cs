@@ -35,6 +35,7 @@ internal sealed class Preferences
     public string Msaa { get; set; } = "auto";
 
     /// <summary>The multisampling the choice asks for: null for "auto".</summary>
+    [JsonIgnore]
     public bool? MsaaSwitch => Msaa switch { "on" => true, "off" => false, _ => null };
 
     public static string PathIn(string dataDir) => Path.Combine(dataDir, FileName);
