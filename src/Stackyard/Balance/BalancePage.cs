@@ -38,7 +38,7 @@ internal static class BalancePage
         sb.Append(c, $"<p class=\"note\">{summary.Runs.Count} seeds ({string.Join(", ", summary.Seeds)})");
         if (summary.UntilLevel is { } until) sb.Append(c, $", played until island {until + 1} began; {reached} of {summary.Runs.Count} got there without an error");
         if (summary.NewFeatures is { } nf) sb.Append(", new features ").Append(nf ? "on" : "off");
-        sb.Append(c, $". Played in {wallSeconds:0.#} s of wall time. Times are minutes:seconds from the start of the island. ");
+        sb.Append(c, $". Played in {wallSeconds:0.#} s of wall time ({summary.Runs.Sum(r => r.WallSeconds):0.#} s of the seeds' own play, side by side). Times are minutes:seconds from the start of the island. ");
         sb.Append("Targets are the designed pacing for a good player (the autopilot should be within about half again of them): ");
         sb.Append("<span class=\"inside\">inside</span>, <span class=\"early\">early</span>, <span class=\"late\">late</span>.</p>\n");
 
