@@ -168,6 +168,9 @@ public sealed class GameplayAssets
     /// <summary>The level's food hint, which the first worker to turn hungry calls.</summary>
     public TutorialShowFoodSO TutorialShowFood { get; } = new();
 
+    /// <summary>The level's next-line hint, which the next-zone arrow plays the first time the money is enough.</summary>
+    public TutorialShowNextLineSO TutorialShowNextLine { get; } = new();
+
     /// <summary>The animal of the tutorial's pen nearest to the player, while the first step lasts.</summary>
     public TransformSO TutorialPig { get; } = new();
 

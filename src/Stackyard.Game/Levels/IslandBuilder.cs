@@ -93,6 +93,8 @@ public static class IslandBuilder
         // Last, so that everything it points at and reveals is built.
         if (stations.Tutorial is { } tutorial) TutorialBuilder.Build(root, assets, tutorial);
         TutorialBuilder.Hints(root, assets, stations.Factory(island.Hints.Factory), island.Hints.ShotAt);
+        if (island.Lines.FirstOrDefault(l => l.Line == Line.Center) is { } next)
+            TutorialBuilder.NextLine(root, assets, index, island.Opens.Line, next.Animal);
     }
 
     // ---------------------------------------------------------------- ground

@@ -3,6 +3,7 @@ using Stackyard.Engine.Cameras;
 using Stackyard.Engine.Scenes;
 using Stackyard.Engine.Tweening;
 using Stackyard.Game.Factory;
+using Stackyard.Game.MoneyDrop;
 using Stackyard.Game.Template.Helpers;
 using Stackyard.Game.Template.Scriptable.Bonuses;
 using Stackyard.Game.Template.Scriptable.References;
@@ -225,6 +226,66 @@ public static class TutorialBuilder
             f._blender = assets.CameraBlends;
             f._workerCamera = worker;
             f._foodCamera = food;
+        });
+    }
+
+    /// <summary>The next-line hint's text, naming the next line's animals.</summary>
+    public static string NextLineHint(AnimalKind next) => next switch
+    {
+        AnimalKind.Ostrich => "A new line: ostriches! Build their shop",
+        AnimalKind.Peacock => "A new line: peacocks! Build their shop",
+        _ => "A new line awaits! Build its shop",
+    };
+
+    /// <summary>
+    /// The next-line hint and its arrow: a shot of the <see cref="Line.Center"/> line's first shop when the
+    /// <paramref name="current"/> line's last factory pad or last worker pad is bought, and an arrow to that
+    /// shop (with the same shot, the first time) once the money after the first level's tutorial is enough.
+    /// The pads are the last of their kind in the level's build order; a level without that shop has neither.
+    /// </summary>
+    public static void NextLine(SceneObject level, GameplayAssets assets, LevelIndex index, Line current, AnimalKind next)
+    {
+        BuildingMoneyDrop? lastFactory = null, nextShop = null;
+        WorkerMoneyDrop? lastWorker = null;
+        foreach (BaseMoneyDrop zone in index.MoneyZones)
+        {
+            Line line = LineType.Of(zone);
+            if (zone is BuildingMoneyDrop site && line == Line.Center && site.UpgradeType == UpgradeType.Money1) nextShop ??= site;
+            if (line != current) continue;
+            if (zone is BuildingMoneyDrop factory && factory.UpgradeType is UpgradeType.ProcessSpeed or UpgradeType.FinalSpeed1 or UpgradeType.FinalSpeed2)
+                lastFactory = factory;
+            else if (zone is WorkerMoneyDrop worker) lastWorker = worker;
+        }
+        if (nextShop is null) return;
+
+        var root = new SceneObject("NextLine", level.Transform, Vector3.Zero);
+        VirtualCamera shot = Shot(root, "NextLineShot", nextShop.Transform);
+        root.AddComponent<TutorialShowNextLine>(h =>
+        {
+            h._reference = assets.TutorialShowNextLine;
+            h._text = assets.BonusTimers;
+            h._tutorialText = NextLineHint(next);
+            h._buyZone = lastFactory;
+            h._worker = lastWorker;
+            h._cam = shot;
+            h._blender = assets.CameraBlends;
+            h._cameraManager = assets.CameraManager;
+        });
+
+        var target = new TransformSO();
+        target.Set(nextShop.Transform);
+        // Made after the hint, which it may call as it is made.
+        var arrow = new SceneObject("NextZoneArrow", root.Transform, new Vector3(0f, 0f, PointerDistance));
+        SceneObject model = ArtKit.Pointer(ArtKit.Child(arrow, "Model", new Vector3(0f, 0.35f, 0f)));
+        model.Transform.LocalScale = new Vector3(1.4f);
+        model.Transform.TweenLocalMoveY(0.6f, 0.45f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        arrow.AddComponent<TutorialNextZoneArrow>(a =>
+        {
+            Listen(a, assets.TutorialChanged, finish);
+            a._nextZone = assets.TutorialShowNextLine;
+            a._player = assets.Player;
+            a._money = assets.Money;
+            a._target = target;
         });
     }
 
