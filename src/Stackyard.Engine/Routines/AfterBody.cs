@@ -4,11 +4,11 @@ namespace Stackyard.Engine.Routines;
 
 /// <summary>
 /// The body of a delayed call: it waits the given scaled seconds, exactly as a routine yielding
-/// <see cref="Wait.Seconds"/> would, then calls <c>action(state, arg)</c>. Pooled per pair of types.
+/// <see cref="Wait.Seconds"/> would, then calls <c>action(state, arg)</c>. Pooled per pair of types in its scheduler.
 /// </summary>
 internal sealed class AfterBody<T, TArg> : IEnumerator, IPooledBody where T : class
 {
-    [ThreadStatic] private static Stack<AfterBody<T, TArg>>? s_pool;
+    private BodyPools? _pools;
 
     private T? _state;
     private TArg? _arg;
@@ -16,10 +16,11 @@ internal sealed class AfterBody<T, TArg> : IEnumerator, IPooledBody where T : cl
     private float _seconds;
     private bool _waited;
 
-    public static AfterBody<T, TArg> Rent(float seconds, T state, TArg arg, Action<T, TArg> action)
+    public static AfterBody<T, TArg> Rent(BodyPools pools, float seconds, T state, TArg arg, Action<T, TArg> action)
     {
-        Stack<AfterBody<T, TArg>> pool = s_pool ??= Fill();
+        Stack<AfterBody<T, TArg>> pool = pools.Of<AfterBody<T, TArg>>();
         AfterBody<T, TArg> body = pool.Count > 0 ? pool.Pop() : new AfterBody<T, TArg>();
+        body._pools = pools;
         body._seconds = seconds;
         body._state = state;
         body._arg = arg;
@@ -52,14 +53,6 @@ internal sealed class AfterBody<T, TArg> : IEnumerator, IPooledBody where T : cl
         _arg = default;
         _action = null;
         Current = null;
-        (s_pool ??= Fill()).Push(this);
-    }
-
-    // Room for a few hundred at once from the first use of the kind on (every good of a big sale flies).
-    private static Stack<AfterBody<T, TArg>> Fill()
-    {
-        var pool = new Stack<AfterBody<T, TArg>>(256);
-        for (int i = 0; i < 256; i++) pool.Push(new AfterBody<T, TArg>());
-        return pool;
+        _pools?.Of<AfterBody<T, TArg>>().Push(this);
     }
 }

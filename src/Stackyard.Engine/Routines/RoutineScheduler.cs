@@ -25,6 +25,7 @@ public sealed class RoutineScheduler
     private const int Room = 512;
     private readonly List<Routine> _routines = new(Room);
     private readonly Stack<Routine> _pool = new(Room);
+    private readonly BodyPools _bodies = new();
     private int _done;
 
     internal RoutineScheduler(Runtime runtime)
@@ -59,7 +60,7 @@ public sealed class RoutineScheduler
         ArgumentNullException.ThrowIfNull(state);
         ArgumentNullException.ThrowIfNull(step);
         if (!CanRun(owner)) return default;
-        Routine? r = Launch(owner, StepBody<T>.Rent(state, step));
+        Routine? r = Launch(owner, StepBody<T>.Rent(_bodies, state, step));
         return r is null ? default : new RoutineHandle(r);
     }
 
@@ -72,7 +73,7 @@ public sealed class RoutineScheduler
         ArgumentNullException.ThrowIfNull(state);
         ArgumentNullException.ThrowIfNull(action);
         if (!CanRun(owner)) return default;
-        Routine? r = Launch(owner, AfterBody<T, TArg>.Rent(seconds, state, arg, action));
+        Routine? r = Launch(owner, AfterBody<T, TArg>.Rent(_bodies, seconds, state, arg, action));
         return r is null ? default : new RoutineHandle(r);
     }
 

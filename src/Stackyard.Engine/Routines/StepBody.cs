@@ -5,19 +5,20 @@ namespace Stackyard.Engine.Routines;
 /// <summary>
 /// The body of a stepped routine: each step is <c>step(state)</c>, which does the work of its moment and
 /// returns what to wait for before the next (as a routine yields), or <see cref="Wait.Done"/> to end.
-/// Pooled per state type, so that starting one makes nothing new once the pool is warm.
+/// Pooled per state type in its scheduler, so that starting one makes nothing new once the pool is warm.
 /// </summary>
 internal sealed class StepBody<T> : IEnumerator, IPooledBody where T : class
 {
-    [ThreadStatic] private static Stack<StepBody<T>>? s_pool;
+    private BodyPools? _pools;
 
     private T? _state;
     private Func<T, object?>? _step;
 
-    public static StepBody<T> Rent(T state, Func<T, object?> step)
+    public static StepBody<T> Rent(BodyPools pools, T state, Func<T, object?> step)
     {
-        Stack<StepBody<T>> pool = s_pool ??= Fill();
+        Stack<StepBody<T>> pool = pools.Of<StepBody<T>>();
         StepBody<T> body = pool.Count > 0 ? pool.Pop() : new StepBody<T>();
+        body._pools = pools;
         body._state = state;
         body._step = step;
         body.Current = null;
@@ -45,14 +46,6 @@ internal sealed class StepBody<T> : IEnumerator, IPooledBody where T : class
         _state = null;
         _step = null;
         Current = null;
-        (s_pool ??= Fill()).Push(this);
-    }
-
-    // Room for a few hundred at once from the first use of the kind on (every good of a big sale flies).
-    private static Stack<StepBody<T>> Fill()
-    {
-        var pool = new Stack<StepBody<T>>(256);
-        for (int i = 0; i < 256; i++) pool.Push(new StepBody<T>());
-        return pool;
+        _pools?.Of<StepBody<T>>().Push(this);
     }
 }

@@ -4,17 +4,22 @@ namespace Stackyard.Engine.Tweening;
 internal sealed class FloatTween : Tween
 {
     private Func<float>? _getter;
+    private StateGet<float>? _stateGetter;
     private Action<float>? _setter;
     private StateStep<float> _stateSetter;
     private float _from;
     private float _to;
 
-    public static FloatTween Launch(Func<float>? getter, Action<float>? setter, StateStep<float>? stateSetter, float from, float to, float duration, EngineObject? target)
+    public static FloatTween Launch(Func<float>? getter, Action<float>? setter, StateStep<float>? stateSetter, float from, float to, float duration, EngineObject? target) =>
+        Launch(getter, null, setter, stateSetter, from, to, duration, target);
+
+    public static FloatTween Launch(Func<float>? getter, StateGet<float>? stateGetter, Action<float>? setter, StateStep<float>? stateSetter, float from, float to, float duration, EngineObject? target)
     {
         TweenSystem system = TweenSystem.For(target);
         FloatTween t = system.Rent(static () => new FloatTween());
         t.Renew(duration, target);
         t._getter = getter;
+        t._stateGetter = stateGetter;
         t._setter = setter;
         t._stateSetter = stateSetter ?? default;
         t._from = from;
@@ -25,6 +30,7 @@ internal sealed class FloatTween : Tween
     private protected override void Startup()
     {
         if (_getter is not null) _from = _getter();
+        else if (_stateGetter is { } read) _from = read.Invoke();
     }
 
     private protected override void Apply(float eased, float linear)
@@ -38,6 +44,7 @@ internal sealed class FloatTween : Tween
     {
         base.Clear();
         _getter = null;
+        _stateGetter = null;
         _setter = null;
         _stateSetter = default;
     }

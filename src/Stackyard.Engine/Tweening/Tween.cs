@@ -199,6 +199,19 @@ public abstract class Tween : IWaitCondition, IVersionedWait
         return FloatTween.Launch(getter, setter, null, 0f, end, duration, target);
     }
 
+    /// <summary>
+    /// As <see cref="To(Func{float}, Action{float}, float, float, EngineObject?)"/>, reading and writing through
+    /// <paramref name="state"/>, so that static lambdas need no closure.
+    /// </summary>
+    public static Tween To<TState>(TState state, Func<TState, float> getter, Action<TState, float> setter, float end, float duration, EngineObject? target = null)
+        where TState : class
+    {
+        ArgumentNullException.ThrowIfNull(state);
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        return FloatTween.Launch(null, StateGet<float>.Bind(state, getter), null, StateStep<float>.Bind(state, setter), 0f, end, duration, target);
+    }
+
     /// <summary>Tweens a vector read through <paramref name="getter"/> (on the first update) to <paramref name="end"/>.</summary>
     public static Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration, EngineObject? target = null)
     {

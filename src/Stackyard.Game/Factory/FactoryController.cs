@@ -41,8 +41,6 @@ public sealed class FactoryController : Component
 
     private FactoryBonusSO? _bonus;
     private ClipState? _clip;
-    private Action? _itemAdded;
-    private Action<Line>? _bonusStarted, _bonusFinished;
     private TweenHandle _upgradeEffectEnd;
     private const float ShrinkTime = 0.3f;
 
@@ -83,7 +81,7 @@ public sealed class FactoryController : Component
     {
         _awake = true;
         _line = LineType.Of(this);
-        // What the first cycle needs is made now, when the factory is built, not in the middle of play.
+        // The cube's effect gets its particles as the factory is built.
         _cube?.GetComponentInChildren<ParticleEffect>(true)?.ReserveParticles();
         _cube?.SetActive(false);
         _clip = _animation?[_anim];
@@ -92,12 +90,12 @@ public sealed class FactoryController : Component
             _animTime = _clip.Length;
             _clip.WrapMode = WrapMode.HoldLastFrame;
         }
-        if (_drop is not null) _drop.OnItemAdded += _itemAdded ??= OnItemAdded;
+        if (_drop is not null) _drop.OnItemAdded += OnItemAdded;
         _bonus = _bonusHolder?.GetBonus(BonusType.factory) as FactoryBonusSO;
         if (_bonus is not null)
         {
-            _bonus.OnStarted += _bonusStarted ??= OnFactoryBonusStarted;
-            _bonus.OnFinished += _bonusFinished ??= OnFactoryBonusFinished;
+            _bonus.OnStarted += OnFactoryBonusStarted;
+            _bonus.OnFinished += OnFactoryBonusFinished;
         }
     }
 
@@ -118,10 +116,10 @@ public sealed class FactoryController : Component
 
     protected override void OnDestroy()
     {
-        if (_drop is not null && _itemAdded is not null) _drop.OnItemAdded -= _itemAdded;
+        if (_drop is not null) _drop.OnItemAdded -= OnItemAdded;
         if (_bonus is null) return;
-        if (_bonusStarted is not null) _bonus.OnStarted -= _bonusStarted;
-        if (_bonusFinished is not null) _bonus.OnFinished -= _bonusFinished;
+        _bonus.OnStarted -= OnFactoryBonusStarted;
+        _bonus.OnFinished -= OnFactoryBonusFinished;
     }
 
     /// <summary>Starts a cycle when the factory is idle and its input store holds something.</summary>

@@ -78,13 +78,7 @@ public sealed class LevelIndex : Component
         _assets?.MoneyShower.Prepare(2);
         // One-shot sounds overlap when goods are taken and dropped in a row.
         _assets?.Audio?.pool?.Prepare(ReadySounds);
-        if (_assets is not null)
-        {
-            _assets.Bonuses.GetBonus(BonusType.money)?.PrepareForPlay();
-            _assets.Bonuses.GetBonus(BonusType.factory)?.PrepareForPlay();
-            _assets.Bonuses.GetBonus(BonusType.scooter)?.PrepareForPlay();
-            Runtime.Analytics.PrepareBonusNames();
-        }
+        if (_assets is not null) Runtime.Analytics.PrepareBonusNames();
     }
 
     protected override void OnDestroy()

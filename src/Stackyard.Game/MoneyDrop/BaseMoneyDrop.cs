@@ -35,7 +35,6 @@ public abstract class BaseMoneyDrop : Component
     protected bool _needExit;
     protected float _moveTimer;
     protected Line _type;
-    private Action<int>? _checkIcon;
     private TweenHandle _shrink;
     private bool _started;
 
@@ -86,11 +85,10 @@ public abstract class BaseMoneyDrop : Component
         CheckIcon(0);
     }
 
-    // Listening from the creation step on: joining the money's listeners when first shown, in the middle
-    // of play, would make garbage. Until the first-frame step the icon is left alone.
+    // Listening from the creation step on, shown or not; until the first-frame step the icon is left alone.
     protected override void Awake()
     {
-        if (_money is not null) _money.onValueChanged += _checkIcon ??= OnMoneyChanged;
+        if (_money is not null) _money.onValueChanged += OnMoneyChanged;
     }
 
     private void OnMoneyChanged(int last)
@@ -110,7 +108,7 @@ public abstract class BaseMoneyDrop : Component
 
     protected override void OnDestroy()
     {
-        if (_money is not null && _checkIcon is not null) _money.onValueChanged -= _checkIcon;
+        if (_money is not null) _money.onValueChanged -= OnMoneyChanged;
     }
 
     public void SetTextAndFill()

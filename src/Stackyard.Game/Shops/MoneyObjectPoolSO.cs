@@ -8,7 +8,7 @@ using Stackyard.Game.Template.Scriptable;
 namespace Stackyard.Game.Shops;
 
 /// <summary>
-/// The pool of money notes. It is warmed up at boot, one note per frame, to <see cref="initialAmount"/> + 1
+/// The pool of money notes. It is filled at boot, one note per frame, to <see cref="initialAmount"/> + 1
 /// idle notes, so that a sale never makes many objects at once; notes are never destroyed in play.
 /// </summary>
 public sealed class MoneyObjectPoolSO : ILoadable
@@ -36,7 +36,7 @@ public sealed class MoneyObjectPoolSO : ILoadable
     {
         _pool.Clear();
         _spawned = 0;
-        host.StartRoutine(WarmUp());
+        host.StartRoutine(Fill());
     }
 
     public MoneyObject TakeFromPool(Vector3 position, Quaternion rotation)
@@ -65,7 +65,7 @@ public sealed class MoneyObjectPoolSO : ILoadable
         return note;
     }
 
-    private IEnumerator WarmUp()
+    private IEnumerator Fill()
     {
         // Load runs while the boot scene is still being set up; notes are made from the next frame on,
         // into whichever scene is active then.

@@ -84,7 +84,7 @@ public sealed class TutorialText : BaseTutorialListener
         Show("");
     }
 
-    // Builds the line only when the number it shows changes: no garbage on ordinary frames.
+    // Builds the line only when the number it shows changes.
     private void Refresh()
     {
         TutorialStep step = CurrentStep;

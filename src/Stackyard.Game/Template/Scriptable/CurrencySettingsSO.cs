@@ -27,10 +27,10 @@ public sealed class CurrencySettingsSO : ILoadable
     {
         CurrencyDataSO registry = CurrencyData;
         GoodsState.Begin(registry, readyGoods);
-        if (readyGoods > 0) host.StartRoutine(WarmUp(registry));
+        if (readyGoods > 0) host.StartRoutine(Fill(registry));
     }
 
-    private IEnumerator WarmUp(CurrencyDataSO registry)
+    private IEnumerator Fill(CurrencyDataSO registry)
     {
         // Made from the next frame on, into whichever scene is active then, like the money notes.
         yield return null;

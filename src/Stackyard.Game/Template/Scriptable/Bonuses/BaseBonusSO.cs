@@ -103,9 +103,6 @@ public abstract class BaseBonusSO
 
     protected abstract void OnActivated(Line line);
 
-    /// <summary>Called once as the level starts, before play: makes what the first activation would make.</summary>
-    public virtual void PrepareForPlay() { }
-
     protected abstract void OnStopped(Line line);
 
     protected Runtime Runtime => GameRuntime.Of(_runtime);

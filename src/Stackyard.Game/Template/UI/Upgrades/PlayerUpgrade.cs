@@ -27,9 +27,6 @@ public sealed class PlayerUpgrade : Component
     internal UiButton? _closeButton;
 
     private TweenHandle _fade;
-    private Func<float>? _getAlpha;
-    private Action<float>? _setAlpha;
-    private Action? _closed;
 
     public bool Opened => _opened;
 
@@ -45,9 +42,6 @@ public sealed class PlayerUpgrade : Component
 
     protected override void Awake()
     {
-        _getAlpha = () => _group?.Alpha ?? 0f;
-        _setAlpha = a => { if (_group is not null) _group.Alpha = a; };
-        _closed = OnClosed;
         if (_group is null) return;
         _group.Alpha = 0f;
         _group.BlocksTouches = false;
@@ -58,7 +52,7 @@ public sealed class PlayerUpgrade : Component
         if (_opened) return;
         _opened = true;
         if (_group is not null) _group.BlocksTouches = true;
-        Fade(1f, null);
+        Fade(1f, close: false);
         Init();
     }
 
@@ -73,13 +67,20 @@ public sealed class PlayerUpgrade : Component
     public void Close()
     {
         if (!_opened) return;
-        Fade(0f, _closed);
+        Fade(0f, close: true);
     }
 
-    private void Fade(float to, Action? done)
+    private void Fade(float to, bool close)
     {
         _fade.Kill();
-        _fade = Tween.To(_getAlpha!, _setAlpha!, to, FadeTime, this).OnComplete(done);
+        Tween fade = Tween.To(this, static p => p._group?.Alpha ?? 0f, static (p, a) => p.SetAlpha(a), to, FadeTime, this);
+        if (close) fade.OnComplete(this, static p => p.OnClosed());
+        _fade = fade;
+    }
+
+    private void SetAlpha(float alpha)
+    {
+        if (_group is not null) _group.Alpha = alpha;
     }
 
     private void OnClosed()

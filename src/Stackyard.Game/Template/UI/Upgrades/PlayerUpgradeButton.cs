@@ -87,7 +87,7 @@ public sealed class PlayerUpgradeButton : Component
         if (_face is not null) _face.Color = affordable ? _affordableColor : _unaffordableColor;
     }
 
-    // The values written straight into the label's characters (the panel makes no garbage when refreshed).
+    // The values written straight into the label's characters.
     private static int FormatValues(IUpgradeSettings settings, bool hasNext, Span<char> into)
     {
         int n = Value(settings, false, into);
