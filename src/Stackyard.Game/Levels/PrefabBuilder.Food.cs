@@ -67,7 +67,7 @@ public sealed partial class PrefabBuilder
     {
         var aura = new SceneObject("StenchAura", root.Transform, new Vector3(0f, 0.06f, 0f));
         // The aura keeps a world rotation of a quarter turn about X; the disc is turned back on it to lie flat.
-        MeshRenderer disc = ArtKit.Part(aura, PrimitiveMesh.Cylinder, Vector3.Zero, new Vector3(5.2f, 0.02f, 5.2f), StenchGreen.WithAlpha(0.42f),
+        MeshRenderer disc = ArtKit.Part(aura, PrimitiveMesh.Cylinder, Vector3.Zero, new Vector3(5.2f, 0.02f, 5.2f), StenchGreen.WithAlpha(0.55f),
             new Vector3(-90f, 0f, 0f));
         ParticleEffect puffs = new SceneObject("Puffs", root.Transform, new Vector3(0f, 0.4f, 0f)).AddComponent<ParticleEffect>(p =>
         {
@@ -78,7 +78,7 @@ public sealed partial class PrefabBuilder
             p.StartSpeed = new FloatRange(0.3f, 0.7f);
             p.StartSize = new FloatRange(0.45f, 0.75f);
             p.EndSizeFactor = 1.8f;
-            p.StartColor = StenchGreen.WithAlpha(0.65f);
+            p.StartColor = StenchGreen.WithAlpha(0.8f);
             p.EndColor = StenchGreen.WithAlpha(0f);
             p.GravityModifier = -0.04f;
             p.Shape = ParticleShape.Sphere;

@@ -21,21 +21,7 @@ public sealed class FoodConverterStenchTests
     public void AHungryWorkerGetsALineFromTheStinkingConverterUntilItIsFed()
     {
         using var w = new GameplayWorld(food: true);
-        w.Runtime.Save.ab.newFeatures = true;
-        SceneObject line = w.LineRoot(Line.Bottom);
-        AnimalSpawner pen = w.Build(p => p.Pen(line.Transform, new Vector3(0f, 0f, 20f), AnimalKind.Pig, 0, radius: 2f));
-        Warehouse store = w.Build(p => p.Warehouse(line.Transform, new Vector3(14f, 0f, 10f), ResourceType.Cage, AnimalKind.Pig));
-        FactoryDrop drop = store.Transform.Find("DropZone")!.SceneObject.GetComponent<FactoryDrop>()!;
-        WorkerMoneyDrop hire = w.Build(p => p.WorkerZone(line.Transform, Vector3.Zero, TakeDropWorkerTests.Table(UpgradeType.WorkerToWarehouse, 40), pen, drop));
-        FoodConverter converter = w.Build(p => p.FoodConverter(line.Transform, new Vector3(-12f, 0f, 0f), AnimalKind.Pig));
-        Game.Player.Player player = w.Build(p => p.Player(null, new Vector3(0f, 0f, -30f)));
-        Game.Levels.StationBuilder.HandFoodStationsToStench(line);
-        hire.PrepareForPlay();
-        w.Data.AddUpgrade(UpgradeType.WorkerToWarehouse, Line.Bottom);
-        hire.CheckActivate();
-        w.Step(2);
-        TakeDropWorker worker = Assert.Single(hire.Workers);
-        worker.Food!._hungryTime = 4f;
+        (FoodConverter converter, TakeDropWorker worker, Game.Player.Player player) = HungryWorkerScene.Build(w, hungryTime: 4f);
 
         StinkyAuraController aura = converter.GetComponentInChildren<StinkyAuraController>()!;
         StinkyLinesManager lines = converter.GetComponentInChildren<StinkyLinesManager>()!;

@@ -22,30 +22,14 @@ namespace Stackyard.Game.Tests.Performance;
 [Collection(AllocationMeasurements.Name)]
 public sealed class HungerAllocationTests
 {
-    private static readonly Vector3 Away = new(0f, 0f, -30f);
+    private static readonly Vector3 Away = HungryWorkerScene.Away;
 
     [Fact]
     public void ASecondRoundOfCookingAndFeedingAllocatesNothing()
     {
         using var w = new GameplayWorld(analytics: new CountingOnlyAnalytics(), audio: new SilentAudioOutput(), food: true);
-        SaveFile.instance.ab.newFeatures = true;
-        SceneObject line = w.LineRoot(Line.Bottom);
-        // An empty pen: the worker waits there for its hunger instead of filling the store, whose growing
-        // stock would make new cages every load.
-        AnimalSpawner pen = w.Build(p => p.Pen(line.Transform, new Vector3(0f, 0f, 20f), AnimalKind.Pig, 0, radius: 2f));
-        Warehouse store = w.Build(p => p.Warehouse(line.Transform, new Vector3(14f, 0f, 10f), ResourceType.Cage, AnimalKind.Pig));
-        FactoryDrop drop = store.Transform.Find("DropZone")!.SceneObject.GetComponent<FactoryDrop>()!;
-        WorkerMoneyDrop hire = w.Build(p => p.WorkerZone(line.Transform, Vector3.Zero, TakeDropWorkerTests.Table(UpgradeType.WorkerToWarehouse, 40), pen, drop));
-        FoodConverter converter = w.Build(p => p.FoodConverter(line.Transform, new Vector3(-12f, 0f, 0f), AnimalKind.Pig));
-        Game.Player.Player player = w.Build(p => p.Player(null, Away));
         // The converter's stench points at the hungry worker: measured with the rest.
-        Game.Levels.StationBuilder.HandFoodStationsToStench(line);
-        hire.PrepareForPlay();
-        w.Data.AddUpgrade(UpgradeType.WorkerToWarehouse, Line.Bottom);
-        hire.CheckActivate();
-        w.Step(2);
-        TakeDropWorker worker = Assert.Single(hire.Workers);
-        worker.Food!._hungryTime = 8f;
+        (FoodConverter converter, TakeDropWorker worker, Game.Player.Player player) = HungryWorkerScene.Build(w, hungryTime: 8f);
 
         Round(w, player, converter, worker);
         long bytes = Round(w, player, converter, worker);
