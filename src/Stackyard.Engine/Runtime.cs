@@ -29,7 +29,7 @@ public sealed class Runtime
 
     private readonly List<RuntimeSystem> _systems = new();
     private readonly Dictionary<Type, RuntimeSystem> _systemsByType = new();
-    private readonly Dictionary<Type, object> _globals = new();
+    private object?[] _globals = new object?[16];
     private readonly IFrameService[] _frameServices;
     private int _stepping;
 
@@ -109,22 +109,42 @@ public sealed class Runtime
     /// <summary>Process-wide state of type T for this runtime (the save object, flags...), created on first use.</summary>
     public T Global<T>() where T : class, new()
     {
-        if (_globals.TryGetValue(typeof(T), out object? o)) return (T)o;
+        int slot = GlobalSlot<T>.Index;
+        if (slot < _globals.Length && _globals[slot] is { } o) return (T)o;
         var v = new T();
-        _globals[typeof(T)] = v;
+        SetGlobal(v);
         return v;
     }
 
-    public void SetGlobal<T>(T value) where T : class => _globals[typeof(T)] = value;
+    public void SetGlobal<T>(T value) where T : class
+    {
+        int slot = GlobalSlot<T>.Index;
+        if (slot >= _globals.Length) Array.Resize(ref _globals, Math.Max(slot + 1, _globals.Length * 2));
+        _globals[slot] = value;
+    }
 
     public bool TryGlobal<T>(out T value) where T : class
     {
-        bool ok = _globals.TryGetValue(typeof(T), out object? o);
+        int slot = GlobalSlot<T>.Index;
+        object? o = slot < _globals.Length ? _globals[slot] : null;
         value = (T)o!;
-        return ok;
+        return o is not null;
     }
 
-    public void RemoveGlobal<T>() where T : class => _globals.Remove(typeof(T));
+    public void RemoveGlobal<T>() where T : class
+    {
+        int slot = GlobalSlot<T>.Index;
+        if (slot < _globals.Length) _globals[slot] = null;
+    }
+
+    // Each type of global gets a fixed slot, the same in every runtime: components read their game's state
+    // (the save, the goods) many times a frame, and an array index is cheaper than a lookup by type.
+    private static int s_globalSlots;
+
+    private static class GlobalSlot<T>
+    {
+        public static readonly int Index = Interlocked.Increment(ref s_globalSlots) - 1;
+    }
 
     // ---------- objects ----------
 
