@@ -101,6 +101,17 @@ public class AnimalSpawner : Component, IWorkerPoint
         rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Runtime.Random.Range(-360f, 360f) * Mathf.Deg2Rad);
     }
 
+    /// <summary>
+    /// Whether <paramref name="point"/> lies on the pen's ground or within <paramref name="margin"/> of its
+    /// fence (the fence stands round the animals' circle, a unit beyond it across and 0.8 along).
+    /// </summary>
+    public bool Covers(Vector3 point, float margin)
+    {
+        Vector3 local = Vector3.Transform(point - Transform.Position, Quaternion.Inverse(Transform.Rotation));
+        float halfWidth = _radius + 1f + margin, halfDepth = _radius + 0.8f + margin;
+        return MathF.Abs(local.X) <= halfWidth && MathF.Abs(local.Z) <= halfDepth;
+    }
+
     /// <summary>False when an active animal stands closer than <see cref="_checkDistance"/> to the spot.</summary>
     public bool CanSpawn(Vector3 position)
     {

@@ -36,6 +36,7 @@ public static class BonusBuilder
             s._bonusSettings = assets.Bonuses;
             s._bonus = zone;
             s._player = assets.Player;
+            s._level = assets.Level;
         });
     }
 

@@ -164,6 +164,24 @@ public class BonusZoneTests
         GameplayWorld.Near(new Vector3(0f, 0f, 4f), spawner.Zone!.Transform.Position, 0.3f);
     }
 
+    [Theory]
+    [InlineData(5f, false)]   // the spot ahead is inside the pen
+    [InlineData(7.5f, false)] // the spot ahead is on the pen's fence
+    [InlineData(12f, true)]   // the pen is well beyond the spot
+    public void ARoamingZoneNeverComesOutInAPenOrOnItsFence(float penZ, bool shows)
+    {
+        using GameplayWorld w = World();
+        w.Build(p => p.Player(null, Vector3.Zero));
+        Stackyard.Game.Animals.AnimalSpawner pen = w.Build(p => p.Pen(w.LineRoot(Line.Bottom).Transform, new Vector3(0f, 0f, penZ), Stackyard.Game.Visuals.AnimalKind.Pig, amount: 0, radius: 2.4f));
+        LevelIndex index = w.Build(_ => new SceneObject(w.Runtime, "Level").AddComponent<LevelIndex>());
+        index._pens.Add(pen);
+        w.Assets.Level.Set(index);
+        BonusZoneSpawner spawner = w.Build(_ => BonusBuilder.Roaming(null, w.Assets, Line.player, BonusType.scooter));
+        w.Data.SetBonusTime(Line.player, BonusType.scooter, 1f);
+        w.Run(3f);
+        Assert.Equal(shows, spawner.Showing);
+    }
+
     [Fact]
     public void AfterARelaunchTheStoredTimeFromThePlayTimeIsComparedWithTheNewRunsTime()
     {
