@@ -18,6 +18,7 @@ internal sealed class Choice(Survey survey, Market market)
     private bool _outletKnown, _pricesKnown;
     private FactoryDrop? _outlet;
     private BaseMoneyDrop? _affordable, _cheapest;
+    private int _sideBudget;
 
     public Survey Survey { get; } = survey;
 
@@ -41,6 +42,9 @@ internal sealed class Choice(Survey survey, Market market)
     /// <summary>The only money zone to pay into (the tutorial's step, or the next island once all stands), or null.</summary>
     public BaseMoneyDrop? Asked { get; set; }
 
+    /// <summary>Nothing is bought now (the tutorial's step asks for something else first).</summary>
+    public bool HoldMoney { get; set; }
+
     /// <summary>The food converter a hungry worker's line lacks: money goes to it alone, or null.</summary>
     public BaseMoneyDrop? ConverterWanted { get; set; }
 
@@ -57,6 +61,7 @@ internal sealed class Choice(Survey survey, Market market)
         Carried = Backpack.Items.Count;
         Full = !Backpack.CanAdd();
         Asked = null;
+        HoldMoney = false;
         ConverterWanted = null;
         _outletKnown = _pricesKnown = false;
         _outlet = null;
@@ -95,34 +100,75 @@ internal sealed class Choice(Survey survey, Market market)
     }
 
     /// <summary>
+    /// The most an upgrade on the side may cost while the money is being saved for the next step forward:
+    /// this share of what is left to pay for the cheapest building or first hire on a route.
+    /// </summary>
+    private const int SideShare = 3;
+
+    /// <summary>
+    /// The most a purchase that does not move the island forward (an upgrade, a second hire, the player's own
+    /// upgrades) may cost now: a small part of the cheapest step forward still to pay, or anything once none is left.
+    /// </summary>
+    public int SideBudget
+    {
+        get
+        {
+            ReadPrices();
+            return _sideBudget;
+        }
+    }
+
+    /// <summary>
     /// Looks over the money zones once per choice: those out and on sale that neither <see cref="Asked"/>
     /// nor <see cref="ConverterWanted"/> bars, so the rules that read the prices come after the ones that narrow them.
+    /// Steps forward (a building, the first worker of a route, the next island) come first; the rest is bought
+    /// on the side only while it costs little against the next step (<see cref="SideBudget"/>).
     /// </summary>
     private void ReadPrices()
     {
         if (_pricesKnown) return;
         _pricesKnown = true;
-        BaseMoneyDrop? buy = null, start = null;
-        int cheapest = int.MaxValue;
+        BaseMoneyDrop? buy = null, start = null, buySide = null, startSide = null;
+        int cheapest = int.MaxValue, cheapestSide = int.MaxValue;
         foreach (BaseMoneyDrop zone in Survey.Catalog.MoneyZones)
         {
-            if (!Survey.IsOpen(zone) || zone.Disabled || zone.NeedExit || zone.Price <= 0) continue;
+            if (HoldMoney || !Survey.IsOpen(zone) || zone.Disabled || zone.NeedExit || zone.Price <= 0 || zone.TutorialLocked) continue;
             if (ConverterWanted is { } wanted && !ReferenceEquals(zone, wanted)) continue;
             if (Asked is not null && !ReferenceEquals(zone, Asked)) continue;
             int remaining = zone.Remaining;
-            if (remaining < cheapest)
+            bool forward = Forward(zone);
+            ref BaseMoneyDrop? pick = ref forward ? ref buy : ref buySide;
+            if (remaining < (forward ? cheapest : cheapestSide))
             {
-                cheapest = remaining;
-                start = zone;
+                if (forward)
+                {
+                    cheapest = remaining;
+                    start = zone;
+                }
+                else
+                {
+                    cheapestSide = remaining;
+                    startSide = zone;
+                }
             }
             if (remaining > Money) continue;
-            if (buy is null || remaining < buy.Remaining
-                || (remaining == buy.Remaining && Survey.Flat(At, zone.Transform.Position) < Survey.Flat(At, buy.Transform.Position)))
-                buy = zone;
+            if (pick is null || remaining < pick.Remaining
+                || (remaining == pick.Remaining && Survey.Flat(At, zone.Transform.Position) < Survey.Flat(At, pick.Transform.Position)))
+                pick = zone;
         }
-        _affordable = buy;
-        _cheapest = start;
+        _sideBudget = start is null ? int.MaxValue : start.Remaining / SideShare;
+        _affordable = buy ?? (buySide is { } side && side.Remaining <= _sideBudget ? side : null);
+        // The next purchase to save for: a cheap side purchase before the step forward, else the step.
+        _cheapest = startSide is { } small && (start is null || small.Remaining <= _sideBudget) ? small : start;
     }
+
+    // A purchase that moves the island on: a building, a route's first worker, the next island.
+    private bool Forward(BaseMoneyDrop zone) => zone switch
+    {
+        BuildingMoneyDrop or NextZoneMoneyDrop => true,
+        WorkerMoneyDrop hire => Survey.Data.GetUpgrade(hire.UpgradeType, hire.Line) == 0,
+        _ => false,
+    };
 
     /// <summary>Walk to <paramref name="target"/> and do there what <paramref name="kind"/> says.</summary>
     public void Go(ErrandKind kind, Component target) => Errand = Errand.Toward(kind, target, Now);

@@ -9,10 +9,11 @@ internal static class ErrandRules
     [
         // Before it goes again.
         new BonusRule(),
-        new FeedRule(),
         // The tutorial's step, then (once every building stands) the next island, narrow what may be bought.
         new TutorialRule(),
         new NextIslandRule(),
+        // A hungry worker, unless a purchase is in reach (it reads the prices, so it comes after the rules that narrow them).
+        new FeedRule(),
         new PanelUpgradeRule(),
         new BuyRule(),
         new FullLoadRule(),

@@ -86,7 +86,9 @@ public sealed class AutopilotErrandTests : IDisposable
     [InlineData(6000, ErrandKind.Buy)]
     public void WithEveryBuildingStandingTheMoneyGoesToTheNextIslandAlone(int money, ErrandKind expected)
     {
-        string buildings = "{ \"Warehouse\": 1, \"Money1\": 1, \"ProcessSpeed\": 1, \"FinalSpeed1\": 1, \"FinalSpeed2\": 1, \"Money2\": 1, \"Food\": 1 }";
+        // Every building, and the first worker of every route.
+        string buildings = "{ \"Warehouse\": 1, \"Money1\": 1, \"ProcessSpeed\": 1, \"FinalSpeed1\": 1, \"FinalSpeed2\": 1, \"Money2\": 1, \"Food\": 1, "
+            + "\"WorkerToWarehouse\": 1, \"WorkerToProcess\": 1, \"WorkerToFinal1\": 1, \"WorkerToShop1\": 1, \"WorkerToFinal2\": 1, \"WorkerToShop2\": 1 }";
         using var game = TestGame.WithSave("{ \"tutorialStep\": 11, \"gameData\": { \"money\": " + money
             + ", \"_upgrades\": { \"Bottom\": " + buildings + ", \"Top\": " + buildings + ", \"Center\": " + buildings + " } } }");
         game.Analytics.DeliverRemoteConfig();

@@ -31,8 +31,10 @@ public sealed class NextZoneTests : IDisposable
     [Fact]
     public void PayingTheNextIslandEndsTheLevelFliesThePlayerOffAndOpensTheNextLevelFresh()
     {
-        Start("{ \"money\": 6000 }");
-        Assert.Equal(6000, Zone.Price);
+        // The first island's price, paid with exactly the money in hand.
+        int price = TestGame.ShippedContent.Upgrades.Int("level1/player/nextZone").Values[1].price;
+        Start("{ \"money\": " + price + " }");
+        Assert.Equal(price, Zone.Price);
         Assert.False(Plane.Transform.Find("Plane")!.SceneObject.ActiveSelf);
         Game.Player.Player player = _walker.Player;
 
@@ -80,7 +82,7 @@ public sealed class NextZoneTests : IDisposable
         Assert.False(_walker.Level.Warehouses[0].SceneObject.ActiveSelf);
         Assert.True(_game.Runtime.GetSystem<InputState>().Joystick.Enabled);
         Assert.True(Zone.Transform.Find("Label")!.SceneObject.ActiveSelf);
-        Assert.True(Zone.Price > 6000);
+        Assert.True(Zone.Price > price);
     }
 
     [Fact]

@@ -76,7 +76,11 @@ public sealed class WholeGameTests : IDisposable
         SimReport report = first.Finish();
 
         Assert.True(report.Succeeded, string.Join("\n", report.Errors));
-        Assert.True(report.Analytics.Any(e => e.Key == "Resource:Earned" && e.Value >= 5), "money was collected fewer than five times");
+        // Money comes in from the shops' piles, the delivery counters and the money bonus (the first shop's
+        // worker sells final goods, so early on the counters pay more than the piles).
+        int earned = report.Analytics.Where(e => e.Key == "Resource:Earned" || e.Key == "Resource:RV_money" || e.Key.StartsWith("Delivery_Complete:", StringComparison.Ordinal)).Sum(e => e.Value);
+        Assert.True(earned >= 5, "money came in " + earned + " times");
+        Assert.Contains(report.Analytics, e => e.Key == "Resource:Earned");
         Assert.True(report.Purchases.Count >= 2, "bought " + report.Purchases.Count + " zones");
         Assert.All(report.Purchases, p => Assert.True(p.Price > 0 && p.Level >= 1));
         // The autopilot buys its own upgrades on the HUD panel by pressing its buttons.

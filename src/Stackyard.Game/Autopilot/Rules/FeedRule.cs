@@ -9,6 +9,7 @@ namespace Stackyard.Game.Autopilot.Rules;
 /// A hungry worker gets food of its line: carry food to the nearest one whose line has a food converter,
 /// else take what the converter made (or wait there while it cooks), else drop the line's caged animals in,
 /// else catch one. A hungry worker whose line has no converter yet sends the money to the converter's zone.
+/// A purchase the money covers comes first.
 /// </summary>
 internal sealed class FeedRule : IErrandRule
 {
@@ -36,6 +37,8 @@ internal sealed class FeedRule : IErrandRule
             converter = c;
         }
         if (hungry is null || converter is null) return false;
+        // A purchase in reach is made first: it takes a moment, and with many workers someone is always hungry.
+        if (choice.Affordable is not null) return false;
         Line line = hungry.Type;
         var backpack = choice.Backpack;
         if (Survey.Count(backpack, (line, ResourceType.Food)) > 0)

@@ -3,7 +3,8 @@ using Stackyard.Game.MoneyDrop;
 namespace Stackyard.Game.Autopilot.Rules;
 
 /// <summary>
-/// Once no building site of the level is left to buy (sites that never show with the new features off do not count), the money goes to the next island alone (unless the
+/// Once no building site of the level is left to buy (sites that never show with the new features off do not count)
+/// and every worker route on offer has its first worker, the money goes to the next island alone (unless the
 /// tutorial already named a zone). It starts no errand of its own.
 /// </summary>
 internal sealed class NextIslandRule : IErrandRule
@@ -21,6 +22,8 @@ internal sealed class NextIslandRule : IErrandRule
         {
             if (zone is NextZoneMoneyDrop && survey.IsOpen(zone) && !zone.Disabled && zone.Price > 0) next = zone;
             else if (zone is BuildingMoneyDrop { Disabled: false } site && site.Price > 0 && site.IsAlive && !Visuals.DisableOnNewFeatures.KeepsHidden(site))
+                return null;
+            else if (zone is WorkerMoneyDrop { Disabled: false } hire && hire.Price > 0 && survey.IsOpen(hire) && survey.Data.GetUpgrade(hire.UpgradeType, hire.Line) == 0)
                 return null;
         }
         return next;

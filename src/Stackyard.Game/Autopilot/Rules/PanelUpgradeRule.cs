@@ -5,16 +5,17 @@ using Stackyard.Game.Template.UI.Upgrades;
 namespace Stackyard.Game.Autopilot.Rules;
 
 /// <summary>
-/// One of the player's own upgrades on the HUD panel, when the money covers it and it is cheaper than any
-/// money zone on sale. Not while the money is kept for one zone.
+/// One of the player's own upgrades on the HUD panel, when the money covers it, it is cheaper than any
+/// money zone on sale and it costs little against the next step forward. Not while the money is kept for one zone.
 /// </summary>
 internal sealed class PanelUpgradeRule : IErrandRule
 {
     public bool TryStart(Choice choice)
     {
-        if (choice.ConverterWanted is not null || choice.Asked is not null) return false;
+        if (choice.ConverterWanted is not null || choice.Asked is not null || choice.HoldMoney) return false;
         if (CheapestRow(choice, out int price) is not { } row) return false;
         if (choice.Affordable is { } zone && price >= zone.Remaining) return false;
+        if (price > choice.SideBudget) return false;
         choice.Upgrade(row);
         return true;
     }

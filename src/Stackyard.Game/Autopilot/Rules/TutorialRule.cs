@@ -7,7 +7,7 @@ namespace Stackyard.Game.Autopilot.Rules;
 /// <summary>
 /// Does what the tutorial's current step asks when it can be done now: catch the tutorial pen's animals,
 /// stand in the zone the step names (with something to drop there, or room to take), collect the pile. On a
-/// step that ends with a purchase, the step's zone is the only one to pay into.
+/// step that ends with a purchase, the step's zone is the only one to pay into; on the others nothing is bought.
 /// </summary>
 internal sealed class TutorialRule : IErrandRule
 {
@@ -16,6 +16,8 @@ internal sealed class TutorialRule : IErrandRule
         Survey survey = choice.Survey;
         TutorialStep step = survey.Save.tutorialStep;
         if (step >= TutorialStep.finish) return false;
+        // While the tutorial runs on this level, money waits for the step that asks for it.
+        choice.HoldMoney = survey.Catalog.TutorialListeners.Count > 0;
         foreach (BaseTutorialListener listener in survey.Catalog.TutorialListeners)
         {
             if (!listener.IsAlive || !listener.Serves(step)) continue;
@@ -39,9 +41,11 @@ internal sealed class TutorialRule : IErrandRule
                     return true;
                 case TutorialShowFactory { HireZone: { } hire } when step == TutorialStep.buyWorker && survey.IsOpen(hire):
                     choice.Asked = hire;
+                    choice.HoldMoney = false;
                     break;
                 case TutorialShowTakePig { FactorySite: { } site } when step == TutorialStep.buyFactory && survey.IsOpen(site):
                     choice.Asked = site;
+                    choice.HoldMoney = false;
                     break;
             }
         }
