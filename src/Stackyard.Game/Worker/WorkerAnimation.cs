@@ -19,16 +19,11 @@ public sealed class WorkerAnimation : Component
     internal Animator? _animator;
     internal float _animationSpeed = 1f;
 
-    // The parameters exist from the creation step on: setting one for the first time makes garbage.
+    // A worker starts standing, its pace set.
     protected override void Awake()
     {
         _animator?.SetBool(Run, false);
         _animator?.SetFloat(RunSpeed, _animationSpeed);
-        // The trigger set keeps its room once it has held both triggers.
-        _animator?.SetTrigger(Hungry);
-        _animator?.SetTrigger(Idle);
-        _animator?.ResetTrigger(Hungry);
-        _animator?.ResetTrigger(Idle);
     }
 
     protected override void OnEnable() => _animator?.SetFloat(RunSpeed, _animationSpeed);
