@@ -157,17 +157,17 @@ public sealed partial class PrefabBuilder
         {
             p.PlayOnEnable = false;
             p.SpriteId = "feather";
-            p.RateOverTime = 14f;
-            p.StartLifetime = new FloatRange(0.9f, 1.3f);
-            p.StartSpeed = new FloatRange(0.7f, 1.3f);
-            p.StartSize = new FloatRange(0.22f, 0.3f);
+            p.RateOverTime = 20f;
+            p.StartLifetime = new FloatRange(1f, 1.4f);
+            p.StartSpeed = new FloatRange(0.8f, 1.5f);
+            p.StartSize = new FloatRange(0.3f, 0.42f);
             p.EndSizeFactor = 0.8f;
             p.StartColor = color;
             p.EndColor = color.WithAlpha(0f);
             p.GravityModifier = 0.12f;
             p.Shape = ParticleShape.Sphere;
             p.ShapeRadius = 0.3f;
-            p.MaxParticles = 20;
+            p.MaxParticles = 30;
         });
 
     // Dark violet ink spattered while it runs.
@@ -175,17 +175,17 @@ public sealed partial class PrefabBuilder
         new SceneObject(name, root.Transform, at).AddComponent<ParticleEffect>(p =>
         {
             p.PlayOnEnable = false;
-            p.RateOverTime = 22f;
-            p.StartLifetime = new FloatRange(0.4f, 0.6f);
+            p.RateOverTime = 26f;
+            p.StartLifetime = new FloatRange(0.45f, 0.65f);
             p.StartSpeed = new FloatRange(1.2f, 2f);
-            p.StartSize = new FloatRange(0.1f, 0.16f);
+            p.StartSize = new FloatRange(0.15f, 0.22f);
             p.EndSizeFactor = 0.7f;
             p.StartColor = InkViolet;
             p.EndColor = InkViolet.WithAlpha(0f);
             p.GravityModifier = 1f;
             p.Shape = ParticleShape.Sphere;
             p.ShapeRadius = 0.12f;
-            p.MaxParticles = 16;
+            p.MaxParticles = 20;
         });
 
     // A handful of red droplets thrown out and falling; it ends by itself.
