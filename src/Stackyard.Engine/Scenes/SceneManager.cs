@@ -27,6 +27,12 @@ public sealed class SceneManager
 
     public event Action<Scene>? SceneUnloaded;
 
+    /// <summary>
+    /// Loading work done so far: one for each building chunk, activation and unload. A frame in which this
+    /// grows changed the level (the headless runs count such frames apart from play).
+    /// </summary>
+    public int Changes { get; private set; }
+
     internal Scene? SceneForNewObjects => _building ?? ActiveScene ?? EnsureDefault();
 
     private Scene EnsureDefault()
@@ -89,6 +95,7 @@ public sealed class SceneManager
     {
         SceneBuilder builder = Registry.Get(name) ?? throw new ArgumentException($"no scene named \"{name}\" is registered", nameof(name));
         var scene = new Scene(name);
+        Changes++;
         using (var e = builder(scene, _runtime).GetEnumerator())
         {
             _building = scene;
@@ -139,6 +146,7 @@ public sealed class SceneManager
         }
         if (!op.BuildFinished)
         {
+            Changes++;
             _building = op.Scene;
             try
             {
@@ -162,6 +170,7 @@ public sealed class SceneManager
 
     private void Activate(Scene scene)
     {
+        Changes++;
         scene.IsActivated = true;
         var pending = scene.PendingComponents.ToArray();
         scene.PendingComponents.Clear();
@@ -172,6 +181,7 @@ public sealed class SceneManager
 
     private void Unload(Scene scene)
     {
+        Changes++;
         scene.IsUnloaded = true;
         var roots = new List<SceneObject>(scene.Roots);
         foreach (SceneObject r in roots) _runtime.Lifecycle.DestroyNow(r);

@@ -41,17 +41,31 @@ public sealed class SimReport
     /// <summary>Time the autopilot took to choose its input, in milliseconds.</summary>
     public Spread AutopilotMs { get; init; }
 
-    /// <summary>Mean managed bytes allocated per frame (game and autopilot) over the second half of the run.</summary>
+    /// <summary>
+    /// Mean managed bytes allocated per play frame (game and autopilot) over the whole run; the frames that
+    /// change the level are in <see cref="LevelChanges"/> instead.
+    /// </summary>
     public double AllocatedBytesPerFrame { get; init; }
+
+    /// <summary>The same over the play frames of the second half of the run, once every pool has been warmed.</summary>
+    public double SteadyAllocatedBytesPerFrame { get; init; }
 
     /// <summary>The autopilot's share of <see cref="AllocatedBytesPerFrame"/>.</summary>
     public double AutopilotAllocatedBytesPerFrame { get; init; }
 
-    /// <summary>Frames of the second half that allocated anything.</summary>
+    /// <summary>Play frames that allocated anything.</summary>
     public int AllocatingFrames { get; init; }
 
     /// <summary>The first of those frames with what each allocated, to find what allocates (replay the seed up to one).</summary>
     public IReadOnlyList<FrameAllocation> Allocations { get; init; } = [];
+
+    /// <summary>Opening the boot scene before the first frame, in milliseconds, and what it allocated.</summary>
+    public double BootMs { get; init; }
+
+    public long BootAllocatedBytes { get; init; }
+
+    /// <summary>Every change of level (the first island's build included), in order.</summary>
+    public IReadOnlyList<LevelChange> LevelChanges { get; init; } = [];
 
     /// <summary>Errands the autopilot finished and gave up.</summary>
     public int ErrandsDone { get; init; }
@@ -127,6 +141,7 @@ public sealed class SimReport
                 WriteSpread(w, "updateMs", UpdateMs);
                 WriteSpread(w, "autopilotMs", AutopilotMs);
                 w.WriteNumber("allocatedBytesPerFrame", Round(AllocatedBytesPerFrame, 2));
+                w.WriteNumber("steadyAllocatedBytesPerFrame", Round(SteadyAllocatedBytesPerFrame, 2));
                 w.WriteNumber("allocatingFrames", AllocatingFrames);
                 w.WriteNumber("autopilotAllocatedBytesPerFrame", Round(AutopilotAllocatedBytesPerFrame, 2));
                 w.WriteStartArray("allocations");
@@ -136,6 +151,24 @@ public sealed class SimReport
                     w.WriteNumber("frame", a.Frame);
                     w.WriteNumber("time", Round(a.Frame * (double)FrameTime, 2));
                     w.WriteNumber("bytes", a.Bytes);
+                    w.WriteEndObject();
+                }
+                w.WriteEndArray();
+                w.WriteNumber("bootMs", Round(BootMs, 2));
+                w.WriteNumber("bootAllocatedBytes", BootAllocatedBytes);
+                double changeMs = 0, changeBytes = 0;
+                foreach (LevelChange c in LevelChanges) (changeMs, changeBytes) = (changeMs + c.Ms, changeBytes + c.Bytes);
+                w.WriteNumber("levelChangeMs", Round(changeMs, 2));
+                w.WriteNumber("levelChangeAllocatedBytes", changeBytes);
+                w.WriteStartArray("levelChanges");
+                foreach (LevelChange c in LevelChanges)
+                {
+                    w.WriteStartObject();
+                    w.WriteNumber("frame", c.Frame);
+                    w.WriteNumber("time", Round(c.Frame * (double)FrameTime, 2));
+                    w.WriteNumber("frames", c.Frames);
+                    w.WriteNumber("ms", Round(c.Ms, 2));
+                    w.WriteNumber("bytes", c.Bytes);
                     w.WriteEndObject();
                 }
                 w.WriteEndArray();
@@ -233,7 +266,11 @@ public sealed class SimReport
         if (UntilLevel is { } until) sb.Append(c, $", level {until} {(ReachedLevel ? "reached" : "not reached")}");
         sb.AppendLine();
         sb.Append(c, $"{SimulatedSeconds:0.#} simulated s in {WallSeconds:0.###} s ({SpeedRatio:0.#}x real time), {Frames} frames").AppendLine();
-        sb.Append(c, $"update ms: median {UpdateMs.Median:0.####}, p99 {UpdateMs.P99:0.####}, max {UpdateMs.Max:0.###}; allocated {AllocatedBytesPerFrame:0.##} bytes/frame in steady state").AppendLine();
+        sb.Append(c, $"update ms: median {UpdateMs.Median:0.####}, p99 {UpdateMs.P99:0.####}, max {UpdateMs.Max:0.###}; allocated {AllocatedBytesPerFrame:0.##} bytes per play frame ({SteadyAllocatedBytesPerFrame:0.##} in the second half)").AppendLine();
+        double changeMs = 0, changeBytes = 0;
+        foreach (LevelChange l in LevelChanges) (changeMs, changeBytes) = (changeMs + l.Ms, changeBytes + l.Bytes);
+        double firstMs = LevelChanges.Count > 0 ? LevelChanges[0].Ms : 0;
+        sb.Append(c, $"boot {BootMs:0.#} ms; {LevelChanges.Count} level changes in {changeMs:0.#} ms (the first {firstMs:0.#} ms), {changeBytes / 1024.0:0.#} KiB allocated").AppendLine();
         if (ErrorCount > 0)
         {
             sb.Append(c, $"{ErrorCount} error(s); the first:").AppendLine();

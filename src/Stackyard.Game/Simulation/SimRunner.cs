@@ -36,7 +36,8 @@ public sealed class SimRunner
     private int _maxFrames;
     private long _wallStart;
     private double _wallSeconds;
-    private FrameSamples _stepTicks = new(), _pilotTicks = new(), _allocated = new(), _pilotAllocated = new();
+    private FrameSamples _stepTicks = new(), _pilotTicks = new(), _allocated = new(), _pilotAllocated = new(), _changes = new();
+    private long _bootTicks, _bootBytes;
     private readonly int[] _errandFrames = new int[ErrandKinds];
     private List<MoneySample> _money = new();
     private readonly List<IslandReached> _islands = new(16);
@@ -128,11 +129,15 @@ public sealed class SimRunner
         _pilotTicks = new FrameSamples(capacity);
         _allocated = new FrameSamples(capacity);
         _pilotAllocated = new FrameSamples(capacity);
+        _changes = new FrameSamples(capacity);
         _money = new List<MoneySample>((int)Math.Min(_options.TimeLimit / MoneySampleInterval + 64, 1 << 16));
         _wallStart = Stopwatch.GetTimestamp();
         try
         {
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
             Host.Boot();
+            _bootTicks = Stopwatch.GetTimestamp() - _wallStart;
+            _bootBytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
             _reached = ReachedLevel();
             Observe();
         }
@@ -155,11 +160,13 @@ public sealed class SimRunner
         _pilotTicks.Reserve();
         _allocated.Reserve();
         _pilotAllocated.Reserve();
+        _changes.Reserve();
         Purchases.Time = SimulatedSeconds;
         Bonuses.Time = SimulatedSeconds;
         Income.Time = SimulatedSeconds;
         try
         {
+            int changes = Host.Runtime.Scenes.Changes;
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             Pilot?.Tick();
@@ -173,6 +180,7 @@ public sealed class SimRunner
             _stepTicks.Add(t2 - t1);
             _allocated.Add(end - bytes);
             _pilotAllocated.Add(pilotBytes - bytes);
+            _changes.Add(Host.Runtime.Scenes.Changes - changes);
         }
         catch (Exception e)
         {
@@ -229,6 +237,7 @@ public sealed class SimRunner
         SaveFile? save = Host.Runtime.TryGlobal(out SaveFile s) ? s : null;
         double msPerTick = 1000.0 / Stopwatch.Frequency;
         int half = _allocated.Count / 2;
+        var play = new PlayFrames(_allocated, _changes);
         return new SimReport
         {
             Level = save?.level ?? 0,
@@ -244,10 +253,14 @@ public sealed class SimRunner
             Frames = Frames,
             UpdateMs = _stepTicks.Spread(msPerTick),
             AutopilotMs = _pilotTicks.Spread(msPerTick),
-            AllocatedBytesPerFrame = _allocated.MeanFrom(half),
-            AllocatingFrames = _allocated.NonZeroFrom(half),
-            Allocations = _allocated.NonZeroListFrom(half, ListedAllocations).ConvertAll(a => new FrameAllocation(a.Index + 1, a.Value)),
-            AutopilotAllocatedBytesPerFrame = _pilotAllocated.MeanFrom(half),
+            AllocatedBytesPerFrame = play.MeanBytes(),
+            AllocatingFrames = play.AllocatingFrames(),
+            Allocations = play.Allocating(ListedAllocations).ConvertAll(a => new FrameAllocation(a.Index + 1, a.Value)),
+            AutopilotAllocatedBytesPerFrame = play.Mean(_pilotAllocated),
+            SteadyAllocatedBytesPerFrame = play.MeanBytes(half),
+            BootMs = _bootTicks * msPerTick,
+            BootAllocatedBytes = _bootBytes,
+            LevelChanges = play.Changes(_stepTicks, msPerTick),
             ErrandsDone = Pilot?.ErrandsDone ?? 0,
             ErrandsDropped = Pilot?.ErrandsDropped ?? 0,
             UntilLevel = _options.UntilLevel,

@@ -7,8 +7,11 @@ using Stackyard.Rendering;
 namespace Stackyard.Window;
 
 /// <summary>
-/// `--bench SECONDS`: after a warm-up (loading, first uploads), times every frame and its drawing by
-/// phase and counts the allocations, then prints the medians once the game has closed.
+/// `--bench SECONDS`: first times empty frames (cleared and shown by the same path, nothing drawn) for
+/// <see cref="FloorSeconds"/>, the floor that the window's swap and the machine's load put under every
+/// frame; then, after a warm-up (loading, first uploads), times every frame of the game and its drawing
+/// by phase and counts the allocations, and prints the medians and the frame's ratio to the floor once
+/// the game has closed. On a shared machine the ratio moves far less than either time.
 /// </summary>
 internal sealed class BenchObserver : FrameObserver
 {
@@ -26,16 +29,45 @@ internal sealed class BenchObserver : FrameObserver
     private long _allocatedInFrames;
     private long _drawAllocated;
     private double _lastDrawMs;
+    private readonly double[] _floor = new double[FloorSeconds * 2000];
+    private int _floorFrames;
+    private long _floorAllocated;
+
+    /// <summary>Seconds of empty frames timed before the game's.</summary>
+    public const int FloorSeconds = 2;
+
+    /// <summary>Empty frames not counted in the floor: the first swaps settle the window.</summary>
+    private const int FloorWarmupFrames = 10;
 
     /// <param name="antialiasing">Describes the frame's antialiasing for the report.</param>
     public BenchObserver(float seconds, SceneRenderer scene, SmoothingGovernor? governor, Func<string> antialiasing)
     {
-        _stats = new FrameStats((int)(seconds * 2000) + 64, "gathering", "3D draw calls", "HUD", "present");
+        _stats = new FrameStats((int)(seconds * 2000) + 64, "gathering", "3D draw calls", "HUD", "rasterising", "present");
         _scene = scene;
         _governor = governor;
         _antialiasing = antialiasing;
         _warmup = Math.Min(3.0, seconds / 3.0);
         _end = _warmup + seconds;
+    }
+
+    /// <summary>
+    /// Times <paramref name="emptyFrame"/> over and over for <see cref="FloorSeconds"/>, before the loop's
+    /// first frame.
+    /// </summary>
+    public void MeasureFloor(Action emptyFrame)
+    {
+        var clock = Stopwatch.StartNew();
+        for (int i = 0; i < FloorWarmupFrames; i++) emptyFrame();
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        long last = Stopwatch.GetTimestamp();
+        while (clock.Elapsed.TotalSeconds < FloorSeconds && _floorFrames < _floor.Length)
+        {
+            emptyFrame();
+            long now = Stopwatch.GetTimestamp();
+            _floor[_floorFrames++] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
+            last = now;
+        }
+        _floorAllocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
     }
 
     public override void Begin()
@@ -49,7 +81,8 @@ internal sealed class BenchObserver : FrameObserver
         _stats.SetPhase(0, timings.GatherMs);
         _stats.SetPhase(1, timings.SceneMs - timings.GatherMs);
         _stats.SetPhase(2, timings.HudMs);
-        _stats.SetPhase(3, timings.PresentMs);
+        _stats.SetPhase(3, timings.FinishMs);
+        _stats.SetPhase(4, timings.PresentMs);
         _lastDrawMs = timings.TotalMs;
         _drawAllocated += timings.AllocatedBytes;
     }
@@ -84,6 +117,13 @@ internal sealed class BenchObserver : FrameObserver
     {
         Console.WriteLine(_stats.Report(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _antialiasing(), _scene.LastPartCount, _scene.LastTriangleCount));
         Console.WriteLine(_stats.PhaseReport());
+        if (_floorFrames > 0)
+        {
+            double floor = FrameStats.Median(_floor, _floorFrames);
+            double frame = _stats.MedianFrame();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"floor (empty frame, {_floorFrames} frames): median {floor:F2} ms; the island's median frame {frame:F2} ms = {(floor > 0 ? frame / floor : 0):F2} x the floor; {_floorAllocated / (double)_floorFrames:F0} bytes allocated per empty frame"));
+        }
         int n = Math.Max(1, _measuredFrames);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"allocated per frame: {_allocatedInFrames / (double)n:F0} bytes in all, {_drawAllocated / (double)n:F0} bytes while drawing"));

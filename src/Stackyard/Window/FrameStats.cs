@@ -27,6 +27,8 @@ internal sealed class FrameStats
 
     public int Count => _count;
 
+    public double MedianFrame() => Median(_frame, _count);
+
     public void Add(double frameMs, double drawMs)
     {
         if (_count == _frame.Length) return;

@@ -54,6 +54,9 @@ internal sealed class GameWindow : IDisposable
     private readonly bool _smoothed;
     private readonly EdgeSmoothing? _smoothing;
     private readonly SmoothingGovernor? _governor;
+    private readonly BenchObserver? _bench;
+    // Whether the frame waits for its drawing before the swap, so that the swap is timed on its own.
+    private readonly bool _finishBeforePresent;
     private readonly FrameDriver _driver;
     private readonly ReplayObserver? _replay;
     private readonly RecordObserver? _record;
@@ -98,8 +101,9 @@ internal sealed class GameWindow : IDisposable
         {
             _smoothing = new EdgeSmoothing();
             if (!_smoothing.Valid) throw new InvalidOperationException("the graphics driver rejected the edge smoothing shader (OpenGL 3.3 is needed)");
-            // A screenshot's look must not hang on how busy the machine was: it is always smoothed.
-            if (screenshotPath is null) _governor = new SmoothingGovernor();
+            // A screenshot's look must not hang on how busy the machine was: it is always smoothed. So is a
+            // benchmark's: it measures the frame as it should look.
+            if (screenshotPath is null && options.Bench is null) _governor = new SmoothingGovernor();
         }
         if (!_scene.ShadersValid) throw new InvalidOperationException("the graphics driver rejected the lit shaders (OpenGL 3.3 is needed)");
         _font = new HudFont(contentDir);
@@ -108,7 +112,8 @@ internal sealed class GameWindow : IDisposable
         _pause = new PauseOverlay(_font, _sound, prefs, _prefsDir);
         var observers = new List<FrameObserver>();
         // The benchmark reports before the screenshot's complaints, as it always has.
-        if (options.Bench is float seconds) observers.Add(new BenchObserver(seconds, _scene, _governor, AntialiasingLabel));
+        if (options.Bench is float seconds) observers.Add(_bench = new BenchObserver(seconds, _scene, _governor, AntialiasingLabel));
+        _finishBeforePresent = _governor is not null || _bench is not null;
         if (screenshotPath is not null) observers.Add(new ScreenshotObserver(screenshotPath, options.After));
 
         _icons = new IconCache(_scene);
@@ -218,6 +223,7 @@ internal sealed class GameWindow : IDisposable
     private int Loop()
     {
         bool deterministic = _screenshotPath is not null;
+        _bench?.MeasureFloor(EmptyFrame);
         foreach (FrameObserver o in _observers) o.Begin();
         while (true)
         {
@@ -306,14 +312,16 @@ internal sealed class GameWindow : IDisposable
         _hud.Draw(runtime, view);
         if (_pause.IsOpen) _pause.Draw(w, h);
         for (int i = 0; i < _observers.Length; i++) _observers[i].BeforePresent();
-        long presentStart = Stopwatch.GetTimestamp();
-        if (_governor is not null)
+        long finishStart = Stopwatch.GetTimestamp();
+        if (_finishBeforePresent)
         {
-            // The governor weighs the drawing itself, not the wait for the next frame that follows it.
+            // The governor weighs the drawing itself, not the wait for the next frame that follows it; the
+            // benchmark times the swap apart from the drawing.
             Rlgl.DrawRenderBatchActive();
             GlFlush.Finish();
-            _governor.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            _governor?.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
+        long presentStart = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         if (_observers.Length == 0) return;
         long end = Stopwatch.GetTimestamp();
@@ -321,10 +329,24 @@ internal sealed class GameWindow : IDisposable
             TotalMs: Stopwatch.GetElapsedTime(start, end).TotalMilliseconds,
             GatherMs: _scene.LastGatherMs,
             SceneMs: Stopwatch.GetElapsedTime(sceneStart, hudStart).TotalMilliseconds,
-            HudMs: Stopwatch.GetElapsedTime(hudStart, presentStart).TotalMilliseconds,
+            HudMs: Stopwatch.GetElapsedTime(hudStart, finishStart).TotalMilliseconds,
+            FinishMs: Stopwatch.GetElapsedTime(finishStart, presentStart).TotalMilliseconds,
             PresentMs: Stopwatch.GetElapsedTime(presentStart, end).TotalMilliseconds,
             AllocatedBytes: GC.GetAllocatedBytesForCurrentThread() - allocated);
         for (int i = 0; i < _observers.Length; i++) _observers[i].AfterDraw(timings);
+    }
+
+    /// <summary>The benchmark's floor: a frame cleared and shown by the same path as the game's, nothing drawn.</summary>
+    private void EmptyFrame()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Sea);
+        if (_finishBeforePresent)
+        {
+            Rlgl.DrawRenderBatchActive();
+            GlFlush.Finish();
+        }
+        Raylib.EndDrawing();
     }
 
     private string AntialiasingLabel()

@@ -155,6 +155,7 @@ public sealed class WindowTests : IDisposable
         string[] lines = r.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Contains(lines, l => l.StartsWith("bench 640x360", StringComparison.Ordinal) && l.Contains("median frame", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.StartsWith("drawing by phase", StringComparison.Ordinal) && l.Contains("present", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("floor (empty frame", StringComparison.Ordinal) && l.Contains("x the floor", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.StartsWith("allocated per frame", StringComparison.Ordinal) && l.EndsWith(" 0 bytes while drawing", StringComparison.Ordinal));
     }
 }

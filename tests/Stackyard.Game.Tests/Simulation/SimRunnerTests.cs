@@ -77,4 +77,38 @@ public sealed class SimRunnerTests : IDisposable
         Assert.Equal(120, report.Frames);
         Assert.Empty(report.Errors);
     }
+
+    [Fact]
+    public void Building_the_level_is_reported_as_a_level_change_and_left_out_of_the_play_frames()
+    {
+        SimReport report = new SimRunner(Options(2, autopilot: false)).Run();
+
+        LevelChange first = Assert.Single(report.LevelChanges);
+        Assert.Equal(1, first.Frame);
+        Assert.True(first.Bytes > 100_000, $"the island's build allocated only {first.Bytes} bytes");
+        Assert.True(first.Ms > 0);
+        Assert.DoesNotContain(report.Allocations, a => a.Frame >= first.Frame && a.Frame < first.Frame + first.Frames);
+        using JsonDocument json = JsonDocument.Parse(report.ToJson());
+        Assert.Equal(first.Bytes, json.RootElement.GetProperty("levelChangeAllocatedBytes").GetInt64());
+        Assert.Equal(1, json.RootElement.GetProperty("levelChanges").GetArrayLength());
+    }
+
+    [Fact]
+    public void Consecutive_changing_frames_make_one_level_change_and_the_play_mean_skips_them()
+    {
+        long[] bytes = [500, 0, 9000, 7000, 0, 0, 4000, 100];
+        long[] steps = [1, 0, 2, 1, 0, 0, 1, 0];
+        FrameSamples allocated = new(), changes = new(), ticks = new();
+        for (int i = 0; i < bytes.Length; i++)
+        {
+            allocated.Add(bytes[i]);
+            changes.Add(steps[i]);
+            ticks.Add(10);
+        }
+        var frames = new PlayFrames(allocated, changes);
+
+        Assert.Equal([new LevelChange(1, 1, 10, 500), new LevelChange(3, 2, 20, 16000), new LevelChange(7, 1, 10, 4000)], frames.Changes(ticks, 1.0));
+        Assert.Equal(25, frames.MeanBytes());
+        Assert.Equal([(7, 100L)], frames.Allocating(10));
+    }
 }
