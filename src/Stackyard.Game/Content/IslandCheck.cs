@@ -21,7 +21,7 @@ public static class IslandCheck
 
     // What a station blocks, whether it stands from the start, and whether walkers go round it (a pen's
     // fence lets them in to catch its animals; a pond's water is in the scenery already).
-    private readonly record struct Body(Shape Shape, bool FromStart, bool Blocks);
+    private readonly record struct Body(Shape Shape, bool FromStart, bool Blocks, bool Pen = false);
 
     // A place a walker must reach: in use before anything is bought, once everything stands, or both.
     private readonly record struct Goal(string Field, string What, Vector3 At, bool Before, bool After);
@@ -43,6 +43,11 @@ public static class IslandCheck
         for (int i = 0; i < pads.Count; i++)
         for (int j = i + 1; j < pads.Count; j++)
             if (Overlap(pads[i], pads[j])) throw Overlapping(island, pads[i], pads[j]);
+        // A pad on a pen's fence is half fenced in: no pad reaches into a pen.
+        foreach (Body body in bodies)
+            if (body.Pen)
+                foreach (Shape pad in pads)
+                    if (Overlap(pad, body.Shape)) throw Overlapping(island, pad, body.Shape);
 
         NavShape[] scenery = IslandBuilder.StaticObstacles(island);
         var nav = new NavigationSystem();
@@ -66,7 +71,7 @@ public static class IslandCheck
             switch (s.Kind)
             {
                 case StationKind.Pen:
-                    bodies.Add(new Body(new Shape(at, name, s.At, Turned(PrefabBuilder.PenSize(s.Radius), s.Facing)), true, false));
+                    bodies.Add(new Body(new Shape(at, name, s.At, Turned(PrefabBuilder.PenSize(s.Radius), s.Facing)), true, false, Pen: true));
                     goals.Add(new Goal(at, name, s.At, true, true));
                     break;
                 case StationKind.Pond:
