@@ -2,13 +2,14 @@ using System.Reflection;
 using System.Text;
 using System.Text.Json;
 using Stackyard.Game.Content;
+using Stackyard.Game.Levels;
 using Stackyard.Game.Save;
 using Stackyard.Game.Template.Helpers;
 
 namespace Stackyard.Window;
 
 /// <summary>
-/// The save a benchmark plays from: the first level with everything bought (every building and upgrade at
+/// The save a benchmark plays from: the fullest level (the island with the most stations, the first of equals) with everything bought (every building and upgrade at
 /// its table's top level, a worker on every worker route), the stores full and every shop's pile of money
 /// waiting, the tutorial done and every hint seen. Written in the older plain save form into a scratch data folder, so the
 /// player's own save is never touched.
@@ -27,7 +28,8 @@ internal static class BenchSave
             w.WriteStartObject();
             // The save reader wants every member: a save missing one is set aside, and the benchmark would
             // time a bare new level instead.
-            w.WriteNumber("level", 0);
+            (int level, IslandLayout island) = Fullest(content);
+            w.WriteNumber("level", level);
             w.WriteNumber("levelTry", 0);
             w.WriteNumber("tutorialStep", (int)TutorialStep.finish);
             // Every one-time hint has been seen: no shot takes the view away while the frames are timed.
@@ -59,7 +61,7 @@ internal static class BenchSave
             {
                 w.WritePropertyName(line.ToString());
                 w.WriteStartObject();
-                foreach (UpgradeType type in Enum.GetValues<UpgradeType>()) w.WriteNumber(type.ToString(), TopLevel(content, line, type));
+                foreach (UpgradeType type in Enum.GetValues<UpgradeType>()) w.WriteNumber(type.ToString(), TopLevel(content, island, line, type));
                 w.WriteEndObject();
             }
             w.WriteEndObject();
@@ -100,11 +102,25 @@ internal static class BenchSave
         File.WriteAllText(Path.Combine(dataDir, SaveFile.JsonFileName), Encoding.UTF8.GetString(buffer.ToArray()));
     }
 
-    /// <summary>The top level of the line's table for this upgrade in the first level; one worker per worker route.</summary>
-    private static int TopLevel(GameContent content, Line line, UpgradeType type)
+    /// <summary>The level whose island has the most stations (the first of equals), and its island.</summary>
+    internal static (int level, IslandLayout island) Fullest(GameContent content)
+    {
+        int best = 0, most = -1;
+        for (int i = 0; i < content.LevelScenes.Count; i++)
+        {
+            int stations = content.Islands.TryGetValue(content.LevelScenes[i], out IslandLayout? island) ? island.Stations().Count() : 0;
+            if (stations <= most) continue;
+            most = stations;
+            best = i;
+        }
+        return (best, content.Islands[content.LevelScenes[best]]);
+    }
+
+    /// <summary>The top level of the line's table for this upgrade on the island; one worker per worker route.</summary>
+    private static int TopLevel(GameContent content, IslandLayout island, Line line, UpgradeType type)
     {
         if (type.ToString().StartsWith("WorkerTo", StringComparison.Ordinal)) return 1;
-        string id = $"level1/{line}/{type}";
+        string id = island.Table(line, type);
         if (!content.Upgrades.Contains(id)) return 1;
         return Math.Max(1, content.Upgrades[id].GetLevelAmount());
     }
