@@ -188,10 +188,7 @@ public sealed class GameplayAssets
         {
             yield return Currency;
             yield return MoneyPool;
-            if (Audio?.pool is { } sounds) yield return sounds;
             yield return Bonuses;
-            yield return Poof;
-            yield return MoneyShower;
         }
     }
 

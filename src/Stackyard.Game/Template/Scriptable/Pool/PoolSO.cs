@@ -8,11 +8,12 @@ namespace Stackyard.Game.Template.Scriptable.Pool;
 /// <summary>
 /// A pool of short-lived objects (effects, one-shot sound players) made from one template. An instance is
 /// free while its object is inactive, so a pooled object goes back simply by deactivating itself; the pool
-/// never destroys anything and has no upper limit. Every instance made since the last <see cref="Load"/>
-/// is kept, active or not, in making order. The pool outlives scenes: <see cref="Load"/> at boot forgets
-/// the instances of the scene before. Instances are made in the active scene of the pool's runtime.
+/// never destroys anything and has no upper limit. Every instance it made is kept, active or not, in making
+/// order. The pool outlives scenes and needs nothing at boot: the instances of a scene that went away are
+/// passed over, and forgotten when the pool next makes one. Instances are made in the active scene of the
+/// pool's runtime.
 /// </summary>
-public abstract class PoolSO<T> : ILoadable where T : Component
+public abstract class PoolSO<T> where T : Component
 {
     /// <summary>The template the instances are made from; it must carry a <typeparamref name="T"/>.</summary>
     internal Prefab? _template;
@@ -28,7 +29,7 @@ public abstract class PoolSO<T> : ILoadable where T : Component
     /// <summary>The runtime the instances are made in.</summary>
     internal Runtime? _runtime;
 
-    /// <summary>The instances made since the last load, in making order.</summary>
+    /// <summary>The instances made, in making order (destroyed ones until the pool next grows).</summary>
     public IReadOnlyList<T> Instances => _pool;
 
     public Quaternion GetTemplateRotation() => _templateRotation;
@@ -50,6 +51,7 @@ public abstract class PoolSO<T> : ILoadable where T : Component
         }
 
         Prefab template = _template ?? throw new InvalidOperationException($"{GetType().Name} has no template");
+        ForgetDestroyed();
         SceneObject made = GameRuntime.Of(_runtime).Instantiate(template, position, rotation);
         T created = made.GetComponentInChildren<T>(true)
                     ?? throw new InvalidOperationException($"template '{template.Name}' of {GetType().Name} has no {typeof(T).Name}");
@@ -57,7 +59,6 @@ public abstract class PoolSO<T> : ILoadable where T : Component
         return created;
     }
 
-    /// <summary>Forgets every instance (they belonged to the scene before this boot). The host is not used.</summary>
     /// <summary>
     /// Makes instances until <paramref name="count"/> of this pool's are alive, each woken once and left
     /// switched off, so that the first ones taken in play are not made then.
@@ -65,10 +66,8 @@ public abstract class PoolSO<T> : ILoadable where T : Component
     public void Prepare(int count)
     {
         if (_template is null) return;
-        int alive = 0;
-        for (int i = 0; i < _pool.Count; i++)
-            if (_pool[i].IsAlive) alive++;
-        for (; alive < count; alive++)
+        ForgetDestroyed();
+        for (int alive = _pool.Count; alive < count; alive++)
         {
             SceneObject made = GameRuntime.Of(_runtime).Instantiate(_template, Vector3.Zero, Quaternion.Identity);
             T created = made.GetComponentInChildren<T>(true)
@@ -82,5 +81,6 @@ public abstract class PoolSO<T> : ILoadable where T : Component
     /// <summary>Makes what a prepared instance's first use would make (it may not have woken yet).</summary>
     protected virtual void Ready(T made) { }
 
-    public void Load(Component host) => _pool.Clear();
+    // Instances whose scene went away; the order of the others stays.
+    private void ForgetDestroyed() => _pool.RemoveAll(static item => !item.IsAlive);
 }

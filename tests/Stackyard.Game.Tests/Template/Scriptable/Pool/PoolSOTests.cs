@@ -79,16 +79,18 @@ public class PoolSOTests
         Assert.Equal(3, pool.Instances.Count);
         Assert.All(taken, e => Assert.True(e.IsEmitting));
 
-        // Only live instances count: after their scene went away the pool is filled up again.
+        // Only live instances count: after their scene went away the pool forgets them and fills up again.
+        ParticleEffect kept = pool.Instances[1];
         rt.DestroyImmediate(pool.Instances[0].SceneObject);
         pool.Prepare(3);
-        Assert.Equal(4, pool.Instances.Count);
-        Assert.True(pool.Instances[3].IsAlive);
-        Assert.False(pool.Instances[3].SceneObject.ActiveSelf);
+        Assert.Equal(3, pool.Instances.Count);
+        Assert.Same(kept, pool.Instances[0]);
+        Assert.True(pool.Instances[2].IsAlive);
+        Assert.False(pool.Instances[2].SceneObject.ActiveSelf);
     }
 
     [Fact]
-    public void GrowsByOneWhileEveryInstanceIsBusyAndForgetsThemOnLoad()
+    public void GrowsByOneWhileEveryInstanceIsBusyAndForgetsDestroyedOnesWhenItGrows()
     {
         var rt = new Runtime();
         ParticleSystemPoolSO pool = PuffPool();
@@ -104,14 +106,11 @@ public class PoolSOTests
         Assert.All(pool.Instances, e => Assert.False(e.SceneObject.ActiveSelf));
         Assert.Same(pool.Instances[0], pool.TakeFromPool(Vector3.Zero, Quaternion.Identity));
 
-        // A destroyed instance (its scene went away) is passed over, never handed out.
+        // A destroyed instance (its scene went away) is never handed out, and goes once the pool grows.
         foreach (ParticleEffect e in pool.Instances) rt.DestroyImmediate(e.SceneObject);
         ParticleEffect fresh = pool.TakeFromPool(Vector3.Zero, Quaternion.Identity);
         Assert.True(fresh.IsAlive);
-        Assert.Equal(5, pool.Instances.Count);
-
-        pool.Load(fresh);
-        Assert.Empty(pool.Instances);
+        Assert.Same(fresh, Assert.Single(pool.Instances));
     }
 
     [Fact]
