@@ -53,9 +53,6 @@ public sealed class TweenSystem : RuntimeSystem
         }
     }
 
-    /// <summary>Tweens of kind <typeparamref name="T"/> waiting in the pool to be handed out again.</summary>
-    internal int Pooled<T>() where T : Tween => PoolOf(TweenKind<T>.Id)?.Count ?? 0;
-
     /// <summary>
     /// A tween of kind <typeparamref name="T"/> for a new use: an ended one from the pool, or one made by
     /// <paramref name="make"/> when the pool is empty. The first use of a kind makes room for
