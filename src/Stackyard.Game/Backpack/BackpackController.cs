@@ -1,6 +1,5 @@
 using System.Numerics;
 using Stackyard.Engine.Maths;
-using Stackyard.Engine.Routines;
 using Stackyard.Engine.Scenes;
 using Stackyard.Engine.Tweening;
 using Stackyard.Game.Audio;
