@@ -8,6 +8,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        Window.LaunchPhases.EnterMain();
         RootCommand root = BuildCommands();
         ParseResult result = root.Parse(args);
         if (result.Errors.Count > 0)

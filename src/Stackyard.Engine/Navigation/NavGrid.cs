@@ -48,8 +48,9 @@ internal sealed class NavGrid
     {
         CellSize = cellSize;
         float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
-        foreach (NavRect r in ground)
+        for (int i = 0; i < ground.Count; i++)
         {
+            NavRect r = ground[i];
             minX = MathF.Min(minX, r.MinX); minZ = MathF.Min(minZ, r.MinZ);
             maxX = MathF.Max(maxX, r.MaxX); maxZ = MathF.Max(maxZ, r.MaxZ);
         }
@@ -78,15 +79,26 @@ internal sealed class NavGrid
         _dtV = new int[line];
         _dist = new double[n];
 
-        for (int z = 0; z < Depth; z++)
-            for (int x = 0; x < Width; x++)
-            {
-                float cx = OriginX + (x + 0.5f) * cellSize, cz = OriginZ + (z + 0.5f) * cellSize;
-                int c = z * Width + x;
-                foreach (NavRect r in ground)
-                    if (r.Contains(cx, cz)) { _ground[c] = true; _height[c] = r.Height; }
-            }
-        foreach (NavShape s in obstacles) Stamp(s.Footprint, 0);
+        // Each rectangle visits only the cells round it; a later rectangle wins a cell's height, as it would
+        // looking through them all from every cell.
+        for (int i = 0; i < ground.Count; i++)
+        {
+            NavRect r = ground[i];
+            int x0 = Math.Max(0, (int)MathF.Floor((r.MinX - OriginX) / cellSize) - 1);
+            int x1 = Math.Min(Width - 1, (int)MathF.Ceiling((r.MaxX - OriginX) / cellSize) + 1);
+            int z0 = Math.Max(0, (int)MathF.Floor((r.MinZ - OriginZ) / cellSize) - 1);
+            int z1 = Math.Min(Depth - 1, (int)MathF.Ceiling((r.MaxZ - OriginZ) / cellSize) + 1);
+            for (int z = z0; z <= z1; z++)
+                for (int x = x0; x <= x1; x++)
+                {
+                    float cx = OriginX + (x + 0.5f) * cellSize, cz = OriginZ + (z + 0.5f) * cellSize;
+                    if (!r.Contains(cx, cz)) continue;
+                    int c = z * Width + x;
+                    _ground[c] = true;
+                    _height[c] = r.Height;
+                }
+        }
+        for (int i = 0; i < obstacles.Count; i++) Stamp(obstacles[i].Footprint, 0);
     }
 
     // ---------- cells ----------

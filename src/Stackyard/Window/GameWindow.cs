@@ -61,10 +61,13 @@ internal sealed class GameWindow : IDisposable
     private readonly ReplayObserver? _replay;
     private readonly RecordObserver? _record;
     private readonly string? _replayDataDir;
+    private readonly LaunchPhases _launch;
+    private bool _levelReady;
 
-    private GameWindow(PlayOptions options, string? screenshotPath, string contentDir, GameContent? gameContent, SessionRecording? replay)
+    private GameWindow(PlayOptions options, string? screenshotPath, string contentDir, GameContent? gameContent, SessionRecording? replay, LaunchPhases launch)
     {
         _options = options;
+        _launch = launch;
         _screenshotPath = screenshotPath;
         ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         bool software = SoftwareRendering.Likely();
@@ -95,6 +98,7 @@ internal sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         // Screenshots and benchmarks run as fast as the machine can; play is paced at 60.
         Raylib.SetTargetFPS(screenshotPath is null && options.Bench is null ? 60 : 0);
+        _launch.Mark("window");
 
         _scene = new SceneRenderer();
         if (_smoothed)
@@ -106,6 +110,7 @@ internal sealed class GameWindow : IDisposable
             if (screenshotPath is null && options.Bench is null) _governor = new SmoothingGovernor();
         }
         if (!_scene.ShadersValid) throw new InvalidOperationException("the graphics driver rejected the lit shaders (OpenGL 3.3 is needed)");
+        _launch.Mark("shaders and meshes");
         _font = new HudFont(contentDir);
         _sound = new SoundOutput();
         _sound.Volume = prefs.Volume;
@@ -118,6 +123,7 @@ internal sealed class GameWindow : IDisposable
 
         _icons = new IconCache(_scene);
         _hud = new HudRenderer(_font, _icons);
+        _launch.Mark("fonts and sounds");
 
         _showcase = options.Showcase;
         if (_showcase)
@@ -171,6 +177,8 @@ internal sealed class GameWindow : IDisposable
             _runtime = _host.Runtime;
             if (replay?.Autoplay ?? options.Autoplay) _pilot = new AutopilotDriver(_runtime);
         }
+        _launch.Mark("game");
+        _runtime.Scenes.SceneLoaded += LevelLoaded;
         _observers = observers.ToArray();
         _driver = new FrameDriver(_runtime, _input, _pilot, replay?.PilotKeepsControls ?? screenshotPath is not null);
         _runtime.Render = Draw;
@@ -185,6 +193,7 @@ internal sealed class GameWindow : IDisposable
             Console.Error.WriteLine($"stackyard: {problem}");
             return 1;
         }
+        var launch = new LaunchPhases();
         string? shot = null;
         if (options.Screenshot is { } s)
         {
@@ -205,6 +214,7 @@ internal sealed class GameWindow : IDisposable
         }
         // A bad content file or data folder stops the program here, before the window opens (the program's edge prints it).
         GameContent? game = options.Showcase ? null : GameContent.Load(content);
+        launch.Mark("content");
         if (!options.Showcase && options.Bench is null) DataFolderResolver.Prepare(DataFolderResolver.Resolve(options.DataDir));
         SessionRecording? replay = null;
         if (options.Replay is { } replayPath)
@@ -216,7 +226,7 @@ internal sealed class GameWindow : IDisposable
                 return 1;
             }
         }
-        using var window = new GameWindow(options, shot, content, game, replay);
+        using var window = new GameWindow(options, shot, content, game, replay, launch);
         return window.Loop();
     }
 
@@ -323,6 +333,11 @@ internal sealed class GameWindow : IDisposable
         }
         long presentStart = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        if (_levelReady && !_launch.Finished)
+        {
+            _launch.Finish("first frame");
+            if (_options.Debug) Console.WriteLine(_launch.Report());
+        }
         if (_observers.Length == 0) return;
         long end = Stopwatch.GetTimestamp();
         var timings = new DrawTimings(
@@ -334,6 +349,14 @@ internal sealed class GameWindow : IDisposable
             PresentMs: Stopwatch.GetElapsedTime(presentStart, end).TotalMilliseconds,
             AllocatedBytes: GC.GetAllocatedBytesForCurrentThread() - allocated);
         for (int i = 0; i < _observers.Length; i++) _observers[i].AfterDraw(timings);
+    }
+
+    // The boot scene opens first; the level's scene is the one that makes the game playable.
+    private void LevelLoaded(Engine.Scenes.Scene scene)
+    {
+        if (_levelReady || scene.Name == Game.Levels.GameScenes.Main) return;
+        _levelReady = true;
+        _launch.Mark("level build");
     }
 
     /// <summary>The benchmark's floor: a frame cleared and shown by the same path as the game's, nothing drawn.</summary>

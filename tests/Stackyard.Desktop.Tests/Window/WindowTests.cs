@@ -49,6 +49,17 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void DebugPrintsTheLaunchPhasesOnceTheLevelIsPlayable()
+    {
+        var r = ProgramRunner.Run(new[] { "--data-dir", Path.Combine(_dir, "data"), "--seed", "1", "--size", "640x360", "--debug", "--screenshot", Path.Combine(_dir, "l.png"), "--after", "0.5" });
+
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        string line = Assert.Single(r.Stdout.Split('\n'), l => l.StartsWith("launch to the first playable frame", StringComparison.Ordinal));
+        foreach (string phase in new[] { "content", "window", "fonts and sounds", "level build", "first frame", "in all" })
+            Assert.Contains(phase, line, StringComparison.Ordinal);
+    }
+
+    [WindowFact]
     public void FirstLevelShowsTheGroundTheSceneAndTheMoneyBox()
     {
         // A save with money in the older plain form (read once, then replaced), so the money box shows.
