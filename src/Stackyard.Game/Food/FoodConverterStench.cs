@@ -13,20 +13,23 @@ public sealed class FoodConverterStench : Component
 {
     internal StinkyAuraController? _aura;
     internal StinkyLinesManager? _lines;
-    /// <summary>The food stations of every worker of the line, hired or not.</summary>
-    internal WorkerFoodDrop[] _stations = [];
-
+    private WorkerFoodDrop[] _stations = [];
     private bool[] _hungry = [];
     private int _count;
 
     /// <summary>Workers of the line the stench points at now.</summary>
     public int HungryCount => _count;
 
-    protected override void Awake() => _hungry = new bool[_stations.Length];
+    /// <summary>Watches the food stations of every worker of the line, hired or not (as the level is built).</summary>
+    internal void Watch(WorkerFoodDrop[] stations)
+    {
+        _stations = stations;
+        _hungry = new bool[stations.Length];
+        _count = 0;
+    }
 
     protected override void Update()
     {
-        if (_hungry.Length != _stations.Length) _hungry = new bool[_stations.Length];
         for (int i = 0; i < _stations.Length; i++)
         {
             WorkerFoodDrop station = _stations[i];

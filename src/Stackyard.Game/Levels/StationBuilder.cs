@@ -172,7 +172,7 @@ internal sealed class StationBuilder
         if (stenches.Count == 0) return;
         var stations = new List<Worker.Food.WorkerFoodDrop>();
         line.GetComponentsInChildren(stations, includeInactive: true);
-        foreach (Food.FoodConverterStench stench in stenches) stench._stations = [.. stations];
+        foreach (Food.FoodConverterStench stench in stenches) stench.Watch([.. stations]);
     }
 
     /// <summary>Joins the worker pads whose route ends were built after them.</summary>
