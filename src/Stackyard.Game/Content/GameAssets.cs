@@ -40,7 +40,7 @@ public sealed class GameAssets
     /// <summary>The reference through which level scenes reach the loader.</summary>
     public LoadManagerSO LoadManager { get; }
 
-    /// <summary>Assets prepared at every boot; add an asset here when it must drop stale subscribers or re-read the save.</summary>
+    /// <summary>Assets that prepare the level at every boot (see <see cref="Template.Helpers.ILoadable"/>).</summary>
     public List<object> Loadables { get; } = new();
 
     public static GameAssets Of(Runtime runtime) =>
