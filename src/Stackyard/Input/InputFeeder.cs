@@ -12,8 +12,35 @@ namespace Stackyard.Input;
 /// places the floating joystick where it began. The pointer counts as held while such a press lasts or a
 /// key or stick is in use, so hands off means "finger lifted".
 /// </summary>
-public sealed class InputFeeder
+public sealed class InputFeeder : IDisposable
 {
+    private readonly RawClicks? _raw = RawClicks.Open();
+    private int _framesSinceLibraryPress = int.MaxValue / 2;
+
+    /// <summary>
+    /// This frame's press of the left button: the window's own reading, or a press the X server reported
+    /// that went down and up between two frames, too quickly for that reading (set by <see cref="PollClicks"/>).
+    /// </summary>
+    public bool Clicked { get; private set; }
+
+    /// <summary>Reads this frame's press of the left button (once a frame, before <see cref="Read"/>).</summary>
+    public void PollClicks(bool focused)
+    {
+        bool library = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        int raw = _raw?.Poll() ?? 0;
+        _framesSinceLibraryPress = library ? 0 : _framesSinceLibraryPress + 1;
+        // A press the library saw a moment ago is the same press reported late by the server.
+        bool missed = raw > 0 && _framesSinceLibraryPress > 3 && !Raylib.IsMouseButtonDown(MouseButton.Left) && focused && PointerInWindow();
+        Clicked = library || missed;
+    }
+
+    private static bool PointerInWindow()
+    {
+        Vector2 m = Raylib.GetMousePosition();
+        return m.X >= 0 && m.Y >= 0 && m.X < Raylib.GetScreenWidth() && m.Y < Raylib.GetScreenHeight();
+    }
+
+    public void Dispose() => _raw?.Dispose();
     private Vector2? _press;
 
     /// <summary>One frame of the window's raw input.</summary>
@@ -33,7 +60,7 @@ public sealed class InputFeeder
         bool touch = Raylib.GetTouchPointCount() > 0;
         Vector2 pointer = touch ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         bool down = touch || Raylib.IsMouseButtonDown(MouseButton.Left);
-        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left) || (touch && _press is null && !_pressWasUi);
+        bool pressed = Clicked || (touch && _press is null && !_pressWasUi);
         // A tap shorter than a frame steers for that frame.
         KeyTaps t = Taps;
         Vector2 keys = KeyAxes(

@@ -290,14 +290,15 @@ internal sealed class GameWindow : IDisposable
     {
         KeyTaps taps = _input.Taps;
         taps.Poll();
+        bool focused = Raylib.IsWindowFocused() || deterministic;
+        _input.PollClicks(focused);
         if (taps.Pressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         // Esc goes back one step: the settings screen, the pause menu, a panel over play; only then does it pause.
         if (taps.Pressed(KeyboardKey.Escape) && !_pause.Back() && !TopmostPanel.Close(_runtime)) _pause.Toggle();
-        else _pause.HandleInput();
+        else _pause.HandleInput(_input.Clicked);
         bool debug = _options.Debug && !_pause.IsOpen;
         bool addMoney = debug && Raylib.IsKeyPressed(KeyboardKey.M);
         bool reset = debug && Raylib.IsKeyPressed(KeyboardKey.R);
-        bool focused = Raylib.IsWindowFocused() || deterministic;
         bool released = _pause.IsOpen || !focused;
         InputFeeder.RawInput raw = released ? default : _input.Read();
         return new FrameInput(_pause.IsOpen ? 0f : dt, focused, released, raw, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), addMoney, reset);
@@ -400,6 +401,7 @@ internal sealed class GameWindow : IDisposable
     public void Dispose()
     {
         _sound.Dispose();
+        _input.Dispose();
         _icons.Dispose();
         _font.Dispose();
         _smoothing?.Dispose();

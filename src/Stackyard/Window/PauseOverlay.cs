@@ -59,18 +59,19 @@ internal sealed class PauseOverlay
         return true;
     }
 
-    public void HandleInput()
+    /// <summary>The menu's keys and, when <paramref name="clicked"/>, the click at the mouse.</summary>
+    public void HandleInput(bool clicked)
     {
         if (!IsOpen) return;
         if (SettingsOpen)
         {
-            HandleSettings();
+            if (clicked) HandleSettings();
             return;
         }
         if (Raylib.IsKeyPressed(KeyboardKey.Enter)) IsOpen = false;
         if (Raylib.IsKeyPressed(KeyboardKey.S) && _sound.Ready) _sound.Muted = !_sound.Muted;
         if (Raylib.IsKeyPressed(KeyboardKey.Q)) QuitRequested = true;
-        if (!Raylib.IsMouseButtonPressed(MouseButton.Left)) return;
+        if (!clicked) return;
         Vector2 m = Raylib.GetMousePosition();
         if (Raylib.CheckCollisionPointRec(m, _resume)) IsOpen = false;
         else if (_sound.Ready && Raylib.CheckCollisionPointRec(m, _soundButton)) _sound.Muted = !_sound.Muted;
@@ -80,7 +81,6 @@ internal sealed class PauseOverlay
 
     private void HandleSettings()
     {
-        if (!Raylib.IsMouseButtonPressed(MouseButton.Left)) return;
         Vector2 m = Raylib.GetMousePosition();
         bool changed = true;
         if (Raylib.CheckCollisionPointRec(m, _volumeDown)) _prefs.StepVolume(-1);
