@@ -93,6 +93,7 @@ public sealed class GameplayAssets
         {
             list[i].bonus._player = Player;
             list[i].bonus._runtime = Runtime;
+            Runtime.Global<BonusRuns>().Of(list[i].bonus); // its state made now, not when first asked in play
             list[i].bonus._poofEffect = Poof;
             if (!settings.Show.TryGetValue(list[i].type, out GameplayContent.BonusShow show)) continue;
             list[i].bonus.waitTime = show.WaitTime;

@@ -13,8 +13,9 @@ namespace Stackyard.Game.Template.Scriptable.Bonuses;
 /// A short reward of one kind, one switch for the whole level: while it is <see cref="Active"/> it cannot
 /// start again, on any line. Whatever reacts to it (factories, workers, bonus zones, timers, the player's
 /// speed) listens to <see cref="OnStarted"/> and <see cref="OnFinished"/>, which are raised before the
-/// kind's own step so that listeners see the new state first, or reads <see cref="Active"/>. The state
-/// lives in memory only: every run starts with all bonuses idle.
+/// kind's own step so that listeners see the new state first, or reads <see cref="Active"/>. The bonus is
+/// configuration; how it stands is its game's state (<see cref="BonusRun"/>), in memory only: every run
+/// starts with all bonuses idle.
 /// </summary>
 public abstract class BaseBonusSO
 {
@@ -34,13 +35,28 @@ public abstract class BaseBonusSO
     public float showDelta = 60f;
 
     /// <summary>Raised when the bonus starts, with the line of the zone that started it.</summary>
-    public event Action<Line>? OnStarted;
+    public event Action<Line>? OnStarted
+    {
+        add => Run.Started += value;
+        remove => Run.Started -= value;
+    }
 
     /// <summary>Raised when the bonus ends, with the line it started for.</summary>
-    public event Action<Line>? OnFinished;
+    public event Action<Line>? OnFinished
+    {
+        add => Run.Finished += value;
+        remove => Run.Finished -= value;
+    }
 
     /// <summary>The bonus is running.</summary>
-    public bool Active { get; set; }
+    public bool Active
+    {
+        get => Run.Active;
+        set => Run.Active = value;
+    }
+
+    /// <summary>How this bonus stands in its game.</summary>
+    protected BonusRun Run => Runtime.Global<BonusRuns>().Of(this);
 
     /// <summary>The bonus's duration in seconds; 0 for one that ends at once.</summary>
     public abstract float ActiveTime { get; }
@@ -50,24 +66,26 @@ public abstract class BaseBonusSO
 
     public void Activate(Line line)
     {
-        if (Active) return;
-        Active = true;
-        OnStarted?.Invoke(line);
+        BonusRun run = Run;
+        if (run.Active) return;
+        run.Active = true;
+        run.Started?.Invoke(line);
         OnActivated(line);
         // Started while a shot holds the view (the tutorial's ride comes just before the shop's reveal).
-        if (Held) OnHold(true);
+        if (run.Held) OnHold(true);
     }
 
     public void Finish(Line line)
     {
-        if (!Active) return;
-        Active = false;
-        OnFinished?.Invoke(line);
+        BonusRun run = Run;
+        if (!run.Active) return;
+        run.Active = false;
+        run.Finished?.Invoke(line);
         OnStopped(line);
     }
 
     /// <summary>Whether the bonus's clock stands still.</summary>
-    public bool Held { get; private set; }
+    public bool Held => Run.Held;
 
     /// <summary>
     /// Stops the running bonus's clock, or starts it again: a shot that takes the view away from the player
@@ -75,8 +93,9 @@ public abstract class BaseBonusSO
     /// </summary>
     public void Hold(bool on)
     {
-        if (Held == on) return;
-        Held = on;
+        BonusRun run = Run;
+        if (run.Held == on) return;
+        run.Held = on;
         OnHold(on);
     }
 
@@ -99,7 +118,7 @@ public abstract class BaseBonusSO
     }
 
     /// <summary>Number of listeners of both events, for checks.</summary>
-    public int ListenerCount => (OnStarted?.GetInvocationList().Length ?? 0) + (OnFinished?.GetInvocationList().Length ?? 0);
+    public int ListenerCount => (Run.Started?.GetInvocationList().Length ?? 0) + (Run.Finished?.GetInvocationList().Length ?? 0);
 
     protected abstract void OnActivated(Line line);
 

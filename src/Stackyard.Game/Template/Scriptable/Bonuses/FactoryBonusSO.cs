@@ -19,28 +19,26 @@ public sealed class FactoryBonusSO : BaseBonusSO
 
     internal float _activeTime = 30f;
 
-    private TweenHandle _finishCall;
-    private Line _line;
 
     public override float ActiveTime => _activeTime;
 
     /// <summary>The line the running bonus was started for.</summary>
-    public Line ActiveLine => _line;
+    public Line ActiveLine => Run.Line;
 
     public override bool CanActivate(Line line) =>
         base.CanActivate(line) && Save.gameData.GetUpgrade(UpgradeType.ProcessSpeed, line) > 0;
 
     protected override void OnActivated(Line line)
     {
-        _line = line;
+        Run.Line = line;
         // Real time: the bonus runs out on the clock, whatever the game's speed.
-        _finishCall = Tween.DelayedCall(Runtime, _activeTime, this, static bonus => bonus.FinishRunning(), true);
+        Run.EndCall = Tween.DelayedCall(Runtime, _activeTime, this, static bonus => bonus.FinishRunning(), true);
         Runtime.Analytics.BoostProductivity(line);
     }
 
     protected override void OnStopped(Line line) { }
 
-    protected override void OnHold(bool on) => HoldCall(_finishCall, on);
+    protected override void OnHold(bool on) => HoldCall(Run.EndCall, on);
 
-    private void FinishRunning() => Finish(_line);
+    private void FinishRunning() => Finish(Run.Line);
 }

@@ -19,8 +19,6 @@ public sealed class ScooterBonusSO : BaseBonusSO
 
     private static readonly Vector3 PoofRaise = new(0f, 1f, 0f);
 
-    private TweenHandle _finishCall;
-    private Line _line;
 
     public override float ActiveTime => GetActiveTime();
 
@@ -28,9 +26,9 @@ public sealed class ScooterBonusSO : BaseBonusSO
 
     protected override void OnActivated(Line line)
     {
-        _line = line;
+        Run.Line = line;
         Ride(true);
-        _finishCall = Tween.DelayedCall(Runtime, GetActiveTime(), this, static bonus => bonus.FinishRunning(), true);
+        Run.EndCall = Tween.DelayedCall(Runtime, GetActiveTime(), this, static bonus => bonus.FinishRunning(), true);
         if (Save.tutorialStep == TutorialStep.finish) Runtime.Analytics.ScooterUsed();
     }
 
@@ -42,7 +40,7 @@ public sealed class ScooterBonusSO : BaseBonusSO
         if (_player is { IsSet: true, Instance: { IsAlive: true } player }) player.SetScooter(on);
     }
 
-    protected override void OnHold(bool on) => HoldCall(_finishCall, on);
+    protected override void OnHold(bool on) => HoldCall(Run.EndCall, on);
 
-    private void FinishRunning() => Finish(_line);
+    private void FinishRunning() => Finish(Run.Line);
 }
