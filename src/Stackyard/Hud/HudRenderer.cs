@@ -79,6 +79,7 @@ internal sealed class HudRenderer
     private bool LayOutWorld(Runtime runtime, IReadOnlyList<UiCanvas> canvases, in ViewPose view)
     {
         _layout.Clear();
+        _layout.Height = view.Height;
         float screen = (float)view.Width * view.Height;
         for (int c = 0; c < canvases.Count; c++)
         {

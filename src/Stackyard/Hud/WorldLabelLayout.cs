@@ -36,6 +36,9 @@ internal sealed class WorldLabelLayout
 
     public int Count => _count;
 
+    /// <summary>Height of the window in pixels: no label is moved below it.</summary>
+    public float Height { get; set; } = float.MaxValue;
+
     public void Clear()
     {
         _count = 0;
@@ -91,26 +94,39 @@ internal sealed class WorldLabelLayout
         {
             int i = _order[k];
             Vector2 min = _min[i], max = _max[i];
+            // A label that rises past the top of the window over a pad still in view comes down into it.
+            float over = -min.Y;
+            if (_movable[i] && over > 0f && over < (max.Y - min.Y) * 3f)
+            {
+                _offset[i] = new Vector2(0f, over + Gap);
+                min.Y += over + Gap;
+                max.Y += over + Gap;
+            }
             int hit = Blocker(min, max);
             if (hit < 0)
             {
                 Place(min, max);
                 continue;
             }
-            if (_movable[i])
-            {
-                // Up clear of what it hit; it stays if nothing else is in the way there.
-                float up = max.Y - _placedMin[hit].Y + Gap;
-                Vector2 shift = new(0f, -up);
-                if (min.Y + shift.Y >= 0f && Blocker(min + shift, max + shift) < 0)
-                {
-                    _offset[i] = shift;
-                    Place(min + shift, max + shift);
-                    continue;
-                }
-            }
+            if (_movable[i] && (TryMove(i, min, max, hit, up: true) || TryMove(i, min, max, hit, up: false))) continue;
             _hidden[i] = true;
         }
+    }
+
+    /// <summary>Moves the label up (or down) clear of what it hits, step by step past a few in a row; false when it finds no room.</summary>
+    private bool TryMove(int i, Vector2 min, Vector2 max, int hit, bool up)
+    {
+        Vector2 shift = Vector2.Zero;
+        for (int tries = 0; tries < 4 && hit >= 0; tries++)
+        {
+            shift.Y = up ? _placedMin[hit].Y - max.Y - Gap : _placedMax[hit].Y - min.Y + Gap;
+            if (min.Y + shift.Y < 0f || max.Y + shift.Y > Height) return false;
+            hit = Blocker(min + shift, max + shift);
+        }
+        if (hit >= 0) return false;
+        _offset[i] += shift;
+        Place(min + shift, max + shift);
+        return true;
     }
 
     private int Blocker(Vector2 min, Vector2 max)

@@ -51,8 +51,9 @@ public sealed class WorldLabelLayoutTests
         int ground = layout.Add(new Vector2(560, 40), new Vector2(680, 80), rank: 0, depth: 20f, movable: false, occluded: false);
         layout.Solve();
 
-        // Moving up would leave the window: hidden instead.
-        Assert.True(layout.Hidden(underPill));
+        // Moving up would leave the window: it goes below the pill instead.
+        Assert.False(layout.Hidden(underPill));
+        Assert.Equal(new Vector2(0f, 90f - 40f + WorldLabelLayout.Gap), layout.Offset(underPill));
         Assert.False(layout.Hidden(nearTop));
         Assert.True(layout.Hidden(behind));
         // A mark painted on the ground takes no part.
