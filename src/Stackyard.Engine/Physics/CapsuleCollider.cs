@@ -10,13 +10,37 @@ namespace Stackyard.Engine.Physics;
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => _center;
+        set { _center = value; SettingsChanged(); }
+    }
 
-    public float Radius { get; set; } = 0.5f;
+    private Vector3 _center;
 
-    public float Height { get; set; } = 2f;
+    public float Radius
+    {
+        get => _radius;
+        set { _radius = value; SettingsChanged(); }
+    }
 
-    public CapsuleDirection Direction { get; set; } = CapsuleDirection.Y;
+    private float _radius = 0.5f;
+
+    public float Height
+    {
+        get => _height;
+        set { _height = value; SettingsChanged(); }
+    }
+
+    private float _height = 2f;
+
+    public CapsuleDirection Direction
+    {
+        get => _direction;
+        set { _direction = value; SettingsChanged(); }
+    }
+
+    private CapsuleDirection _direction = CapsuleDirection.Y;
 
     internal override void ComputeShape(out ColliderShape shape)
     {

@@ -29,13 +29,38 @@ public abstract class Collider : Component
     /// <summary>True while the collider takes part in the physics step.</summary>
     public bool IsRegistered => WorldSlot >= 0;
 
+    // The last volume worked out, kept while neither the transform (or a parent) nor the collider's own
+    // settings changed: most colliders stand still, and every fixed step asks for every collider's volume.
+    private ColliderShape _shape;
+    private int _shapeWorldVersion;
+    private int _settings;
+    private int _shapeSettings = -1;
+
     /// <summary>The collider's volume in world space, from the transform as it is now.</summary>
     internal abstract void ComputeShape(out ColliderShape shape);
+
+    /// <summary>The same as <see cref="ComputeShape"/>, worked out again only after a change.</summary>
+    internal void Shape(out ColliderShape shape)
+    {
+        Scenes.Transform t = Transform;
+        if (_shapeSettings == _settings && !t.IsDirty && t.WorldVersion == _shapeWorldVersion)
+        {
+            shape = _shape;
+            return;
+        }
+        ComputeShape(out shape);
+        _shape = shape;
+        _shapeWorldVersion = t.WorldVersion;
+        _shapeSettings = t.IsDirty ? -1 : _settings;
+    }
+
+    /// <summary>A setting of the volume changed (centre, size...): the kept volume is stale.</summary>
+    protected void SettingsChanged() => _settings++;
 
     /// <summary>Axis-aligned world bounds of the volume as it is now (minimum and maximum corners).</summary>
     public void GetBounds(out Vector3 min, out Vector3 max)
     {
-        ComputeShape(out ColliderShape s);
+        Shape(out ColliderShape s);
         min = s.Min;
         max = s.Max;
     }

@@ -138,7 +138,7 @@ public sealed class PhysicsWorld : RuntimeSystem
         {
             Collider? c = _slots[i];
             if (c is null || (!includeTriggers && c.IsTrigger)) continue;
-            c.ComputeShape(out ColliderShape s);
+            c.Shape(out ColliderShape s);
             if (!s.IsFinite || !query.BoundsOverlap(s) || !Overlap.Test(query, s)) continue;
             results[count++] = c;
             if (count == results.Length) break;
@@ -185,7 +185,7 @@ public sealed class PhysicsWorld : RuntimeSystem
         for (int i = 0; i < n; i++)
         {
             Collider c = _slots[i]!;
-            c.ComputeShape(out _shapes[i]);
+            c.Shape(out _shapes[i]);
             ref ColliderShape s = ref _shapes[i];
             if (!s.IsFinite) { _state[i] = StateSkip; continue; }
             _bounds[i] = new Box3(s.Min, s.Max);
@@ -404,7 +404,7 @@ public sealed class PhysicsWorld : RuntimeSystem
         for (int k = 0; k < components.Count; k++)
         {
             Component comp = components[k];
-            if (!comp.IsAlive || !comp.Awoken) continue;
+            if (!comp.HearsTriggers || !comp.IsAlive || !comp.Awoken) continue;
             try
             {
                 switch (report)

@@ -8,9 +8,21 @@ namespace Stackyard.Engine.Physics;
 /// </summary>
 public sealed class SphereCollider : Collider
 {
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => _center;
+        set { _center = value; SettingsChanged(); }
+    }
 
-    public float Radius { get; set; } = 0.5f;
+    private Vector3 _center;
+
+    public float Radius
+    {
+        get => _radius;
+        set { _radius = value; SettingsChanged(); }
+    }
+
+    private float _radius = 0.5f;
 
     internal override void ComputeShape(out ColliderShape shape)
     {

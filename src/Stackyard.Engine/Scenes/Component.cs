@@ -17,12 +17,20 @@ public abstract class Component : EngineObject
 {
     private static readonly Dictionary<Type, int> s_orders = new();
     private static readonly Dictionary<Type, FrameSteps> s_steps = new();
+    private static readonly Dictionary<Type, bool> s_hearsTriggers = new();
     private bool _enabled = true;
 
-    protected Component() => Steps = StepsOf(GetType());
+    protected Component()
+    {
+        Steps = StepsOf(GetType());
+        HearsTriggers = HearsTriggersOf(GetType());
+    }
 
     /// <summary>Which per-frame steps this type overrides; the others are empty and the frame skips them.</summary>
     internal readonly FrameSteps Steps;
+
+    /// <summary>Whether this type overrides a trigger report; the physics step tells only those.</summary>
+    internal readonly bool HearsTriggers;
 
     public SceneObject SceneObject { get; internal set; } = null!;
 
@@ -82,12 +90,24 @@ public abstract class Component : EngineObject
         }
     }
 
-    private static bool Overrides(Type t, string name)
+    private static bool HearsTriggersOf(Type t)
+    {
+        lock (s_hearsTriggers)
+        {
+            if (s_hearsTriggers.TryGetValue(t, out bool hears)) return hears;
+            Type[] report = [typeof(Collider)];
+            hears = Overrides(t, nameof(OnTriggerEnter), report) || Overrides(t, nameof(OnTriggerStay), report) || Overrides(t, nameof(OnTriggerExit), report);
+            s_hearsTriggers[t] = hears;
+            return hears;
+        }
+    }
+
+    private static bool Overrides(Type t, string name, Type[]? parameters = null)
     {
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         for (Type? x = t; x is not null && x != typeof(Component); x = x.BaseType)
         {
-            MethodInfo? m = x.GetMethod(name, flags, Type.EmptyTypes);
+            MethodInfo? m = x.GetMethod(name, flags, parameters ?? Type.EmptyTypes);
             if (m is not null && m.IsVirtual && m.GetBaseDefinition().DeclaringType == typeof(Component)) return true;
         }
         return false;

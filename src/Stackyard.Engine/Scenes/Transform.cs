@@ -44,6 +44,15 @@ public sealed class Transform
     /// <summary>Bumped on every change of this transform (not of its parents); renderers may use it.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Bumped whenever the world pose goes stale, by a change of this transform or of a parent: a pose worked
+    /// out while the transform was clean (<see cref="IsDirty"/> false) holds while this stays the same.
+    /// </summary>
+    internal int WorldVersion { get; private set; }
+
+    /// <summary>True while the world pose waits to be worked out again.</summary>
+    internal bool IsDirty => _dirty;
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -145,6 +154,7 @@ public sealed class Transform
     {
         if (_dirty) return;
         _dirty = true;
+        WorldVersion++;
         foreach (Transform c in _children) c.MarkDirty();
     }
 

@@ -55,6 +55,36 @@ public class TriggerReportTests
         }
     }
 
+    [Theory]
+    [InlineData("the parent moves")]
+    [InlineData("the grandparent turns")]
+    [InlineData("the box shrinks")]
+    public void AVolumeFollowsChangesMadeAfterItWasLastWorkedOut(string how)
+    {
+        // The zone hangs two levels below a holder, offset along x, so that turning the holder swings it away.
+        SceneObject holder = _rt.CreateObject("holder");
+        SceneObject arm = _rt.CreateObject("arm");
+        arm.Transform.SetParent(holder.Transform, false);
+        SceneObject zone = Make("zone", new Vector3(2f, 0, 0), trigger: true);
+        zone.Transform.SetParent(arm.Transform, true);
+        var box = (BoxCollider)zone.GetComponent<Collider>()!;
+        Make("body", new Vector3(2f, 0, 0), trigger: false);
+        StepOnce();
+        Assert.Contains("zone stay body", StepOnce());
+
+        switch (how)
+        {
+            case "the parent moves": arm.Transform.Position = new Vector3(0, 0, 10f); break;
+            case "the grandparent turns": holder.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2); break;
+            default: box.Size = new Vector3(0.01f, 0.01f, 0.01f); box.Center = new Vector3(0, 5f, 0); break;
+        }
+        // Something reads the new pose before the step, as the renderer or a component would.
+        _ = zone.Transform.TransformPoint(Vector3.Zero);
+
+        Assert.Contains("zone leave body", StepOnce());
+        Assert.DoesNotContain("zone stay body", StepOnce());
+    }
+
     [Fact]
     public void StayIsReportedOncePerFixedStep()
     {
