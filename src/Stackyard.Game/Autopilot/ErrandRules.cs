@@ -12,7 +12,9 @@ internal static class ErrandRules
         // The tutorial's step, then (once every building stands) the next island, narrow what may be bought.
         new TutorialRule(),
         new NextIslandRule(),
-        // A hungry worker, unless a purchase is in reach (it reads the prices, so it comes after the rules that narrow them).
+        // A factory's piled-up output, then a hungry worker unless a purchase is in reach (it reads the prices,
+        // so it comes after the rules that narrow them).
+        new ClearOutputRule(),
         new FeedRule(),
         new PanelUpgradeRule(),
         new BuyRule(),

@@ -115,6 +115,18 @@ internal sealed class Market(Survey survey)
         return worth;
     }
 
+    /// <summary>Whether <paramref name="store"/> is where a factory puts what it makes.</summary>
+    public bool IsOutput(Warehouse store)
+    {
+        foreach (FactoryController factory in Catalog.Factories)
+        {
+            IReadOnlyList<TakeWarehouseData> outputs = factory.Outputs;
+            for (int i = 0; i < outputs.Count; i++)
+                if (ReferenceEquals(outputs[i].warehouse, store)) return true;
+        }
+        return false;
+    }
+
     /// <summary>The factory whose input store <paramref name="store"/> is, or null.</summary>
     private FactoryController? FactoryOf(Warehouse store)
     {
