@@ -138,4 +138,25 @@ public sealed class ErrandRuleTests
         Assert.Equal(ErrandKind.Buy, errand.Kind);
         Assert.Equal(bought, ((BaseMoneyDrop)errand.Target!).Price);
     }
+
+    [Theory]
+    [InlineData(15, false)]
+    [InlineData(16, true)] // piled up: fetched before anything else is earned
+    public void AFactoryOutputThatPiledUpIsFetchedWhenAShopBuysItsGoods(int made, bool fetched)
+    {
+        using var f = new RuleFixture();
+        GameplayWorld w = f.World;
+        SceneObject line = w.LineRoot(Line.Bottom);
+        var times = new Game.Template.Scriptable.Upgrades.FloatUpgradeSettingsSO { _type = UpgradeType.FinalSpeed1, _values = [new(2f, 0)] };
+        FactoryController factory = w.Build(p => p.Factory(line.Transform, new Vector3(10f, 0f, 10f), AnimalKind.Pig, ResourceType.Cage, [ResourceType.FinalOne],
+            UpgradeType.FinalSpeed1, times));
+        f.Shop(Line.Bottom, new Vector3(-10f, 0f, 6f));
+        w.Step(2);
+        for (int i = 0; i < made; i++) factory.Outputs[0].warehouse!.SpawnToWarehouse();
+
+        Errand errand = f.Try(new ClearOutputRule());
+
+        Assert.Equal(fetched ? ErrandKind.Take : ErrandKind.None, errand.Kind);
+        if (fetched) Assert.Same(factory.Transform.Find("TakeZone")!.SceneObject.GetComponent<FactoryTake>(), errand.Target);
+    }
 }
