@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Stackyard.Engine.Navigation;
 
@@ -44,6 +45,10 @@ internal sealed class NavGrid
 
     public int CellCount => Width * Depth;
 
+    // The grid's long loops (baking, stamping, the distance transform, the path search) are compiled fully
+    // optimised from their first call: they run hot while the content is checked and the level is built,
+    // before the quick compiler's first version of them would be replaced.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public NavGrid(IReadOnlyList<NavRect> ground, IReadOnlyList<NavShape> obstacles, float cellSize)
     {
         CellSize = cellSize;
@@ -143,6 +148,7 @@ internal sealed class NavGrid
     public void Block(in Footprint f, int delta) => Stamp(f, delta);
 
     // delta 0 marks static obstacles; otherwise the moving obstacles' cover count changes by delta.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Stamp(in Footprint f, int delta)
     {
         if (!f.IsFinite) return;
@@ -165,6 +171,7 @@ internal sealed class NavGrid
     }
 
     /// <summary>Recomputes clearances after cells opened or closed (an exact Euclidean distance transform).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Refresh()
     {
         if (!_dirty) return;
@@ -190,6 +197,7 @@ internal sealed class NavGrid
     }
 
     // Lower envelope of parabolas: squared distance along one line to the nearest closed cell.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Transform1D(int n)
     {
         int k = 0;
@@ -361,6 +369,7 @@ internal sealed class NavGrid
     /// <paramref name="partial"/> is set. Returns the number of cells written to <see cref="CellPath"/>
     /// (start first), or 0 when the start cell is not walkable.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int FindPath(int start, int goal, float radius, out bool partial)
     {
         partial = false;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Stackyard.Engine.Navigation;
 using Stackyard.Game.Levels;
 using static Stackyard.Game.Levels.IslandLayout;
@@ -26,6 +27,8 @@ public static class IslandCheck
     // A place a walker must reach: in use before anything is bought, once everything stands, or both.
     private readonly record struct Goal(string Field, string What, Vector3 At, bool Before, bool After);
 
+    // Runs once per island at start, all loops: compiled fully optimised from the first call.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Check(IslandLayout island)
     {
         var bodies = new List<Body>();
@@ -185,6 +188,7 @@ public static class IslandCheck
         return [.. shapes];
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Reach(IslandLayout island, NavigationSystem nav, NavRect[] ground, NavShape[] obstacles, List<Goal> goals, bool before)
     {
         nav.Bake(ground, obstacles);
