@@ -18,6 +18,7 @@ internal sealed class PlayCommand
     private readonly Option<string?> _screenshot = new("--screenshot") { HelpName = "FILE", Description = "Write a PNG of the window to FILE and exit" };
     private readonly Option<float> _after = new("--after") { HelpName = "SECONDS", Description = "Simulated seconds before the screenshot", DefaultValueFactory = _ => 3f };
     private readonly Option<float?> _bench = new("--bench") { HelpName = "SECONDS", Description = "Run for SECONDS and print the median frame time and the share spent drawing" };
+    private readonly Option<int> _benchLoad = new("--bench-load") { HelpName = "N", Description = "With --showcase --bench: N times the workers and the stored goods (1, the default, to 16), to see how the frame grows with the load", DefaultValueFactory = _ => 1 };
     private readonly Option<bool> _debug = new("--debug") { Description = "Enable the debug keys (M: add money, R: reset the game)" };
     private readonly Option<bool> _autoplay = new("--autoplay") { Description = "Let the autopilot play" };
     private readonly Option<string?> _newFeatures = new("--new-features") { HelpName = "on|off", Description = "Force the new-features flag: on or off (default: remote configuration)" };
@@ -56,6 +57,7 @@ internal sealed class PlayCommand
         _seed.CustomParser = r => OptionParsing.ParseNumber(r, "--seed", "a whole number", int.MinValue, int.MaxValue, v => (int?)(int)v, integer: true);
         _after.CustomParser = r => OptionParsing.ParseNumber(r, "--after", "seconds from 0 to 3600", 0, 3600, v => (float)v);
         _bench.CustomParser = r => OptionParsing.ParseNumber(r, "--bench", "seconds above 0 and up to 3600", double.Epsilon, 3600, v => (float?)(float)v);
+        _benchLoad.CustomParser = r => OptionParsing.ParseNumber(r, "--bench-load", "a whole number from 1 to 16", 1, 16, v => (int)v, integer: true);
         _screenshot.Validators.Add(r =>
         {
             string? path = r.GetValueOrDefault<string?>();
@@ -73,6 +75,7 @@ internal sealed class PlayCommand
         command.Options.Add(_screenshot);
         command.Options.Add(_after);
         command.Options.Add(_bench);
+        command.Options.Add(_benchLoad);
         command.Options.Add(_debug);
         command.Options.Add(_autoplay);
         command.Options.Add(_newFeatures);
@@ -123,6 +126,7 @@ internal sealed class PlayCommand
             Screenshot = result.GetValue(_screenshot),
             After = result.GetValue(_after),
             Bench = result.GetValue(_bench),
+            BenchLoad = result.GetValue(_benchLoad),
             Debug = result.GetValue(_debug),
             Autoplay = result.GetValue(_autoplay),
             NewFeatures = newFeatures,

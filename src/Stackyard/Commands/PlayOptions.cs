@@ -15,6 +15,9 @@ internal sealed record PlayOptions
     public string? Screenshot { get; init; }
     public float After { get; init; } = 3f;
     public float? Bench { get; init; }
+
+    /// <summary>How many times the showcase bench's workers and stored goods are made (1 to 16).</summary>
+    public int BenchLoad { get; init; } = 1;
     public bool Debug { get; init; }
     public bool Autoplay { get; init; }
     public bool? NewFeatures { get; init; }

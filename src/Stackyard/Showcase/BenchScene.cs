@@ -11,14 +11,17 @@ namespace Stackyard.Showcase;
 /// every building (pen or pond with animals, warehouse with a full pad, three factories with their stores,
 /// two shops with money piles, delivery counter with customers, food converter, trash can), ten workers
 /// carrying goods, the player with a full stack, 210 banknotes, trees, rocks, fences and paths. The
-/// camera sweeps over it as the game's camera would, high behind the player looking down.
+/// camera sweeps over it as the game's camera would, high behind the player looking down. A load above 1
+/// multiplies the workers (walking side by side along the paths) and the layers of every store, so that the
+/// frame's growth with the island's load can be measured.
 /// </summary>
 internal static class BenchScene
 {
     private static readonly AnimalKind[] Kinds = { AnimalKind.Pig, AnimalKind.Fish, AnimalKind.Ostrich };
 
-    public static Runtime Create(int seed)
+    public static Runtime Create(int seed, int load = 1)
     {
+        load = Math.Max(1, load);
         var rt = new Runtime(seed: seed);
         var random = new Random(seed);
         using (rt.Build())
@@ -37,14 +40,14 @@ internal static class BenchScene
                     ArtKit.Animal(Make(rt, "Animal", -25.5f + (i % 3) * 1.4f, z - 1f + (i / 3) * 1.6f, random.Next(360)), kind);
 
                 ArtKit.Warehouse(Make(rt, "Warehouse", -16f, z + 1.5f, 180f), kind);
-                Store(rt, -16f, z - 2.2f, kind, ResourceType.Cage, 5, 8);
+                Store(rt, -16f, z - 2.2f, kind, ResourceType.Cage, 5, 8, load);
                 ResourceType[] outputs = { ResourceType.ProcessedOne, ResourceType.FinalOne, ResourceType.FinalTwo };
                 for (int f = 0; f < 3; f++)
                 {
                     float x = -8f + f * 8f;
                     ArtKit.Factory(Make(rt, "Factory", x, z + 1.5f, 180f), kind, outputs[f]);
-                    Store(rt, x - 1.2f, z - 2.2f, kind, f == 0 ? ResourceType.Cage : ResourceType.ProcessedOne, 3, 4);
-                    Store(rt, x + 1.2f, z - 2.2f, kind, outputs[f], 3, 4);
+                    Store(rt, x - 1.2f, z - 2.2f, kind, f == 0 ? ResourceType.Cage : ResourceType.ProcessedOne, 3, 4, load);
+                    Store(rt, x + 1.2f, z - 2.2f, kind, outputs[f], 3, 4, load);
                 }
                 for (int s = 0; s < 2; s++)
                 {
@@ -63,11 +66,12 @@ internal static class BenchScene
                 ArtKit.Fence(fence, 30f);
             }
 
-            // Ten workers on their routes, two goods each; the player with a full stack.
-            for (int w = 0; w < 10; w++)
+            // Ten workers on their routes (ten more beside them for each step of load), two goods each; the
+            // player with a full stack.
+            for (int w = 0; w < 10 * load; w++)
             {
                 int line = w % 3;
-                float x = -18f + w * 4f, z = -12f + line * 12f - 3.2f;
+                float x = -18f + w % 10 * 4f + w / 10 * 0.9f, z = -12f + line * 12f - 3.2f + w / 10 % 2 * 0.8f;
                 SceneObject worker = Make(rt, "Worker", x, z, w % 2 == 0 ? 90f : 270f);
                 ArtKit.Worker(worker);
                 for (int g = 0; g < 2; g++)
@@ -97,11 +101,11 @@ internal static class BenchScene
         return (target + new Vector3(0f, 14f, -11.5f), target);
     }
 
-    /// <summary>A pad of goods in a grid, <paramref name="rows"/> deep, <paramref name="columns"/> wide, two layers.</summary>
-    private static void Store(Runtime rt, float x, float z, AnimalKind kind, ResourceType type, int columns, int rows)
+    /// <summary>A pad of goods in a grid, <paramref name="rows"/> deep, <paramref name="columns"/> wide, two layers for each step of load.</summary>
+    private static void Store(Runtime rt, float x, float z, AnimalKind kind, ResourceType type, int columns, int rows, int load)
     {
         ArtKit.ZonePad(Make(rt, "Pad", x, z), kind, columns * 0.65f + 0.3f, 2.2f);
-        for (int layer = 0; layer < 2; layer++)
+        for (int layer = 0; layer < 2 * load; layer++)
         for (int c = 0; c < columns; c++)
         for (int r = 0; r < Math.Min(rows, 3); r++)
             ArtKit.Good(Make(rt, "Stored", x + (c - (columns - 1) * 0.5f) * 0.62f, z + (r - 1) * 0.62f, 180f, 0.06f + layer * ArtKit.GoodHeight), kind, type);

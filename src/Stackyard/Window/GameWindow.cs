@@ -129,7 +129,7 @@ internal sealed class GameWindow : IDisposable
         if (_showcase)
         {
             // With --bench the showcase is a fully built island, a stand-in for the busiest level.
-            _runtime = options.Bench is null ? ShowcaseScene.Create(options.Seed ?? 1) : BenchScene.Create(options.Seed ?? 1);
+            _runtime = options.Bench is null ? ShowcaseScene.Create(options.Seed ?? 1) : BenchScene.Create(options.Seed ?? 1, options.BenchLoad);
         }
         else
         {

@@ -24,6 +24,7 @@ public sealed class CommandLineTests
     [InlineData("--after -1", "--after")]
     [InlineData("--after abc", "--after expects seconds")]
     [InlineData("--bench 0", "--bench expects seconds")]
+    [InlineData("--bench-load 0", "--bench-load expects a whole number from 1 to 16")]
     [InlineData("--seed many", "--seed expects a whole number, not \"many\"")]
     public void BadOptionsGiveOneLineAndExitOne(string args, string mentioned)
     {

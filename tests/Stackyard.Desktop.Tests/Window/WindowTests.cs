@@ -160,7 +160,7 @@ public sealed class WindowTests : IDisposable
     [WindowFact]
     public void TheBenchmarkReportsFramesPhasesAndNoGarbageWhileDrawing()
     {
-        var r = ProgramRunner.Run(new[] { "play", "--showcase", "--size", "640x360", "--bench", "1" });
+        var r = ProgramRunner.Run(new[] { "play", "--showcase", "--size", "640x360", "--bench", "1", "--bench-load", "2" });
 
         Assert.True(r.ExitCode == 0, r.Stderr);
         string[] lines = r.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
