@@ -121,7 +121,8 @@ public static class IslandFile
         switch (kind)
         {
             case StationKind.Pen:
-                return With(station, Count(s, "animals"), Positive(s, "radius"), Positive(s, "catchTime"), Positive(s, "checkTime"));
+                return With(station, Count(s, "animals"), Positive(s, "radius"), Positive(s, "catchTime"), Positive(s, "checkTime"))
+                    with { BackGate = OptionalBool(s, "backGate") };
             case StationKind.Pond:
                 if (animal != AnimalKind.Fish) throw s["kind"].Fail("a pond keeps fish, not the line's " + animal);
                 return With(station, Count(s, "spots"), Positive(s, "radius"), Positive(s, "catchTime"), Positive(s, "refillTime"));

@@ -125,12 +125,13 @@ public static class IslandBuilder
         return rects.ToArray();
     }
 
-    /// <summary>What stands for good on the ground: the ponds' water, the trees' trunks and the rocks.</summary>
+    /// <summary>What stands for good on the ground: the ponds' water, the pens' fences, the trees' trunks and the rocks.</summary>
     public static NavShape[] StaticObstacles(IslandLayout island)
     {
         var shapes = new List<NavShape>();
         foreach (Station s in island.Stations())
             if (s.Kind == StationKind.Pond) shapes.Add(NavShape.Circle(s.At, s.Radius));
+            else if (s.Kind == StationKind.Pen) shapes.AddRange(PrefabBuilder.PenFenceShapes(s.At, s.Facing, s.Radius, s.BackGate));
         foreach (Tree tree in island.Trees)
             shapes.Add(NavShape.Circle(tree.At, tree.Variant == 2 ? 0.5f : 0.35f));
         foreach (Rock rock in island.Rocks)
@@ -169,7 +170,8 @@ public static class IslandBuilder
         var ground = new SceneObject("Ground", root.Transform, g.Centre);
         // Top layer first: the layers below are then mostly hidden before they are shaded.
         RoundedSlab(ground, g.Size, g.Corner, -0.2f, 0.4f, ArtKit.Grass);
-        RoundedSlab(ground, g.Size + new Vector2(5f, 5f), g.Corner + 2.5f, -0.35f, 0.5f, ArtKit.Sand);
+        // A narrow beach, so that the close camera sees the water beyond it from the grass by the shore.
+        RoundedSlab(ground, g.Size + new Vector2(2.4f, 2.4f), g.Corner + 1.2f, -0.35f, 0.5f, ArtKit.Sand);
         RoundedSlab(ground, g.Size + new Vector2(10f, 10f), g.Corner + 5f, -0.55f, 0.3f, Color.FromBytes(120, 214, 240));
 
         foreach (Strip path in island.Paths) Path(root, path);

@@ -97,6 +97,9 @@ public sealed class IslandLayout
         /// <summary>Pen: seconds between checks for a missing animal; pond: seconds until a caught spot refills.</summary>
         public float RefillTime { get; init; }
 
+        /// <summary>Pen: a gate in the back fence as well as in the front.</summary>
+        public bool BackGate { get; init; }
+
         /// <summary>Warehouse: the good it keeps; factory and food converter: the good they take in.</summary>
         public ResourceType Input { get; init; }
         public IReadOnlyList<ResourceType> Outputs { get; init; } = [];

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Stackyard.Engine.Navigation;
+using Stackyard.Game.Visuals;
 
 namespace Stackyard.Game.Levels;
 
@@ -50,6 +52,22 @@ public sealed partial class PrefabBuilder
 
     /// <summary>The fence of a pen keeping its animals within <paramref name="radius"/>.</summary>
     public static Vector2 PenSize(float radius) => new(radius * 2f + 2f, radius * 2f + 1.6f);
+
+    /// <summary>How thick a fence stands for walkers: a little more than its posts.</summary>
+    public const float FenceThickness = 0.2f;
+
+    /// <summary>
+    /// The ground a pen's fence blocks, for a pen at <paramref name="at"/> turned by <paramref name="facing"/>
+    /// degrees: every stretch of it, the gates left open, so walkers go in and out only through a gate.
+    /// </summary>
+    public static IEnumerable<NavShape> PenFenceShapes(Vector3 at, float facing, float radius, bool backGate)
+    {
+        Vector2 size = PenSize(radius);
+        Quaternion turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, facing * MathF.PI / 180f);
+        foreach ((Vector3 middle, float length, bool alongX) in ArtKit.PenFence(size.X, size.Y, backGate))
+            yield return NavShape.Box(at + Vector3.Transform(middle, turn),
+                alongX ? new Vector2(length, FenceThickness) : new Vector2(FenceThickness, length), facing);
+    }
 
     /// <summary>
     /// Fishing spot <paramref name="i"/> of <paramref name="spots"/> from the pond's middle: they line the near

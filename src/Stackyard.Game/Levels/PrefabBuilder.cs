@@ -314,9 +314,10 @@ public sealed partial class PrefabBuilder
     }
 
     /// <summary>A pen that keeps <paramref name="amount"/> animals inside a circle of <paramref name="radius"/>.</summary>
-    /// <paramref name="tutorial"/> makes it the tutorial's pen, which shows the first arrow its nearest animal.
+    /// <paramref name="tutorial"/> makes it the tutorial's pen, which shows the first arrow its nearest animal;
+    /// <paramref name="backGate"/> opens a second gate in its back fence.
     public AnimalSpawner Pen(Transform parent, Vector3 position, AnimalKind kind, int amount = 4, float radius = 2.2f,
-        float catchTime = 0.8f, float checkTime = 2f, float checkDistance = 1.3f, float yaw = 0f, bool tutorial = false)
+        float catchTime = 0.8f, float checkTime = 2f, float checkDistance = 1.3f, float yaw = 0f, bool tutorial = false, bool backGate = false)
     {
         SceneObject root = Place(parent, kind + "Pen", position, yaw);
         Prefab animal = Animal(kind, catchTime);
@@ -338,7 +339,7 @@ public sealed partial class PrefabBuilder
             : root.AddComponent<AnimalSpawner>(Configure);
         var look = new SceneObject("Fence", root.Transform, Vector3.Zero);
         Vector2 fence = PenSize(radius);
-        ArtKit.Pen(look, fence.X, fence.Y);
+        ArtKit.Pen(look, fence.X, fence.Y, backGate);
         return spawner;
     }
 

@@ -66,7 +66,7 @@ internal sealed class StationBuilder
     {
         bool taught = Tutorial is not null && s.Line == _island.Tutorial && Tutorial.Pen is null;
         AnimalSpawner pen = _prefabs.Pen(line.Transform, s.At, s.Animal, amount: s.Count, radius: s.Radius, catchTime: s.CatchTime, checkTime: s.RefillTime,
-            yaw: s.Facing, tutorial: taught);
+            yaw: s.Facing, tutorial: taught, backGate: s.BackGate);
         _index._pens.Add(pen);
         if (taught) Tutorial!.Pen = pen;
         return new Built(s, pen, null);

@@ -41,23 +41,46 @@ public static partial class ArtKit
         return root;
     }
 
+    /// <summary>Width of a pen's gate, the gap in its fence.</summary>
+    public const float PenGate = 3.2f;
+
     /// <summary>
-    /// A pen: a sandy floor inside a fence, open at the front (+Z) for the gate, with a water trough;
-    /// <paramref name="width"/> along X and <paramref name="depth"/> along Z.
+    /// The straight stretches of a pen's fence, <paramref name="width"/> along X and <paramref name="depth"/>
+    /// along Z: each one's middle, length and whether it runs along X (else along Z). The front (+Z) has a
+    /// gate in its middle, and so has the back with <paramref name="backGate"/>.
     /// </summary>
-    public static SceneObject Pen(SceneObject root, float width = 6f, float depth = 5f)
+    public static (Vector3 middle, float length, bool alongX)[] PenFence(float width, float depth, bool backGate = false)
+    {
+        float half = (width - PenGate) * 0.5f;
+        var runs = new List<(Vector3, float, bool)>
+        {
+            (V(-width * 0.5f, 0f, 0f), depth, false),
+            (V(width * 0.5f, 0f, 0f), depth, false),
+        };
+        for (int side = -1; side <= 1; side += 2)
+        {
+            float z = side * depth * 0.5f;
+            if (side < 0 && !backGate) runs.Add((V(0f, 0f, z), width, true));
+            else
+                for (int s = -1; s <= 1; s += 2)
+                    runs.Add((V(s * (width * 0.5f - half * 0.5f), 0f, z), half, true));
+        }
+        return [.. runs];
+    }
+
+    /// <summary>
+    /// A pen: a sandy floor inside a fence, open at the front (+Z) for the gate, and at the back too with
+    /// <paramref name="backGate"/>, with a water trough; <paramref name="width"/> along X and
+    /// <paramref name="depth"/> along Z.
+    /// </summary>
+    public static SceneObject Pen(SceneObject root, float width = 6f, float depth = 5f, bool backGate = false)
     {
         Part(root, PrimitiveMesh.Box, V(0f, 0.015f, 0f), V(width, 0.03f, depth), Sand);
-        SceneObject back = Child(root, "FenceBack", V(0f, 0f, -depth * 0.5f));
-        Fence(back, width);
-        for (int s = -1; s <= 1; s += 2)
+        foreach ((Vector3 middle, float length, bool alongX) in PenFence(width, depth, backGate))
         {
-            SceneObject side = Child(root, s < 0 ? "FenceLeft" : "FenceRight", V(s * width * 0.5f, 0f, 0f));
-            side.Transform.LocalEulerAngles = V(0f, 90f, 0f);
-            Fence(side, depth);
-            float front = (width - 2.4f) * 0.5f;
-            SceneObject f = Child(root, s < 0 ? "FenceFrontLeft" : "FenceFrontRight", V(s * (width * 0.5f - front * 0.5f), 0f, depth * 0.5f));
-            Fence(f, front);
+            SceneObject run = Child(root, "Fence", middle);
+            if (!alongX) run.Transform.LocalEulerAngles = V(0f, 90f, 0f);
+            Fence(run, length);
         }
         Part(root, PrimitiveMesh.Box, V(-width * 0.3f, 0.2f, -depth * 0.5f + 0.6f), V(1.4f, 0.4f, 0.6f), Wood);
         Part(root, PrimitiveMesh.Box, V(-width * 0.3f, 0.38f, -depth * 0.5f + 0.6f), V(1.2f, 0.06f, 0.4f), Water);

@@ -46,7 +46,7 @@ public sealed class IslandFileTests : IDisposable
         { "lines.1.stations.1.at", "[12.5, -10]", "lines[1].stations[2].at: the Top Money1 shop overlaps the Top warehouse (lines[1].stations[1].at)" },
         { "lines.0.stations.3.at", "[-8.9, -13.6]", "lines[0].stations[3].at: the Bottom WorkerToWarehouse pad overlaps the Bottom Money1 shop's money pile (lines[0].stations[2].at)" },
         { "lines.0.stations.3.at", "[-6.4, -8.5]", "lines[0].stations[0].at: the Bottom pen overlaps the Bottom WorkerToWarehouse pad (lines[0].stations[3].at)" },
-        { "lines.0.stations.4.at", "[3.9, -11.8]", "lines[0].stations[4].at: no walker can reach the Bottom WorkerToShop1 pad from the start once everything is built" },
+        { "lines.0.stations.4.at", "[4.2, -11.8]", "lines[0].stations[4].at: no walker can reach the Bottom WorkerToShop1 pad from the start once everything is built" },
         { "lines.0.stations.4.from", "\"bottomStore\"", "lines[0].stations[4].from: no station is named \"bottomStore\"" },
         { "lines.0.stations.4.to", "\"bottomPen\"", "lines[0].stations[4].to: a Pen takes no goods in" },
         { "lines.0.stations.4.fromGood", "\"FinalTwo\"", "lines[0].stations[4].fromGood: \"bottomFinal1\" makes no FinalTwo" },

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stackyard.Engine.Input;
+using Stackyard.Engine.Navigation;
 using Stackyard.Game.Animals;
 using Stackyard.Game.Factory;
 using Stackyard.Game.Levels;
@@ -23,23 +24,36 @@ public sealed class IslandWalker(TestGame game)
         game.Step(2);
     }
 
-    // Steers straight at the target (the camera looks north, so the stick's up is +Z) with a finger on the
-    // screen, then lets go and stands.
+    // Steers at the target (the camera looks north, so the stick's up is +Z) with a finger on the screen,
+    // round what stands in the way (a pen's fence, a building) by the corners of the walkable map's path,
+    // as a player steers round them; then lets go and stands.
     public void WalkTo(Vector3 target, float within = 0.3f)
     {
+        var corners = new List<Vector3>();
+        NavigationSystem nav = game.Runtime.GetSystem<NavigationSystem>();
+        if (nav.IsBaked) nav.CalculatePath(Player.Transform.Position, target, corners, PrefabBuilder.WalkerRadius);
+        int next = 0;
+        Vector3 from = Player.Transform.Position;
         Input.PointerHeld = true;
+        int frames = 0;
         game.StepUntil(() =>
         {
-            Vector3 d = target - Player.Transform.Position;
+            Vector3 at = Player.Transform.Position;
+            Vector3 d = target - at;
             d.Y = 0f;
             if (d.Length() <= within) return true;
-            var stick = new Vector2(d.X, d.Z);
+            if (++frames == 1200) throw new Xunit.Sdk.XunitException($"the walk from {from} to {target} stopped at {at}");
+            while (next < corners.Count - 1 && Flat(corners[next] - at) < 0.12f) next++;
+            Vector3 aim = next < corners.Count - 1 ? corners[next] - at : d;
+            var stick = new Vector2(aim.X, aim.Z);
             Input.Joystick.SetDirection(d.Length() < 1f ? stick : Vector2.Normalize(stick));
             return false;
         }, 1200);
         Input.Joystick.Release();
         Input.PointerHeld = false;
     }
+
+    private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
 
     // The middle lines of the shipped islands' shore path and second row's path (the first two paths of their files).
     private const float ShorePathZ = -15.3f, SecondRowPathZ = -6f;

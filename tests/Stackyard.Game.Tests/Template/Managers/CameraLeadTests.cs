@@ -21,6 +21,9 @@ public sealed class CameraLeadTests : IDisposable
     {
         var walker = new IslandWalker(_game);
         walker.Boot();
+        // Out of the beach at the start onto the shore path in front of the pen, with open ground either way.
+        walker.WalkTo(new Vector3(-4.2f, 0f, -16.2f));
+        _game.Step(240);
         CameraManager cameras = GameplayAssets.Of(_game.Runtime).CameraManager.Instance!;
         VirtualCamera follow = cameras.PlayerFollow!;
         Vector3 standing = follow.FollowOffset;
