@@ -104,8 +104,7 @@ internal sealed class BatchFill
         if (_batchCount > MaxBatches) throw new InvalidOperationException($"a frame needs {_batchCount} batches; at most {MaxBatches} are kept");
         if (_firstItem.Length < _batchCount + 1) Array.Resize(ref _firstItem, _firstItem.Length * 2);
         _firstItem[_batchCount] = _itemCount;
-        while (_batches.Count < _batchCount) _batches.Add(new VertexBatch { BackFaces = _backFaces });
-        if (_filledIn.Length < _batchCount) Array.Resize(ref _filledIn, Math.Max(_batchCount, _filledIn.Length * 2));
+        Reserve(_batchCount);
 
         // Publishing the claim word last makes the plan above visible to any helper that claims from it.
         _generation++;
@@ -113,6 +112,21 @@ internal sealed class BatchFill
         Volatile.Write(ref _claim, ((long)_generation << 32) | ((long)_batchCount << 16));
         return _batchCount;
     }
+
+    /// <summary>
+    /// Makes at least <paramref name="batches"/> batches ready, so that frames needing no more than that
+    /// allocate nothing: a frame that needs more makes them as it goes.
+    /// </summary>
+    public void Reserve(int batches)
+    {
+        if (_batches.Capacity < batches) _batches.Capacity = batches;
+        while (_batches.Count < batches) _batches.Add(new VertexBatch(BatchVertices) { BackFaces = _backFaces });
+        if (_firstItem.Length < batches + 1) Array.Resize(ref _firstItem, batches + 1);
+        if (_filledIn.Length < batches) Array.Resize(ref _filledIn, Math.Max(batches, _filledIn.Length * 2));
+    }
+
+    /// <summary>Batches made so far: a frame cut into no more than these allocates nothing.</summary>
+    public int ReadyBatches => _batches.Count;
 
     private void StartBatch(int item)
     {

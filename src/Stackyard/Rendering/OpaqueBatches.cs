@@ -21,14 +21,21 @@ internal sealed unsafe class OpaqueBatches : IDisposable
     private readonly BatchFill _fill;
     private readonly FillCrew _crew;
     private readonly List<Mesh> _meshes = new();
+    private readonly int _batchVertices;
 
     /// <param name="crew">Helpers for the filling, shared with other batches drawn one after another.</param>
     /// <param name="backFaces">Keep the faces turned away (see <see cref="VertexBatch.BackFaces"/>).</param>
     /// <param name="batchVertices">Vertices per batch: smaller batches reach the rasteriser sooner.</param>
-    public OpaqueBatches(FillCrew crew, bool backFaces = false, int batchVertices = VertexBatch.MaxVertices)
+    /// <param name="readyBatches">
+    /// Batches made at the start (CPU side here, GPU meshes on the first draw), enough for the fullest
+    /// island, so that play never grows them in the middle of a frame.
+    /// </param>
+    public OpaqueBatches(FillCrew crew, bool backFaces = false, int batchVertices = VertexBatch.MaxVertices, int readyBatches = 0)
     {
         _crew = crew;
-        _fill = new BatchFill(backFaces) { BatchVertices = batchVertices };
+        _batchVertices = Math.Clamp(batchVertices, 1, VertexBatch.MaxVertices);
+        _fill = new BatchFill(backFaces) { BatchVertices = _batchVertices };
+        _fill.Reserve(readyBatches);
     }
 
     /// <summary>Vertices of every part added this frame.</summary>
@@ -48,7 +55,10 @@ internal sealed unsafe class OpaqueBatches : IDisposable
     public void Draw(RMaterial material)
     {
         int count = _fill.Plan();
-        while (_meshes.Count < count) _meshes.Add(NewMesh());
+        // A GPU mesh for every batch made ready, the first time round, so the list never grows in play.
+        int meshes = Math.Max(count, _fill.ReadyBatches);
+        if (_meshes.Capacity < meshes) _meshes.Capacity = meshes;
+        while (_meshes.Count < meshes) _meshes.Add(NewMesh(_batchVertices));
         _crew.Start(_fill);
         for (int i = 0; i < count; i++)
         {
@@ -70,9 +80,9 @@ internal sealed unsafe class OpaqueBatches : IDisposable
         Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
     }
 
-    private static Mesh NewMesh()
+    private static Mesh NewMesh(int vertices)
     {
-        var mesh = new Mesh(VertexBatch.MaxVertices, VertexBatch.MaxIndices / 3);
+        var mesh = new Mesh(vertices, Math.Min(VertexBatch.MaxIndices, vertices * VertexBatch.IndicesPerVertex) / 3);
         mesh.AllocVertices();
         mesh.AllocColors();
         mesh.AllocIndices();

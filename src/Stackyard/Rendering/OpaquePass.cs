@@ -15,6 +15,12 @@ internal sealed class OpaquePass : IDisposable
     /// <summary>Vertices per opaque batch: small enough that the rasteriser starts early in the frame.</summary>
     public const int BatchSize = 8192;
 
+    /// <summary>
+    /// Batches made ready at the start: the fullest island fills about seven, so a turn of the camera
+    /// that shows more of it still finds them made.
+    /// </summary>
+    public const int ReadyBatches = 16;
+
     private readonly PartMeshes _meshes;
     private readonly Matrix4x4[][] _parts = new Matrix4x4[PartMeshes.BucketCount][];
     private readonly int[] _partCounts = new int[PartMeshes.BucketCount];
@@ -23,7 +29,7 @@ internal sealed class OpaquePass : IDisposable
     public OpaquePass(PartMeshes meshes, FillCrew crew)
     {
         _meshes = meshes;
-        _batches = new OpaqueBatches(crew, batchVertices: BatchSize);
+        _batches = new OpaqueBatches(crew, batchVertices: BatchSize, readyBatches: ReadyBatches);
         for (int k = 0; k < PartMeshes.BucketCount; k++) _parts[k] = new Matrix4x4[1024];
     }
 

@@ -15,8 +15,11 @@ internal sealed class OutlinePass : IDisposable
 
     private readonly OpaqueBatches _hulls;
 
+    /// <summary>Hull batches made ready at the start: the fullest island's outlined parts fill one or two.</summary>
+    public const int ReadyBatches = 4;
+
     public OutlinePass(FillCrew crew, int batchVertices) =>
-        _hulls = new OpaqueBatches(crew, backFaces: true, batchVertices: batchVertices);
+        _hulls = new OpaqueBatches(crew, backFaces: true, batchVertices: batchVertices, readyBatches: ReadyBatches);
 
     public void Begin(Vector3 eye) => _hulls.Begin(eye);
 

@@ -8,17 +8,39 @@ namespace Stackyard.Rendering;
 /// thousands of small ones. The software rasteriser here pays a fixed cost for every instance of an
 /// instanced draw, which for the many small parts of a built level cost more than all their pixels.
 /// Indices are 16-bit, so a batch holds at most <see cref="MaxVertices"/> vertices; the renderer keeps as
-/// many batches as a frame needs. The arrays are sized once, so filling allocates nothing.
+/// many batches as a frame needs, each sized to what it is cut to hold (<see cref="VertexCapacity"/>). The
+/// arrays are sized once, so filling allocates nothing.
 /// </summary>
 internal sealed class VertexBatch
 {
     public const int MaxVertices = 65535;
     public const int MaxIndices = MaxVertices * 4;
 
-    public readonly float[] Positions = new float[MaxVertices * 3];
-    public readonly float[] Normals = new float[MaxVertices * 3];
-    public readonly byte[] Colors = new byte[MaxVertices * 4];
-    public readonly ushort[] Indices = new ushort[MaxIndices];
+    /// <summary>
+    /// Indices a batch keeps room for per vertex: a closed triangle mesh has about two triangles per
+    /// vertex, so six indices per vertex hold any unit shape.
+    /// </summary>
+    public const int IndicesPerVertex = 6;
+
+    public readonly float[] Positions;
+    public readonly float[] Normals;
+    public readonly byte[] Colors;
+    public readonly ushort[] Indices;
+
+    /// <param name="vertexCapacity">Vertices the batch holds, at most <see cref="MaxVertices"/>.</param>
+    public VertexBatch(int vertexCapacity = MaxVertices)
+    {
+        VertexCapacity = Math.Clamp(vertexCapacity, 1, MaxVertices);
+        IndexCapacity = Math.Min(MaxIndices, VertexCapacity * IndicesPerVertex);
+        Positions = new float[VertexCapacity * 3];
+        Normals = new float[VertexCapacity * 3];
+        Colors = new byte[VertexCapacity * 4];
+        Indices = new ushort[IndexCapacity];
+    }
+
+    public int VertexCapacity { get; }
+
+    public int IndexCapacity { get; }
 
     public int VertexCount { get; private set; }
     public int IndexCount { get; private set; }
@@ -50,11 +72,17 @@ internal sealed class VertexBatch
     }
 
     /// <summary>Whether a mesh of this size still fits, with at most <paramref name="vertexLimit"/> vertices in all.</summary>
-    public bool Fits(Source mesh, int vertexLimit = MaxVertices) => Fits(VertexCount, IndexCount, mesh, vertexLimit);
+    public bool Fits(Source mesh, int vertexLimit = MaxVertices) => Fits(VertexCount, IndexCount, mesh, Math.Min(vertexLimit, VertexCapacity));
 
-    /// <summary>Whether a mesh of this size fits in a batch already holding so many vertices and indices.</summary>
-    public static bool Fits(int vertices, int indices, Source mesh, int vertexLimit = MaxVertices) =>
-        vertices + mesh.Positions.Length <= Math.Min(vertexLimit, MaxVertices) && indices + mesh.Indices.Length <= MaxIndices;
+    /// <summary>
+    /// Whether a mesh of this size fits in a batch of <paramref name="vertexLimit"/> vertices already
+    /// holding so many vertices and indices.
+    /// </summary>
+    public static bool Fits(int vertices, int indices, Source mesh, int vertexLimit = MaxVertices)
+    {
+        int limit = Math.Clamp(vertexLimit, 1, MaxVertices);
+        return vertices + mesh.Positions.Length <= limit && indices + mesh.Indices.Length <= Math.Min(MaxIndices, limit * IndicesPerVertex);
+    }
 
     /// <summary>
     /// Appends <paramref name="mesh"/> placed by <paramref name="world"/> (row-vector convention) in one

@@ -16,13 +16,25 @@ internal sealed class WorldMatrixCache
 {
     private readonly Dictionary<Transform, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private int _frame;
+    private int _capacity;
 
-    /// <summary>Starts a frame; <paramref name="liveHint"/> bounds how many entries are worth keeping.</summary>
+    /// <summary>
+    /// Starts a frame; <paramref name="liveHint"/> (the scene's renderer count) bounds how many entries are
+    /// worth keeping. The table is sized ahead from it, in big steps, so that objects appearing in play
+    /// (goods piling up in a store) do not make it grow in the middle of a walk.
+    /// </summary>
     public void BeginFrame(int liveHint)
     {
         _frame++;
-        if (_entries.Count > Math.Max(4096, liveHint * 4)) _entries.Clear();
+        int keep = Math.Max(4096, liveHint * 4);
+        if (_entries.Count > keep) _entries.Clear();
+        // Room for every entry kept and one new entry per renderer this frame; doubled when it must grow.
+        int room = keep + liveHint + 1;
+        if (_capacity < room) _capacity = _entries.EnsureCapacity(room * 2);
     }
+
+    /// <summary>Entries the table holds without growing.</summary>
+    public int Capacity => _capacity;
 
     public Matrix4x4 World(Transform t) => Resolve(t).Matrix;
 

@@ -53,6 +53,54 @@ public sealed class BatchFillTests
         for (int b = 0; b + 1 < count; b++) Assert.True(fill.Batch(b).VertexCount + largest > limit, $"batch {b} cut early");
     }
 
+    // The renderer makes its batches ready at the start; a frame as full as they hold must be served by
+    // those very batches, each sized to the vertices it is cut to, and only a fuller frame makes more.
+    [Fact]
+    public void ReadyBatchesServeAFullFrameWithoutNewOnes()
+    {
+        const int limit = 2048;
+        var fill = new BatchFill { BatchVertices = limit };
+        fill.Reserve(4);
+        var ready = Enumerable.Range(0, 4).Select(fill.Batch).ToArray();
+        Assert.All(ready, b => Assert.Equal(limit, b.VertexCapacity));
+
+        // The most parts that four batches hold, found on another fill.
+        var probe = new BatchFill { BatchVertices = limit };
+        int parts = 0;
+        do
+        {
+            AddParts(probe, ++parts);
+        }
+        while (probe.Plan() <= 4);
+        AddParts(fill, parts - 1);
+        Assert.Equal(4, fill.Plan());
+        while (fill.FillOne()) { }
+        Assert.Equal(4, fill.ReadyBatches);
+        for (int b = 0; b < 4; b++) Assert.Same(ready[b], fill.Batch(b));
+
+        AddParts(fill, parts);
+        Assert.Equal(5, fill.Plan());
+        while (fill.FillOne()) { }
+        Assert.Equal(5, fill.ReadyBatches);
+        Assert.True(fill.IsFilled(4));
+    }
+
+    // A batch keeps index room for six per vertex: every unit shape, faceted or smooth, at every detail,
+    // needs no more, so the cut into batches is made by vertices alone.
+    [Fact]
+    public void EveryUnitShapeFitsTheIndexRoomOfItsVertices()
+    {
+        for (int k = 0; k < PartMeshes.KindCount; k++)
+        for (int d = 0; d < PartMeshes.DetailCount; d++)
+        {
+            PrimitiveMesh kind = (PrimitiveMesh)k;
+            MeshDetail detail = (MeshDetail)d;
+            MeshData smooth = MeshData.Create(kind, detail);
+            foreach (MeshData mesh in new[] { smooth, smooth.Faceted() })
+                Assert.True(mesh.Indices.Count <= mesh.Positions.Count * VertexBatch.IndicesPerVertex, $"{kind} {detail}");
+        }
+    }
+
     // No helpers is the single-threaded fill: the caller's waits fill every batch, and the crew of none
     // must still close cleanly.
     [Theory]
