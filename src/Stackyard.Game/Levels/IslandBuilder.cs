@@ -171,7 +171,7 @@ public static class IslandBuilder
         // Top layer first: the layers below are then mostly hidden before they are shaded.
         RoundedSlab(ground, g.Size, g.Corner, -0.2f, 0.4f, ArtKit.Grass);
         // A narrow beach, so that the close camera sees the water beyond it from the grass by the shore.
-        RoundedSlab(ground, g.Size + new Vector2(2.4f, 2.4f), g.Corner + 1.2f, -0.35f, 0.5f, ArtKit.Sand);
+        RoundedSlab(ground, g.Size + new Vector2(1.4f, 1.4f), g.Corner + 0.7f, -0.35f, 0.5f, ArtKit.Sand);
         RoundedSlab(ground, g.Size + new Vector2(10f, 10f), g.Corner + 5f, -0.55f, 0.3f, Color.FromBytes(120, 214, 240));
 
         foreach (Strip path in island.Paths) Path(root, path);
