@@ -179,6 +179,7 @@ internal sealed class GameWindow : IDisposable
         }
         _launch.Mark("game");
         _runtime.Scenes.SceneLoaded += LevelLoaded;
+        _runtime.Scenes.SceneLoaded += AskForIcons;
         _observers = observers.ToArray();
         _driver = new FrameDriver(_runtime, _input, _pilot, replay?.PilotKeepsControls ?? screenshotPath is not null);
         _runtime.Render = Draw;
@@ -358,6 +359,20 @@ internal sealed class GameWindow : IDisposable
         if (_levelReady || scene.Name == Game.Levels.GameScenes.Main) return;
         _levelReady = true;
         _launch.Mark("level build");
+    }
+
+    /// <summary>
+    /// Asks for the icon of every image in a scene just opened, shown or not, so that they are drawn
+    /// before the level's first frames rather than in the frame where a panel first shows one.
+    /// </summary>
+    private void AskForIcons(Engine.Scenes.Scene scene)
+    {
+        var roots = new List<Engine.Scenes.SceneObject>();
+        var images = new List<Engine.Ui.UiImage>();
+        scene.GetRootObjects(roots);
+        foreach (Engine.Scenes.SceneObject root in roots) root.GetComponentsInChildren(images, includeInactive: true);
+        foreach (Engine.Ui.UiImage image in images)
+            if (!string.IsNullOrEmpty(image.SpriteId)) _icons.TryGet(image.SpriteId, out _);
     }
 
     /// <summary>The benchmark's floor: a frame cleared and shown by the same path as the game's, nothing drawn.</summary>
