@@ -6,6 +6,7 @@ using Stackyard.Engine.Scenes;
 using Stackyard.Game.Factory;
 using Stackyard.Game.Template.Consumable;
 using Stackyard.Game.Template.Helpers;
+using Stackyard.Game.Template.Scriptable.References;
 
 namespace Stackyard.Game.Animals;
 
@@ -13,6 +14,7 @@ namespace Stackyard.Game.Animals;
 /// Keeps a pen populated: fills it at start with up to <see cref="_amount"/> animals at random spots inside
 /// <see cref="_radius"/>, at least <see cref="_checkDistance"/> apart, then tops it up with one animal per
 /// <see cref="_checkTime"/> seconds whenever animals are missing. Animals are reused, never destroyed.
+/// They step aside from the player walking into them and from one another when too close.
 /// </summary>
 public class AnimalSpawner : Component, IWorkerPoint
 {
@@ -21,6 +23,13 @@ public class AnimalSpawner : Component, IWorkerPoint
     internal int _amount = 4;
     internal float _checkDistance = 1.2f;
     internal float _checkTime = 2f;
+    internal PlayerSO? _player;
+
+    /// <summary>How near the player an animal lets come before it steps aside: still within its catching reach.</summary>
+    public const float KeepOut = 0.7f;
+
+    /// <summary>How near one another animals stand at most before they step apart, and how fast they step.</summary>
+    public const float KeepApart = 1.1f, StepSpeed = 2.5f;
     protected readonly List<AnimalZone> _spawned = new();
     protected Line _line;
 
@@ -53,6 +62,49 @@ public class AnimalSpawner : Component, IWorkerPoint
     }
 
     protected override void Start() => StartRoutine(Begin());
+
+    protected override void Update() => KeepClear(Runtime.Time.DeltaTime);
+
+    // Each animal steps aside from the player walking into it and from a neighbour too close, a little each
+    // frame, never beyond its circle in the pen; one standing clear stays put.
+    private void KeepClear(float dt)
+    {
+        if (dt <= 0f) return;
+        bool player = _player is { IsSet: true, Instance: not null };
+        Vector3 walker = player ? _player!.Instance!.Transform.Position : default;
+        Vector3 middle = Transform.Position;
+        for (int i = 0; i < _spawned.Count; i++)
+        {
+            AnimalZone a = _spawned[i];
+            if (!a.IsAlive || !a.SceneObject.ActiveSelf) continue;
+            Vector3 at = a.Transform.Position;
+            Vector2 push = default;
+            if (player) push += Away(at, walker, KeepOut);
+            for (int j = 0; j < _spawned.Count; j++)
+            {
+                AnimalZone b = _spawned[j];
+                if (j == i || !b.IsAlive || !b.SceneObject.ActiveSelf) continue;
+                push += Away(at, b.Transform.Position, KeepApart) * 0.5f;
+            }
+            float length = push.Length();
+            if (length < 1e-4f) continue;
+            Vector2 step = push * MathF.Min(1f, StepSpeed * dt / length);
+            var next = new Vector2(at.X + step.X - middle.X, at.Z + step.Y - middle.Z);
+            if (next.Length() > _radius) next *= _radius / next.Length();
+            a.Transform.Position = new Vector3(middle.X + next.X, at.Y, middle.Z + next.Y);
+        }
+    }
+
+    // How far, and which way on the ground, a point must move to stand <paramref name="room"/> from another.
+    private static Vector2 Away(Vector3 at, Vector3 from, float room)
+    {
+        var d = new Vector2(at.X - from.X, at.Z - from.Z);
+        float length = d.Length();
+        if (length >= room) return default;
+        // Exactly on top: step off to one side rather than stay.
+        if (length < 1e-4f) return new Vector2(room, 0f);
+        return d * ((room - length) / length);
+    }
 
     protected virtual IEnumerator Begin()
     {

@@ -328,13 +328,13 @@ public sealed partial class PrefabBuilder
             s._amount = amount;
             s._checkDistance = checkDistance;
             s._checkTime = checkTime;
+            s._player = _assets.Player;
         }
         AnimalSpawner spawner = tutorial
             ? root.AddComponent<TutorialPigSpawner>(s =>
             {
                 Configure(s);
                 s._pig = _assets.TutorialPig;
-                s._player = _assets.Player;
             })
             : root.AddComponent<AnimalSpawner>(Configure);
         var look = new SceneObject("Fence", root.Transform, Vector3.Zero);

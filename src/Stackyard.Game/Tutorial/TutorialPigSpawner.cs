@@ -14,10 +14,9 @@ namespace Stackyard.Game.Tutorial;
 public sealed class TutorialPigSpawner : AnimalSpawner
 {
     internal TransformSO? _pig;
-    internal PlayerSO? _player;
-
     protected override void Update()
     {
+        base.Update();
         if (Runtime.Save.tutorialStep != TutorialStep.goToPig || _pig is null) return;
         if (_spawned.Count == 0 || _player is not { IsSet: true, Instance: { } player }) return;
         Vector3 at = player.Transform.Position;

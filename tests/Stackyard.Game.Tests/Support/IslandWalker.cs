@@ -55,8 +55,9 @@ public sealed class IslandWalker(TestGame game)
 
     private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
 
-    // The middle lines of the shipped islands' shore path and second row's path (the first two paths of their files).
-    private const float ShorePathZ = -15.3f, SecondRowPathZ = -6f;
+    // Lines along the shipped islands' shore path and second row's path (the first two paths of their files):
+    // the shore path's seaward half, clear of the pig pen's front fence, and the second path's middle.
+    private const float ShorePathZ = -15.9f, SecondRowPathZ = -6f;
 
     // Walks as a player does between the stations: out onto the path of its row (the shore path in
     // front, the second path behind), along it, by the short path past the shop's money pile to the other
