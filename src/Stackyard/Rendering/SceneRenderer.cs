@@ -114,7 +114,7 @@ internal sealed class SceneRenderer : IDisposable
         _translucent.Begin();
         _shadows.Begin();
         IReadOnlyList<MeshRenderer> list = registry.Renderers;
-        _worlds.BeginFrame(list.Count);
+        _worlds.BeginFrame();
         _outlines.Begin(_view.ViewPosition);
         Transform? lastTransform = null;
         Matrix4x4 objectWorld = Matrix4x4.Identity;

@@ -17,24 +17,27 @@ internal sealed class WorldMatrixCache
     private readonly Dictionary<Transform, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private int _frame;
     private int _capacity;
+    // Transforms resolved in the frame so far.
+    private int _resolved;
 
     /// <summary>
-    /// Starts a frame; <paramref name="liveHint"/> (the scene's renderer count) bounds how many entries are
-    /// worth keeping. The table is sized ahead from it, in big steps, so that objects appearing in play
-    /// (goods piling up in a store) do not make it grow in the middle of a walk.
+    /// Starts a frame. Entries hold only for the frame they were made in, so the table is kept at least
+    /// twice as large as a frame's transforms, doubled ahead of need at the start of a frame, and emptied
+    /// instead of grown when transforms that no longer draw fill it: objects appearing in play (goods
+    /// piling up in a store) do not make it grow in the middle of a walk.
     /// </summary>
-    public void BeginFrame(int liveHint)
+    public void BeginFrame()
     {
+        int live = _resolved;
+        _resolved = 0;
         _frame++;
-        int keep = Math.Max(4096, liveHint * 4);
-        if (_entries.Count > keep) _entries.Clear();
-        // Room for every entry kept and one new entry per renderer this frame; doubled when it must grow.
-        int room = keep + liveHint + 1;
-        if (_capacity < room) _capacity = _entries.EnsureCapacity(room * 2);
+        if (_capacity == 0) _capacity = _entries.EnsureCapacity(4096);
+        if (live * 2 > _capacity) _capacity = _entries.EnsureCapacity(_capacity * 2);
+        if (_entries.Count + live > _capacity) _entries.Clear();
     }
 
     /// <summary>Entries the table holds without growing.</summary>
-    public int Capacity => _capacity;
+    public int Capacity => _entries.Capacity;
 
     public Matrix4x4 World(Transform t) => Resolve(t).Matrix;
 
@@ -52,6 +55,7 @@ internal sealed class WorldMatrixCache
         Outline? own = t.SceneObject.GetComponent<Outline>();
         ref Entry stored = ref CollectionsMarshal.GetValueRefOrAddDefault(_entries, t, out _);
         stored.Frame = _frame;
+        _resolved++;
         stored.Matrix = world;
         stored.Outline = own is { IsActiveAndEnabled: true } ? own : parent.Outline;
         return stored;

@@ -21,15 +21,43 @@ public sealed class WorldMatrixCacheTests
         leaf.Transform.LocalScale = new Vector3(0.3f);
 
         var cache = new WorldMatrixCache();
-        cache.BeginFrame(3);
+        cache.BeginFrame();
         AssertClose(leaf.Transform.LocalToWorldMatrix, cache.World(leaf.Transform));
         AssertClose(mid.Transform.LocalToWorldMatrix, cache.World(mid.Transform));
 
         // Within a frame the value is kept; the next frame sees the parent's move.
         root.Transform.LocalPosition += new Vector3(0f, 5f, 0f);
         Assert.Equal(cache.World(mid.Transform), cache.World(mid.Transform));
-        cache.BeginFrame(3);
+        cache.BeginFrame();
         AssertClose(leaf.Transform.LocalToWorldMatrix, cache.World(leaf.Transform));
+    }
+
+    // Goods come and go: transforms that stopped drawing are dropped rather than grown into, and a scene
+    // that doubles makes the table double once, at the start of a frame, not entry by entry.
+    [Fact]
+    public void ChurningTransformsNeverGrowTheTableInAFrame()
+    {
+        var rt = new Runtime();
+        var cache = new WorldMatrixCache();
+        cache.BeginFrame();
+        int capacity = cache.Capacity;
+        for (int frame = 0; frame < 12; frame++)
+        {
+            cache.BeginFrame();
+            for (int i = 0; i < capacity / 3; i++) cache.World(rt.CreateObject("good").Transform);
+            Assert.Equal(capacity, cache.Capacity);
+        }
+
+        var many = new List<Transform>();
+        for (int i = 0; i < capacity; i++) many.Add(rt.CreateObject("crowd").Transform);
+        cache.BeginFrame();
+        foreach (Transform t in many) cache.World(t);
+        cache.BeginFrame();
+        int grown = cache.Capacity;
+        Assert.True(grown >= 2 * capacity, $"{grown}");
+        foreach (Transform t in many) cache.World(t);
+        cache.BeginFrame();
+        Assert.Equal(grown, cache.Capacity);
     }
 
     private static void AssertClose(Matrix4x4 expected, Matrix4x4 actual)
@@ -50,17 +78,17 @@ public sealed class WorldMatrixCacheTests
         rt.Step(0.016f);
 
         var cache = new WorldMatrixCache();
-        cache.BeginFrame(4);
+        cache.BeginFrame();
         Assert.Same(inner, cache.OutlineOf(leaf.Transform));
         Assert.Same(outer, cache.OutlineOf(root.Transform));
         Assert.Null(cache.OutlineOf(other.Transform));
 
         // Switched off, the inner one hands over to the outer; with both off nothing is outlined.
         inner.Enabled = false;
-        cache.BeginFrame(4);
+        cache.BeginFrame();
         Assert.Same(outer, cache.OutlineOf(leaf.Transform));
         outer.Enabled = false;
-        cache.BeginFrame(4);
+        cache.BeginFrame();
         Assert.Null(cache.OutlineOf(leaf.Transform));
     }
 }
