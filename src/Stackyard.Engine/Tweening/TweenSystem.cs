@@ -54,31 +54,55 @@ public sealed class TweenSystem : RuntimeSystem
     }
 
     /// <summary>
+    /// The pools of every kind of tween the engine makes are filled as the system starts (with the first
+    /// scene, before play), not at each kind's first use, which comes in the middle of play: the first
+    /// goods a factory makes are the first to jump.
+    /// </summary>
+    protected internal override void Attached()
+    {
+        Ready(static () => new FloatTween());
+        Ready(static () => new IntTween());
+        Ready(static () => new VectorTween());
+        Ready(static () => new VectorPropertyTween());
+        Ready(static () => new RotationTween());
+        Ready(static () => new JumpTween());
+        Ready(static () => new PunchTween());
+        Ready(static () => new PathTween());
+        Ready(static () => new ColorTween());
+        Ready(static () => new FadeTween());
+        Ready(static () => new CallbackTween());
+        Ready(static () => new Sequence());
+    }
+
+    /// <summary>
     /// A tween of kind <typeparamref name="T"/> for a new use: an ended one from the pool, or one made by
-    /// <paramref name="make"/> when the pool is empty. The first use of a kind makes room for
-    /// <see cref="RoomPerKind"/> of it at once.
+    /// <paramref name="make"/> when the pool is empty. A kind whose pool was not made ready gets room for
+    /// <see cref="RoomPerKind"/> at its first use.
     /// </summary>
     internal T Rent<T>(Func<T> make) where T : Tween
     {
-        int id = TweenKind<T>.Id;
-        Stack<Tween>? pool = PoolOf(id);
-        if (pool is null)
-        {
-            if (id >= _pools.Length) Array.Resize(ref _pools, Math.Max(id + 1, _pools.Length * 2));
-            pool = _pools[id] = new Stack<Tween>(RoomPerKind);
-            for (int i = 0; i < RoomPerKind; i++)
-            {
-                T spare = make();
-                spare.Done = true;
-                spare.InPool = true;
-                pool.Push(spare);
-            }
-        }
+        Stack<Tween> pool = PoolOf(TweenKind<T>.Id) ?? Ready(make);
         if (pool.Count == 0) return make();
         Tween t = pool.Pop();
         t.InPool = false;
         t.Version++;
         return (T)t;
+    }
+
+    // Makes the pool of kind T with RoomPerKind ended tweens in it.
+    private Stack<Tween> Ready<T>(Func<T> make) where T : Tween
+    {
+        int id = TweenKind<T>.Id;
+        if (id >= _pools.Length) Array.Resize(ref _pools, Math.Max(id + 1, _pools.Length * 2));
+        Stack<Tween> pool = _pools[id] ??= new Stack<Tween>(RoomPerKind);
+        while (pool.Count < RoomPerKind)
+        {
+            T spare = make();
+            spare.Done = true;
+            spare.InPool = true;
+            pool.Push(spare);
+        }
+        return pool;
     }
 
     /// <summary>Puts an ended tween (and a sequence's pieces) back in its pool.</summary>
