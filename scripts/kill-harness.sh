@@ -34,20 +34,28 @@ except Exception as e:
     print('torn', type(e).__name__)
 PY
 
+# One kill: starts the command, kills it with SIG after a random LO..HI seconds and writes the signal, the
+# exit status and the save's state before and after the kill as one line to OUT.
+kill_once() { # OUT SIG LO HI DIR ERR COMMAND...
+  local out=$1 sig=$2 lo=$3 hi=$4 dir=$5 err=$6; shift 6
+  "$@" >/dev/null 2>>"$err" &
+  local pid=$!
+  sleep "$(python3 -c "import random; print(round(random.uniform($lo, $hi), 3))")"
+  local before; before=$(python3 "$work/check.py" "$dir/settings.data")
+  kill -"$sig" "$pid" 2>/dev/null
+  wait "$pid" 2>/dev/null; local status=$?
+  local after; after=$(python3 "$work/check.py" "$dir/settings.data")
+  echo "$sig $status | $before | $after" >>"$out"
+}
+
 # One worker: N kills with the signal given, on its own folder. Writes one result line per kill.
 worker() {
   local id=$1 n=$2 sig=$3 dir="$work/data-$1" out="$work/results-$1-$3"
   mkdir -p "$dir"
   for ((i = 0; i < n; i++)); do
-    "$bin" sim --seconds 100000 --seed $((id * 100000 + i)) --data-dir "$dir" --quiet >/dev/null 2>>"$work/stderr-$id" &
-    local pid=$!
     # Anywhere from the middle of start-up to a few seconds of play (hundreds of save moments).
-    sleep "$(python3 -c "import random; print(round(random.uniform(0.05, 2.5), 3))")"
-    local before; before=$(python3 "$work/check.py" "$dir/settings.data")
-    kill -"$sig" "$pid" 2>/dev/null
-    wait "$pid" 2>/dev/null; local status=$?
-    local after; after=$(python3 "$work/check.py" "$dir/settings.data")
-    echo "$sig $status | $before | $after" >>"$out"
+    kill_once "$out" "$sig" 0.05 2.5 "$dir" "$work/stderr-$id" \
+      "$bin" sim --seconds 100000 --seed $((id * 100000 + i)) --data-dir "$dir" --quiet
   done
 }
 
@@ -56,17 +64,12 @@ window_worker() {
   mkdir -p "$dir"
   Xvfb :97 -screen 0 1280x720x24 -nolisten tcp >/dev/null 2>&1 &
   local xvfb=$!
-  sleep 1
+  # The display is ready once its socket is there (a busy machine can take seconds to start it).
+  for ((t = 0; t < 100; t++)); do [ -S /tmp/.X11-unix/X97 ] && break; sleep 0.1; done
   for ((i = 0; i < n; i++)); do
     local sig=KILL; (( i % 2 == 1 )) && sig=TERM
-    DISPLAY=:97 "$bin" play --autoplay --seed $((900 + i)) --size 640x360 --msaa off --data-dir "$dir" >/dev/null 2>>"$work/stderr-window" &
-    local pid=$!
-    sleep "$(python3 -c "import random; print(round(random.uniform(3, 40), 1))")"
-    local before; before=$(python3 "$work/check.py" "$dir/settings.data")
-    kill -"$sig" "$pid" 2>/dev/null
-    wait "$pid" 2>/dev/null; local status=$?
-    local after; after=$(python3 "$work/check.py" "$dir/settings.data")
-    echo "$sig $status | $before | $after" >>"$out"
+    DISPLAY=:97 kill_once "$out" "$sig" 3 40 "$dir" "$work/stderr-window" \
+      "$bin" play --autoplay --seed $((900 + i)) --size 640x360 --msaa off --data-dir "$dir"
   done
   kill "$xvfb" 2>/dev/null; wait "$xvfb" 2>/dev/null
 }

@@ -52,15 +52,7 @@ public sealed partial class PrefabBuilder
         }
         else if (key == UpgradeType.ProcessSpeed && kind == AnimalKind.Crocodile)
         {
-            model.AddComponent<CrocodileProcessVFXController>(c =>
-            {
-                c.tubeSmoke = Puffs(root, "TubeSmoke", new Vector3(1.2f * m, 3f, 0.2f), 9f);
-                c.doorSmoke = Puffs(root, "DoorSmoke", front with { Y = 0.6f }, 12f);
-            });
-            clip.AddEvent(0.15f * l, nameof(CrocodileProcessVFXController.PlayTubeSmoke))
-                .AddEvent(0.8f * l, nameof(CrocodileProcessVFXController.StopTubeSmoke))
-                .AddEvent(0.55f * l, nameof(CrocodileProcessVFXController.PlayDoorSmoke))
-                .AddEvent(0.9f * l, nameof(CrocodileProcessVFXController.StopDoorSmoke));
+            TubeAndDoorSmoke<CrocodileProcessVFXController>(root, model, clip, new Vector3(1.2f * m, 3f, 0.2f), front with { Y = 0.6f });
         }
         else if (key == UpgradeType.ProcessSpeed && kind == AnimalKind.Ostrich)
         {
@@ -108,15 +100,7 @@ public sealed partial class PrefabBuilder
         }
         else if (final && kind == AnimalKind.Peacock)
         {
-            model.AddComponent<PeacockFinalVFXController>(c =>
-            {
-                c.tubeSmoke = Puffs(root, "TubeSmoke", TubeTop, 9f);
-                c.doorSmoke = Puffs(root, "DoorSmoke", front with { Y = 0.6f }, 12f);
-            });
-            clip.AddEvent(0.15f * l, nameof(PeacockFinalVFXController.PlayTubeSmoke))
-                .AddEvent(0.8f * l, nameof(PeacockFinalVFXController.StopTubeSmoke))
-                .AddEvent(0.55f * l, nameof(PeacockFinalVFXController.PlayDoorSmoke))
-                .AddEvent(0.9f * l, nameof(PeacockFinalVFXController.StopDoorSmoke));
+            TubeAndDoorSmoke<PeacockFinalVFXController>(root, model, clip, TubeTop, front with { Y = 0.6f });
         }
         else if (final)
         {
@@ -128,6 +112,22 @@ public sealed partial class PrefabBuilder
             clip.AddEvent(0.1f * l, nameof(FanWindController.StartWind))
                 .AddEvent(0.85f * l, nameof(FanWindController.StopWind));
         }
+    }
+
+    // Smoke puffing from the tube early in the cycle and from the door late in it.
+    private static void TubeAndDoorSmoke<T>(SceneObject root, SceneObject model, AnimationClip clip, Vector3 tube, Vector3 door)
+        where T : TubeAndDoorSmokeController, new()
+    {
+        float l = clip.Length;
+        model.AddComponent<T>(c =>
+        {
+            c.tubeSmoke = Puffs(root, "TubeSmoke", tube, 9f);
+            c.doorSmoke = Puffs(root, "DoorSmoke", door, 12f);
+        });
+        clip.AddEvent(0.15f * l, nameof(TubeAndDoorSmokeController.PlayTubeSmoke))
+            .AddEvent(0.8f * l, nameof(TubeAndDoorSmokeController.StopTubeSmoke))
+            .AddEvent(0.55f * l, nameof(TubeAndDoorSmokeController.PlayDoorSmoke))
+            .AddEvent(0.9f * l, nameof(TubeAndDoorSmokeController.StopDoorSmoke));
     }
 
     // The top of the factory's short chimney (the model is not mirrored there).
