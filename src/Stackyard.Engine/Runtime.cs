@@ -214,6 +214,7 @@ public sealed class Runtime
         foreach (IFrameService f in _frameServices) f.Tick(frame);
         for (int i = 0; i < _systems.Count; i++) _systems[i].FrameStart();
 
+        Scenes.BeginStarts();
         Lifecycle.RunPendingStarts();
 
         while (Time.TryBeginFixedStep())

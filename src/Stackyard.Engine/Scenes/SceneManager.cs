@@ -28,10 +28,22 @@ public sealed class SceneManager
     public event Action<Scene>? SceneUnloaded;
 
     /// <summary>
-    /// Loading work done so far: one for each building chunk, activation and unload. A frame in which this
-    /// grows changed the level (the headless runs count such frames apart from play).
+    /// Loading work done so far: one for each building chunk, activation and unload, and one for the first
+    /// starts of the components of an activated scene (in the frame after its activation). A frame in which
+    /// this grows changed the level (the headless runs count such frames apart from play).
     /// </summary>
     public int Changes { get; private set; }
+
+    // A scene was activated in the last loading step: its components start at the beginning of the next frame.
+    private bool _startsPending;
+
+    /// <summary>Counts the coming first starts of a scene activated in the last loading step as loading work.</summary>
+    internal void BeginStarts()
+    {
+        if (!_startsPending) return;
+        _startsPending = false;
+        Changes++;
+    }
 
     internal Scene? SceneForNewObjects => _building ?? ActiveScene ?? EnsureDefault();
 
@@ -171,6 +183,7 @@ public sealed class SceneManager
     private void Activate(Scene scene)
     {
         Changes++;
+        _startsPending = true;
         scene.IsActivated = true;
         var pending = scene.PendingComponents.ToArray();
         scene.PendingComponents.Clear();

@@ -13,10 +13,8 @@ public sealed class CurrencySettingsSO : ILoadable
 {
     internal LevelListSO? _levelList;
 
-    /// <summary>Items of every good made ready after boot, a few per frame (0: none; items are then made when first needed).</summary>
+    /// <summary>Items of every good made ready in the first frame after boot, while the level loads (0: none; items are then made when first needed).</summary>
     public int readyGoods;
-
-    private const int ReadyPerFrame = 2;
 
     public CurrencyDataSO CurrencyData =>
         _levelList?.GetCurrencyData() ?? throw new InvalidOperationException("the resource registry has no level list");
@@ -32,13 +30,9 @@ public sealed class CurrencySettingsSO : ILoadable
 
     private IEnumerator Fill(CurrencyDataSO registry)
     {
-        // Made from the next frame on, into whichever scene is active then, like the money notes.
+        // Made in the next frame, still part of the level change, into whichever scene is active then.
         yield return null;
-        int made = 0;
         foreach (CurrencySettings entry in registry.settings)
-        {
-            while (entry.Pool.Count < readyGoods && entry.MakeIdle())
-                if (++made % ReadyPerFrame == 0) yield return null;
-        }
+            while (entry.Pool.Count < readyGoods && entry.MakeIdle()) { }
     }
 }
