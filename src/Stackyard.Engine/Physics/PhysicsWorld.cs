@@ -399,12 +399,11 @@ public sealed class PhysicsWorld : RuntimeSystem
 
     private void Tell(SceneObject target, Collider other, Report report)
     {
-        if (!target.IsAlive) return;
-        ListView<Component> components = target.Components;
-        for (int k = 0; k < components.Count; k++)
+        if (!target.IsAlive || target.Hearers is not { } hearers) return;
+        for (int k = 0; k < hearers.Count; k++)
         {
-            Component comp = components[k];
-            if (!comp.HearsTriggers || !comp.IsAlive || !comp.Awoken) continue;
+            Component comp = hearers[k];
+            if (!comp.IsAlive || !comp.Awoken) continue;
             try
             {
                 switch (report)

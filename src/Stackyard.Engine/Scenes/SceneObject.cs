@@ -11,6 +11,9 @@ namespace Stackyard.Engine.Scenes;
 public sealed class SceneObject : EngineObject
 {
     private readonly List<Component> _components = new();
+    // The components whose type hears trigger reports, in the order they have among all the components
+    // (made with the first of them): the physics step tells only these, and most objects have none.
+    private List<Component>? _hearers;
     private bool _activeSelf = true;
 
     public SceneObject(Runtime runtime, string name = "Object", Transform? parent = null)
@@ -55,6 +58,9 @@ public sealed class SceneObject : EngineObject
     public bool ActiveInHierarchy => IsAlive && _activeSelf && (Transform.Parent?.SceneObject.ActiveInHierarchy ?? true);
 
     public ListView<Component> Components => new(_components);
+
+    /// <summary>The components that hear trigger reports, in component order; null while there are none.</summary>
+    internal List<Component>? Hearers => _hearers;
 
     /// <summary>Set when the object is a template kept outside the play (never updated).</summary>
     internal bool Held;
@@ -116,6 +122,7 @@ public sealed class SceneObject : EngineObject
     {
         component.SceneObject = this;
         _components.Add(component);
+        if (component.HearsTriggers) (_hearers ??= new List<Component>(2)).Add(component);
         Runtime.Lifecycle.OnComponentAdded(component);
         return component;
     }
@@ -171,7 +178,11 @@ public sealed class SceneObject : EngineObject
         return null;
     }
 
-    internal void RemoveComponent(Component c) => _components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        _components.Remove(c);
+        if (c.HearsTriggers) _hearers?.Remove(c);
+    }
 
     public override string ToString() => Name;
 }
