@@ -22,17 +22,22 @@ public sealed class SmoothPath : Component
 
     public IReadOnlyList<Vector3> Waypoints => _waypoints;
 
+    /// <summary>Bumped whenever the waypoints change.</summary>
+    internal int Revision { get; private set; }
+
     public void SetWaypoints(IEnumerable<Vector3> localPoints)
     {
         _waypoints.Clear();
         _waypoints.AddRange(localPoints);
         _dirty = true;
+        Revision++;
     }
 
     public void AddWaypoint(Vector3 localPoint)
     {
         _waypoints.Add(localPoint);
         _dirty = true;
+        Revision++;
     }
 
     /// <summary>Length along the curve in world units.</summary>
