@@ -206,6 +206,7 @@ internal sealed class Lifecycle
             if (!c.IsAlive) continue;
             InsertSorted(_live, c);
             if (c.Steps != FrameSteps.None) InsertSorted(_ticking, c);
+            c.Listed = true;
         }
         _toRegister.Clear();
     }
@@ -214,7 +215,7 @@ internal sealed class Lifecycle
     {
         int w = 0;
         for (int r = 0; r < list.Count; r++)
-            if (list[r] is { } c) list[w++] = c;
+            if (list[r] is { IsAlive: true } c) list[w++] = c;
         list.RemoveRange(w, list.Count - w);
     }
 
@@ -380,14 +381,15 @@ internal sealed class Lifecycle
         c.IsAlive = false;
         if (c.Registered)
         {
-            int idx = _live.IndexOf(c);
-            if (idx >= 0) { _live[idx] = null; _deadSlots++; }
-            if (c.Steps != FrameSteps.None)
+            // A listed component stays in the lists, dead, until the next walk compacts them: looking it up
+            // here would make taking a level down quadratic in its components.
+            if (c.Listed)
             {
-                idx = _ticking.IndexOf(c);
-                if (idx >= 0) { _ticking[idx] = null; _deadTicking++; }
+                c.Listed = false;
+                _deadSlots++;
+                if (c.Steps != FrameSteps.None) _deadTicking++;
             }
-            _toRegister.Remove(c);
+            else _toRegister.Remove(c);
             c.Registered = false;
         }
     }
