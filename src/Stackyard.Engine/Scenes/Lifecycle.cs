@@ -360,6 +360,7 @@ internal sealed class Lifecycle
             x.IsAlive = false;
             x.Scene = null;
         }
+        _runtime.HierarchyRevision++;
     }
 
     private static void CollectAll(SceneObject o, List<SceneObject> into)

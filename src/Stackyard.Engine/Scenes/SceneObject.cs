@@ -55,7 +55,23 @@ public sealed class SceneObject : EngineObject
 
     public bool ActiveSelf => _activeSelf;
 
-    public bool ActiveInHierarchy => IsAlive && _activeSelf && (Transform.Parent?.SceneObject.ActiveInHierarchy ?? true);
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            // Tweens and routines ask this of their targets every frame: the answer is kept until the runtime's
+            // hierarchy changes (an object switched, moved to another parent or destroyed).
+            int revision = Runtime.HierarchyRevision;
+            if (_activityRevision == revision) return _activeInHierarchy;
+            bool active = IsAlive && _activeSelf && (Transform.Parent?.SceneObject.ActiveInHierarchy ?? true);
+            _activeInHierarchy = active;
+            _activityRevision = revision;
+            return active;
+        }
+    }
+
+    private bool _activeInHierarchy;
+    private int _activityRevision = -1;
 
     public ListView<Component> Components => new(_components);
 
@@ -73,6 +89,7 @@ public sealed class SceneObject : EngineObject
         if (_activeSelf == value || !IsAlive) return;
         bool was = ActiveInHierarchy;
         _activeSelf = value;
+        Runtime.HierarchyRevision++;
         bool now = ActiveInHierarchy;
         if (was != now) Runtime.Lifecycle.OnHierarchyActivityChanged(this, now);
     }

@@ -223,6 +223,7 @@ public sealed class Transform
         bool wasActive = SceneObject.ActiveInHierarchy;
         Parent?._children.Remove(this);
         Parent = parent;
+        SceneObject.Runtime.HierarchyRevision++;
         parent?._children.Add(this);
         MarkDirty();
         if (worldPositionStays)
@@ -271,6 +272,7 @@ public sealed class Transform
     {
         Parent?._children.Remove(this);
         Parent = null;
+        SceneObject.Runtime.HierarchyRevision++;
         MarkDirty();
     }
 }
