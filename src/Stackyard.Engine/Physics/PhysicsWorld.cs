@@ -58,6 +58,12 @@ public sealed class PhysicsWorld : RuntimeSystem
     private int[] _bucketStart = new int[257];
     private long[] _entryCell = new long[256];
     private int[] _entryItem = new int[256];
+    // What the buckets were last filled from: the collider, state and cells of every slot. Most steps no
+    // trigger crosses into another cell, and the buckets of the step before are then the same.
+    private Collider?[] _bucketedSlots = new Collider?[64];
+    private byte[] _bucketedState = new byte[64];
+    private CellRange[] _bucketedRanges = new CellRange[64];
+    private int _bucketedCount = -1;
 
     // Touching pairs of this step (unsorted as found, then ordered through the key sort) and of the last step.
     private TriggerContact[] _found = new TriggerContact[64];
@@ -173,6 +179,9 @@ public sealed class PhysicsWorld : RuntimeSystem
         Array.Resize(ref _ranges, size);
         Array.Resize(ref _bounds, size);
         Array.Resize(ref _state, size);
+        Array.Resize(ref _bucketedSlots, size);
+        Array.Resize(ref _bucketedState, size);
+        Array.Resize(ref _bucketedRanges, size);
     }
 
     // The grid covers the ground plane (x, z): a level is flat, and height is left to the bounds test.
@@ -210,7 +219,7 @@ public sealed class PhysicsWorld : RuntimeSystem
             }
         }
 
-        BuildBuckets(n, entries);
+        if (!BucketsHold(n)) BuildBuckets(n, entries);
         int mask = _bucketStart.Length - 2;
         int[] starts = _bucketStart;
         long[] entryCells = _entryCell;
@@ -259,6 +268,30 @@ public sealed class PhysicsWorld : RuntimeSystem
         }
 
         SortFound(n);
+    }
+
+    /// <summary>
+    /// True when the buckets were filled from the same colliders in the same slots, in the same states, the
+    /// triggers over the same cells; otherwise notes this step's for the filling that follows.
+    /// </summary>
+    private bool BucketsHold(int n)
+    {
+        bool same = n == _bucketedCount;
+        for (int i = 0; i < n; i++)
+        {
+            Collider? c = _slots[i];
+            byte st = _state[i];
+            if (_bucketedSlots[i] == c && _bucketedState[i] == st && (st != StateTrigger || _bucketedRanges[i].Same(_ranges[i]))) continue;
+            same = false;
+            _bucketedSlots[i] = c;
+            _bucketedState[i] = st;
+            _bucketedRanges[i] = _ranges[i];
+        }
+        if (same) return true;
+        // Slots past the end held colliders that have left: forget them so they can be collected.
+        if (_bucketedCount > n) Array.Clear(_bucketedSlots, n, _bucketedCount - n);
+        _bucketedCount = n;
+        return false;
     }
 
     /// <summary>Counting sort of the triggers' cells into hash buckets (no comparisons, no allocation once warm).</summary>
@@ -444,5 +477,7 @@ public sealed class PhysicsWorld : RuntimeSystem
     private readonly struct CellRange(int x0, int z0, int x1, int z1)
     {
         public readonly int X0 = x0, Z0 = z0, X1 = x1, Z1 = z1;
+
+        public bool Same(in CellRange o) => X0 == o.X0 && Z0 == o.Z0 && X1 == o.X1 && Z1 == o.Z1;
     }
 }
