@@ -64,6 +64,10 @@ public sealed class PhysicsWorld : RuntimeSystem
     private byte[] _bucketedState = new byte[64];
     private CellRange[] _bucketedRanges = new CellRange[64];
     private int _bucketedCount = -1;
+    // The pairs sharing a cell (lower slot, higher slot), found with the buckets and kept as long as they hold.
+    private int[] _candidateLow = new int[256];
+    private int[] _candidateHigh = new int[256];
+    private int _candidateCount;
 
     // Touching pairs of this step (unsorted as found, then ordered through the key sort) and of the last step.
     private TriggerContact[] _found = new TriggerContact[64];
@@ -219,39 +223,20 @@ public sealed class PhysicsWorld : RuntimeSystem
             }
         }
 
-        if (!BucketsHold(n)) BuildBuckets(n, entries);
-        int mask = _bucketStart.Length - 2;
-        int[] starts = _bucketStart;
-        long[] entryCells = _entryCell;
-        int[] entryItems = _entryItem;
-        CellRange[] ranges = _ranges;
-        Box3[] bounds = _bounds;
-        byte[] states = _state;
-
-        for (int i = 0; i < n; i++)
+        if (!BucketsHold(n))
         {
-            byte st = states[i];
-            if (st != StateSolid && st != StateTrigger) continue;
-            CellRange ri = ranges[i];
-            Box3 bi = bounds[i];
-            for (int x = ri.X0; x <= ri.X1; x++)
-                for (int z = ri.Z0; z <= ri.Z1; z++)
-                {
-                    long cell = PackCell(x, z);
-                    int b = Hash(cell) & mask;
-                    for (int e = starts[b], end = starts[b + 1]; e < end; e++)
-                    {
-                        if (entryCells[e] != cell) continue;
-                        int j = entryItems[e];
-                        // Two triggers find each other twice: keep the lookup from the later one.
-                        if (j >= i && st == StateTrigger) continue;
-                        // A pair sharing several cells is tested only in the lowest cell they share.
-                        ref CellRange rj = ref ranges[j];
-                        if (Math.Max(ri.X0, rj.X0) != x || Math.Max(ri.Z0, rj.Z0) != z) continue;
-                        if (!bi.Overlaps(bounds[j])) continue;
-                        TryPair(j, i);
-                    }
-                }
+            BuildBuckets(n, entries);
+            FindCandidates(n);
+        }
+
+        // The candidates are in the order the cells were looked up in, so the pairs are tried in that order.
+        Box3[] bounds = _bounds;
+        int[] candidateLow = _candidateLow, candidateHigh = _candidateHigh;
+        for (int k = 0; k < _candidateCount; k++)
+        {
+            int i = candidateHigh[k], j = candidateLow[k];
+            if (!bounds[i].Overlaps(bounds[j])) continue;
+            TryPair(j, i);
         }
 
         for (int k = 0; k < oversized; k++)
@@ -271,8 +256,54 @@ public sealed class PhysicsWorld : RuntimeSystem
     }
 
     /// <summary>
-    /// True when the buckets were filled from the same colliders in the same slots, in the same states, the
-    /// triggers over the same cells; otherwise notes this step's for the filling that follows.
+    /// Lists the pairs that share a cell, each once (in the lowest cell they share), in the order of the
+    /// lookups: a collider by slot, its cells row by row, the bucket's entries. Whether their bounds touch is
+    /// left to each step, as the cells of the colliders often stay the same while they move inside them.
+    /// </summary>
+    private void FindCandidates(int n)
+    {
+        _candidateCount = 0;
+        int mask = _bucketStart.Length - 2;
+        int[] starts = _bucketStart;
+        long[] entryCells = _entryCell;
+        int[] entryItems = _entryItem;
+        CellRange[] ranges = _ranges;
+        byte[] states = _state;
+
+        for (int i = 0; i < n; i++)
+        {
+            byte st = states[i];
+            if (st != StateSolid && st != StateTrigger) continue;
+            CellRange ri = ranges[i];
+            for (int x = ri.X0; x <= ri.X1; x++)
+                for (int z = ri.Z0; z <= ri.Z1; z++)
+                {
+                    long cell = PackCell(x, z);
+                    int b = Hash(cell) & mask;
+                    for (int e = starts[b], end = starts[b + 1]; e < end; e++)
+                    {
+                        if (entryCells[e] != cell) continue;
+                        int j = entryItems[e];
+                        // Two triggers find each other twice: keep the lookup from the later one.
+                        if (j >= i && st == StateTrigger) continue;
+                        // A pair sharing several cells is tested only in the lowest cell they share.
+                        ref CellRange rj = ref ranges[j];
+                        if (Math.Max(ri.X0, rj.X0) != x || Math.Max(ri.Z0, rj.Z0) != z) continue;
+                        if (_candidateCount == _candidateLow.Length)
+                        {
+                            Array.Resize(ref _candidateLow, _candidateCount * 2);
+                            Array.Resize(ref _candidateHigh, _candidateCount * 2);
+                        }
+                        _candidateLow[_candidateCount] = j;
+                        _candidateHigh[_candidateCount++] = i;
+                    }
+                }
+        }
+    }
+
+    /// <summary>
+    /// True when the buckets and the candidates were found from the same colliders in the same slots, in the
+    /// same states, over the same cells; otherwise notes this step's for the finding that follows.
     /// </summary>
     private bool BucketsHold(int n)
     {
@@ -281,7 +312,7 @@ public sealed class PhysicsWorld : RuntimeSystem
         {
             Collider? c = _slots[i];
             byte st = _state[i];
-            if (_bucketedSlots[i] == c && _bucketedState[i] == st && (st != StateTrigger || _bucketedRanges[i].Same(_ranges[i]))) continue;
+            if (_bucketedSlots[i] == c && _bucketedState[i] == st && (st is not (StateTrigger or StateSolid) || _bucketedRanges[i].Same(_ranges[i]))) continue;
             same = false;
             _bucketedSlots[i] = c;
             _bucketedState[i] = st;
