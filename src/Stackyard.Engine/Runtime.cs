@@ -92,9 +92,17 @@ public sealed class Runtime
     /// <summary>The facility of type T, created and attached on first use.</summary>
     public T GetSystem<T>() where T : RuntimeSystem, new()
     {
-        if (_systemsByType.TryGetValue(typeof(T), out RuntimeSystem? s)) return (T)s;
+        int slot = SystemSlot<T>.Index;
+        if (slot < _systemSlots.Length && _systemSlots[slot] is { } s) return (T)s;
+        return AddSystem<T>(slot);
+    }
+
+    private T AddSystem<T>(int slot) where T : RuntimeSystem, new()
+    {
         var sys = new T { Runtime = this };
         _systemsByType[typeof(T)] = sys;
+        if (slot >= _systemSlots.Length) Array.Resize(ref _systemSlots, Math.Max(slot + 1, _systemSlots.Length * 2));
+        _systemSlots[slot] = sys;
         int i = _systems.Count;
         while (i > 0 && _systems[i - 1].Order > sys.Order) i--;
         _systems.Insert(i, sys);
@@ -138,6 +146,16 @@ public sealed class Runtime
     {
         int slot = GlobalSlot<T>.Index;
         if (slot < _globals.Length) _globals[slot] = null;
+    }
+
+    // Components ask for the facilities (physics, tweens, the camera rig) many times a frame: each type of
+    // facility has a fixed slot too, the same in every runtime.
+    private RuntimeSystem?[] _systemSlots = new RuntimeSystem?[16];
+    private static int s_systemSlots;
+
+    private static class SystemSlot<T>
+    {
+        public static readonly int Index = Interlocked.Increment(ref s_systemSlots) - 1;
     }
 
     // Each type of global gets a fixed slot, the same in every runtime: components read their game's state
