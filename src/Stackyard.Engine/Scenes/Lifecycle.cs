@@ -9,9 +9,12 @@ internal sealed class Lifecycle
 {
     private readonly Runtime _runtime;
     private readonly List<Component?> _live = new();
-    // The live components whose type has a per-frame step, in the same order as in _live: the frame walks
-    // only these (most components, such as renderer parts, have none).
-    private readonly List<Component?> _ticking = new();
+    // The live components whose type has each per-frame step, in the same order as in _live: each walk of
+    // the frame goes over only these (most components, such as renderer parts, have none, and most of the
+    // others only one or two of the three).
+    private readonly List<Component?> _updating = new();
+    private readonly List<Component?> _fixedUpdating = new();
+    private readonly List<Component?> _lateUpdating = new();
     private readonly List<Component> _toRegister = new();
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _batchPending = new();
@@ -197,7 +200,9 @@ internal sealed class Lifecycle
         }
         if (_deadTicking > 0)
         {
-            Compact(_ticking);
+            Compact(_updating);
+            Compact(_fixedUpdating);
+            Compact(_lateUpdating);
             _deadTicking = 0;
         }
         if (_toRegister.Count == 0) return;
@@ -205,7 +210,9 @@ internal sealed class Lifecycle
         {
             if (!c.IsAlive) continue;
             InsertSorted(_live, c);
-            if (c.Steps != FrameSteps.None) InsertSorted(_ticking, c);
+            if ((c.Steps & FrameSteps.Update) != 0) InsertSorted(_updating, c);
+            if ((c.Steps & FrameSteps.FixedUpdate) != 0) InsertSorted(_fixedUpdating, c);
+            if ((c.Steps & FrameSteps.LateUpdate) != 0) InsertSorted(_lateUpdating, c);
             c.Listed = true;
         }
         _toRegister.Clear();
@@ -249,10 +256,11 @@ internal sealed class Lifecycle
     public void FixedUpdate()
     {
         MergeRegistrations();
-        for (int i = 0; i < _ticking.Count; i++)
+        List<Component?> list = _fixedUpdating;
+        for (int i = 0; i < list.Count; i++)
         {
-            Component? c = _ticking[i];
-            if (c is null || (c.Steps & FrameSteps.FixedUpdate) == 0 || !c.Started || !c.IsActiveAndEnabled) continue;
+            Component? c = list[i];
+            if (c is null || !c.Started || !c.IsActiveAndEnabled) continue;
             _runtime.CheckOwnRuntime(c);
             try { c.FixedUpdate(); } catch (Exception e) when (_runtime.Report(e, c)) { }
         }
@@ -261,10 +269,11 @@ internal sealed class Lifecycle
     public void Update()
     {
         MergeRegistrations();
-        for (int i = 0; i < _ticking.Count; i++)
+        List<Component?> list = _updating;
+        for (int i = 0; i < list.Count; i++)
         {
-            Component? c = _ticking[i];
-            if (c is null || (c.Steps & FrameSteps.Update) == 0 || !c.Started || !c.IsActiveAndEnabled) continue;
+            Component? c = list[i];
+            if (c is null || !c.Started || !c.IsActiveAndEnabled) continue;
             _runtime.CheckOwnRuntime(c);
             try { c.Update(); } catch (Exception e) when (_runtime.Report(e, c)) { }
         }
@@ -273,10 +282,11 @@ internal sealed class Lifecycle
     public void LateUpdate()
     {
         MergeRegistrations();
-        for (int i = 0; i < _ticking.Count; i++)
+        List<Component?> list = _lateUpdating;
+        for (int i = 0; i < list.Count; i++)
         {
-            Component? c = _ticking[i];
-            if (c is null || (c.Steps & FrameSteps.LateUpdate) == 0 || !c.Started || !c.IsActiveAndEnabled) continue;
+            Component? c = list[i];
+            if (c is null || !c.Started || !c.IsActiveAndEnabled) continue;
             _runtime.CheckOwnRuntime(c);
             try { c.LateUpdate(); } catch (Exception e) when (_runtime.Report(e, c)) { }
         }
