@@ -44,8 +44,6 @@ public abstract class Component : EngineObject
     internal bool Started;
     internal bool EnabledCalled;
     internal bool Registered;
-    /// <summary>In the lifecycle's sorted lists (merged from the registrations).</summary>
-    internal bool Listed;
     internal int RegistrationSeq;
 
     /// <summary>Switch of this component alone; the object's activity also counts.</summary>

@@ -213,7 +213,6 @@ internal sealed class Lifecycle
             if ((c.Steps & FrameSteps.Update) != 0) InsertSorted(_updating, c);
             if ((c.Steps & FrameSteps.FixedUpdate) != 0) InsertSorted(_fixedUpdating, c);
             if ((c.Steps & FrameSteps.LateUpdate) != 0) InsertSorted(_lateUpdating, c);
-            c.Listed = true;
         }
         _toRegister.Clear();
     }
@@ -392,15 +391,13 @@ internal sealed class Lifecycle
         c.IsAlive = false;
         if (c.Registered)
         {
-            // A listed component stays in the lists, dead, until the next walk compacts them: looking it up
-            // here would make taking a level down quadratic in its components.
-            if (c.Listed)
+            // A registered component waits to be merged or is in the lists already. There it stays, dead, until
+            // the next walk compacts them: looking it up here would make taking a level down quadratic.
+            if (!_toRegister.Remove(c))
             {
-                c.Listed = false;
                 _deadSlots++;
                 if (c.Steps != FrameSteps.None) _deadTicking++;
             }
-            else _toRegister.Remove(c);
             c.Registered = false;
         }
     }
