@@ -463,11 +463,13 @@ public sealed class PhysicsWorld : RuntimeSystem
 
     private void Tell(SceneObject target, Collider other, Report report)
     {
-        if (!target.IsAlive || target.Hearers is not { } hearers) return;
-        for (int k = 0; k < hearers.Count; k++)
+        if (!target.IsAlive) return;
+        ListView<Component> components = target.Components;
+        // A report may add components (the stretch then grows): its end is read again at every turn.
+        for (int k = target.FirstHearer; k < target.HearersEnd; k++)
         {
-            Component comp = hearers[k];
-            if (!comp.IsAlive || !comp.Awoken) continue;
+            Component comp = components[k];
+            if (!comp.HearsTriggers || !comp.IsAlive || !comp.Awoken) continue;
             try
             {
                 switch (report)

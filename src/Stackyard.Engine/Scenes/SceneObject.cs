@@ -11,9 +11,10 @@ namespace Stackyard.Engine.Scenes;
 public sealed class SceneObject : EngineObject
 {
     private readonly List<Component> _components = new();
-    // The components whose type hears trigger reports, in the order they have among all the components
-    // (made with the first of them): the physics step tells only these, and most objects have none.
-    private List<Component>? _hearers;
+    // Where among the components those whose type hears trigger reports lie: from the first of them to
+    // just past the last (an empty stretch while there are none). The physics step tells only that stretch,
+    // and most objects have no such component.
+    private int _firstHearer, _hearersEnd;
     private bool _activeSelf = true;
 
     public SceneObject(Runtime runtime, string name = "Object", Transform? parent = null)
@@ -75,8 +76,11 @@ public sealed class SceneObject : EngineObject
 
     public ListView<Component> Components => new(_components);
 
-    /// <summary>The components that hear trigger reports, in component order; null while there are none.</summary>
-    internal List<Component>? Hearers => _hearers;
+    /// <summary>Index of the first component that hears trigger reports (the stretch is empty when there are none).</summary>
+    internal int FirstHearer => _firstHearer;
+
+    /// <summary>Index just past the last component that hears trigger reports.</summary>
+    internal int HearersEnd => _hearersEnd;
 
     /// <summary>Set when the object is a template kept outside the play (never updated).</summary>
     internal bool Held;
@@ -139,7 +143,11 @@ public sealed class SceneObject : EngineObject
     {
         component.SceneObject = this;
         _components.Add(component);
-        if (component.HearsTriggers) (_hearers ??= new List<Component>(2)).Add(component);
+        if (component.HearsTriggers)
+        {
+            if (_hearersEnd == 0) _firstHearer = _components.Count - 1;
+            _hearersEnd = _components.Count;
+        }
         Runtime.Lifecycle.OnComponentAdded(component);
         return component;
     }
@@ -197,8 +205,17 @@ public sealed class SceneObject : EngineObject
 
     internal void RemoveComponent(Component c)
     {
-        _components.Remove(c);
-        if (c.HearsTriggers) _hearers?.Remove(c);
+        int at = _components.IndexOf(c);
+        if (at < 0) return;
+        _components.RemoveAt(at);
+        if (at >= _hearersEnd) return;
+        _firstHearer = _hearersEnd = 0;
+        for (int i = 0; i < _components.Count; i++)
+        {
+            if (!_components[i].HearsTriggers) continue;
+            if (_hearersEnd == 0) _firstHearer = i;
+            _hearersEnd = i + 1;
+        }
     }
 
     public override string ToString() => Name;
