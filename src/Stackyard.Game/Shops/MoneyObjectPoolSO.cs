@@ -8,13 +8,12 @@ using Stackyard.Game.Template.Scriptable;
 namespace Stackyard.Game.Shops;
 
 /// <summary>
-/// The pool of money notes. It is filled at boot, one note per frame, to <see cref="initialAmount"/> + 1
-/// idle notes, so that a sale never makes many objects at once; notes are never destroyed in play.
+/// The pool of money notes. It is filled in the first frame after boot, inside the level change, to
+/// <see cref="initialAmount"/> + 1 idle notes, so that sales in play take notes made ready instead of
+/// making them; notes are never destroyed in play.
 /// </summary>
 public sealed class MoneyObjectPoolSO : ILoadable
 {
-    private const int MostEverMade = 300;
-
     public int initialAmount = 100;
 
     /// <summary>Seconds between two notes streaming from the player into a money zone.</summary>
@@ -67,18 +66,14 @@ public sealed class MoneyObjectPoolSO : ILoadable
 
     private IEnumerator Fill()
     {
-        // Load runs while the boot scene is still being set up; notes are made from the next frame on,
-        // into whichever scene is active then.
+        // Load runs while the boot scene is still being set up; the notes are made in the next frame, still
+        // part of the level change, into whichever scene is active then.
         yield return null;
-        while (_spawned <= MostEverMade)
+        while (_spawned <= initialAmount)
         {
-            if (_pool.Count <= initialAmount)
-            {
-                MoneyObject note = Make(Vector3.Zero, Quaternion.Identity);
-                _spawned++;
-                note.SceneObject.SetActive(false);
-            }
-            yield return null;
+            MoneyObject note = Make(Vector3.Zero, Quaternion.Identity);
+            _spawned++;
+            note.SceneObject.SetActive(false);
         }
     }
 }

@@ -195,7 +195,7 @@ public sealed class GameContentTests : IDisposable
     [InlineData("\"readyGoods\": 48", "\"readyGoods\": 10000000", "content/gameplay.json: readyGoods: must be from 0 to 10000, not 10000000")]
     [InlineData("\"streamInterval\": 0.3", "\"streamInterval\": 0", "content/gameplay.json: money.streamInterval: must be above 0")]
     [InlineData("\"streamInterval\": 0.3", "\"streamInterval\": -1", "content/gameplay.json: money.streamInterval: must be above 0")]
-    [InlineData("\"readyNotes\": 300", "\"readyNotes\": 99999999", "content/gameplay.json: money.readyNotes: must be from 0 to 10000")]
+    [InlineData("\"readyNotes\": 1000", "\"readyNotes\": 99999999", "content/gameplay.json: money.readyNotes: must be from 0 to 10000")]
     [InlineData("\"flightTime\": 0.35", "\"flightTime\": 0", "content/gameplay.json: backpacks.player.flightTime: must be above 0")]
     public void Numbers_of_the_gameplay_file_beyond_their_range_are_refused_by_file_and_field(string find, string replace, string expected)
     {

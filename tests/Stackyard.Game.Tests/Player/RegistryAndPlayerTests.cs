@@ -118,13 +118,14 @@ public class RegistryAndPlayerTests
     }
 
     [Fact]
-    public void TheNotePoolWarmsUpOneNotePerFrameToItsReadyAmountPlusOne()
+    public void TheNotePoolIsFilledToItsReadyAmountPlusOneInTheFirstFrameAndNoMoreAfterwards()
     {
         using var w = new GameplayWorld(); // 8 ready notes
-        w.Step(3);
-        Assert.InRange(w.Assets.MoneyPool.Spawned, 1, 3);
-        w.Step(20);
+        Assert.Equal(0, w.Assets.MoneyPool.Spawned);
+        w.Step();
         Assert.Equal(9, w.Assets.MoneyPool.IdleCount);
+        Assert.Equal(9, w.Assets.MoneyPool.Spawned);
+        w.Step(20);
         Assert.Equal(9, w.Assets.MoneyPool.Spawned);
     }
 }
