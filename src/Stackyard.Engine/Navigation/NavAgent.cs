@@ -103,12 +103,53 @@ public sealed class NavAgent : Component
         Velocity = Vector3.Zero;
     }
 
-    /// <summary>Moves the object by <paramref name="offset"/> at once (its height follows the ground), kept on the walkable area.</summary>
+    /// <summary>
+    /// Moves the object by <paramref name="offset"/> at once (its height follows the ground), kept on the
+    /// walkable area. A push that the edge of the area stops almost dead slips sideways instead when an
+    /// opening lies just beside it (a gate a step to the side, the end of a fence), as a hand steering at
+    /// a doorway's frame expects to be let through.
+    /// </summary>
     public void Move(Vector3 offset)
     {
         if (!IsActiveAndEnabled || !IsFinite(offset)) return;
         Vector3 from = Transform.Position;
-        Transform.Position = Constrained(System.Grid, from, offset.X, offset.Z, offset.Y);
+        NavGrid? grid = System.Grid;
+        Vector3 to = Constrained(grid, from, offset.X, offset.Z, offset.Y);
+        if (grid is not null) to = BesideEdge(grid, from, to, offset);
+        Transform.Position = to;
+    }
+
+    // How far beside a blocked push an opening is slipped into.
+    private const float EdgeReach = 1f;
+
+    private Vector3 BesideEdge(NavGrid grid, Vector3 from, Vector3 to, Vector3 offset)
+    {
+        float length = MathF.Sqrt(offset.X * offset.X + offset.Z * offset.Z);
+        if (length < 1e-5f) return to;
+        float fx = offset.X / length, fz = offset.Z / length;
+        if ((to.X - from.X) * fx + (to.Z - from.Z) * fz >= 0.25f * length) return to;
+        int c = grid.CellAt(from.X, from.Z);
+        if (c < 0 || !grid.IsOpen(c)) return to;
+        float threshold = MathF.Min(MathF.Max(0f, Radius), grid.ClearanceOf(c));
+        float half = grid.CellSize * 0.5f;
+        // The nearest point beside the push, left or right, that the agent can reach sideways and from
+        // which the way ahead is open for the better part of two cells: an opening, not more of the
+        // strip along the same edge.
+        for (float side = half; side <= EdgeReach + 1e-4f; side += half)
+        {
+            for (int sign = -1; sign <= 1; sign += 2)
+            {
+                float lx = -fz * sign * side, lz = fx * sign * side;
+                Vector3 beside = grid.Slide(from, lx, lz, threshold);
+                float ox = beside.X - from.X - lx, oz = beside.Z - from.Z - lz;
+                if (ox * ox + oz * oz > 1e-6f) continue;
+                Vector3 ahead = grid.Slide(beside, fx * 4f * half, fz * 4f * half, threshold);
+                if ((ahead.X - beside.X) * fx + (ahead.Z - beside.Z) * fz < 3f * half) continue;
+                float step = MathF.Min(length, side) / side;
+                return grid.Slide(from, lx * step, lz * step, threshold);
+            }
+        }
+        return to;
     }
 
     /// <summary>Places the agent at the walkable point nearest <paramref name="position"/> (within a few cells) and stops it; keeps its destination.</summary>

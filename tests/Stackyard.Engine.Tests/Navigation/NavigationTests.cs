@@ -129,6 +129,29 @@ public class NavigationTests
         Assert.Equal(Vector3.Zero, agent.Velocity);
     }
 
+    public static TheoryData<string, Vector3, bool> PushesAtTheWall => new()
+    {
+        // name, start (west of the wall, whose north end is at z = 2), whether pushing east gets past it
+        { "level with the wall's end", new Vector3(-1.5f, 0, 2f), true },
+        { "a little past the wall's end, not yet clear of it", new Vector3(-1.5f, 0, 2.3f), true },
+        { "well along the wall", new Vector3(-1.5f, 0, -2f), false },
+        { "a long step short of the wall's end", new Vector3(-1.5f, 0, 0.5f), false },
+    };
+
+    // A steady push into an edge that stops it almost dead slips into an opening just beside it, so a hand
+    // steering at a gate's post goes through; along the rest of the wall the push holds.
+    [Theory]
+    [MemberData(nameof(PushesAtTheWall))]
+    public void APushAtTheEndOfAWallSlipsPastItAndElsewhereHolds(string name, Vector3 start, bool past)
+    {
+        BakeYard();
+        NavAgent agent = Agent(start);
+        for (int i = 0; i < 90; i++) agent.Move(new Vector3(0.08f, 0, 0));
+        Vector3 p = agent.Transform.Position;
+        Assert.True(p.X > 0.5f == past, $"{name}: ended at {p}");
+        if (!past) Assert.True(MathF.Abs(p.Z - start.Z) < 0.01f, $"{name}: slid along the wall to {p}");
+    }
+
     [Fact]
     public void MoveOnASwitchedOffAgentOrByNaNDoesNothingAndWithoutAMapIsFree()
     {

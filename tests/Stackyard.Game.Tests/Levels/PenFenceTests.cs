@@ -7,7 +7,7 @@ namespace Stackyard.Game.Tests.Levels;
 
 /// <summary>
 /// A pen's fence stops the player as it keeps the animals in: walked straight at from outside or from
-/// inside, it holds; its gates let the player through. The first island's pig pen has a gate in its front
+/// inside, it holds; its gates let the player through, pushed at a post too. The first island's pig pen has a gate in its front
 /// and one in its back.
 /// </summary>
 public sealed class PenFenceTests : IDisposable
@@ -29,6 +29,8 @@ public sealed class PenFenceTests : IDisposable
         { "in through the front gate", new(0f, 0f, 4.5f), -Vector3.UnitZ, true },
         { "out through the front gate", new(0f, 0f, 1f), Vector3.UnitZ, false },
         { "out through the back gate", new(0f, 0f, -1f), -Vector3.UnitZ, false },
+        { "out at the front gate's edge, by its post", new(1.4f, 0f, 1.5f), Vector3.UnitZ, false },
+        { "in at the front gate's edge, by its post", new(-1.4f, 0f, 4.5f), -Vector3.UnitZ, true },
     };
 
     [Theory]
