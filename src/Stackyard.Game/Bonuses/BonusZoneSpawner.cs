@@ -7,8 +7,8 @@ namespace Stackyard.Game.Bonuses;
 
 /// <summary>
 /// A roaming spawner: its zone comes out a little ahead of the player, on walkable ground with nothing
-/// there (no collider, trigger volumes included, within half the check radius of the spot), and never in a
-/// pen or across its fence.
+/// there (no collider, trigger volumes included, within half the check radius of the spot, and no tree,
+/// rock, fence or water as near), and never in a pen or across its fence.
 /// </summary>
 public sealed class BonusZoneSpawner : BonusSpawner
 {
@@ -23,11 +23,12 @@ public sealed class BonusZoneSpawner : BonusSpawner
     {
         if (_player is not { IsSet: true, Instance: { IsAlive: true } player } || _bonusSettings is null) return NoPosition;
         Vector3 candidate = player.Transform.Position + player.Transform.Forward * _bonusSettings.playerFwdOffset;
-        if (!Runtime.TryGetSystem(out NavigationSystem nav) || !nav.IsBaked || !nav.SamplePosition(candidate, _checkRadius, out Vector3 hit))
+        float half = _checkRadius * 0.5f;
+        // Clear ground under the whole disc: not round a tree's trunk, under its crown.
+        if (!Runtime.TryGetSystem(out NavigationSystem nav) || !nav.IsBaked || !nav.SamplePosition(candidate, _checkRadius, half, out Vector3 hit))
             return NoPosition;
         if (InAPen(hit)) return NoPosition;
         Quaternion rotation = _bonus?.Transform.Rotation ?? Quaternion.Identity;
-        float half = _checkRadius * 0.5f;
         int touching = Runtime.GetSystem<PhysicsWorld>().OverlapBox(hit, new Vector3(half), rotation, _results);
         _results[0] = null!;
         return touching == 0 ? hit : NoPosition;

@@ -164,6 +164,23 @@ public class BonusZoneTests
         GameplayWorld.Near(new Vector3(0f, 0f, 4f), spawner.Zone!.Transform.Position, 0.3f);
     }
 
+    [Fact]
+    public void ARoamingZoneComesOutClearOfATreeBesideTheSpotAhead()
+    {
+        using GameplayWorld w = World();
+        // A trunk half a metre across beside the spot 4 ahead: the disc would lie round it, under its crown.
+        var trunk = new Vector3(0.6f, 0f, 4f);
+        w.Runtime.GetSystem<NavigationSystem>().Bake([new NavRect(-20f, -20f, 20f, 20f)], [NavShape.Circle(trunk, 0.5f)]);
+        w.Build(p => p.Player(null, Vector3.Zero));
+        BonusZoneSpawner spawner = w.Build(_ => BonusBuilder.Roaming(null, w.Assets, Line.player, BonusType.scooter));
+        w.Data.SetBonusTime(Line.player, BonusType.scooter, 1f);
+        w.Run(3f);
+        Assert.True(spawner.Showing);
+        Vector3 at = spawner.Zone!.Transform.Position;
+        float fromTrunk = Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(trunk.X, trunk.Z));
+        Assert.True(fromTrunk >= 1.25f, $"the zone came out at {at}, {fromTrunk:0.00} from the trunk's middle");
+    }
+
     [Theory]
     [InlineData(5f, false)]   // the spot ahead is inside the pen
     [InlineData(7.5f, false)] // the spot ahead is on the pen's fence
