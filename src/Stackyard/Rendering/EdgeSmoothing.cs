@@ -84,9 +84,12 @@ internal sealed class EdgeSmoothing : IDisposable
         var texel = new Vector2(1f / _width, 1f / _height);
         Raylib.SetShaderValue(_shader, _texelLoc, texel, ShaderUniformDataType.Vec2);
         Raylib.BeginShaderMode(_shader);
+        // Every pixel is written as it comes out, opaque: blending it over the window would only cost.
+        Rlgl.DisableColorBlend();
         // Texture rows run bottom up: drawn with a negative height to stand the right way.
         Raylib.DrawTextureRec(_target.Texture, new Rectangle(0f, 0f, _width, -_height), Vector2.Zero, Color.White);
         Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
     }
 
     public void Dispose()

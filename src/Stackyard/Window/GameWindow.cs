@@ -313,10 +313,12 @@ internal sealed class GameWindow : IDisposable
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         _icons.RenderPending();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Sea);
+        bool smooth = _smoothing is not null && (_governor?.On ?? true);
+        // The smoothed scene is written over the whole window, which then needs no clearing of its own
+        // (a software rasteriser pays for clearing every pixel).
+        if (!smooth) Raylib.ClearBackground(Sea);
         ViewPose view = CurrentView(w, h);
         long sceneStart = Stopwatch.GetTimestamp();
-        bool smooth = _smoothing is not null && (_governor?.On ?? true);
         if (smooth) _smoothing!.Begin(w, h, Sea);
         _scene.Draw(runtime, view);
         if (smooth) _smoothing!.End();
