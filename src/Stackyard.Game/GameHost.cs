@@ -1,8 +1,12 @@
 using Stackyard.Engine;
 using Stackyard.Engine.Scenes;
+using Stackyard.Game.Animals;
+using Stackyard.Game.Backpack;
 using Stackyard.Game.Content;
+using Stackyard.Game.Factory;
 using Stackyard.Game.Levels;
 using Stackyard.Game.Save;
+using Stackyard.Game.Shops;
 
 namespace Stackyard.Game;
 
@@ -23,7 +27,21 @@ public sealed class GameHost
         Assets = new GameAssets(Content, Runtime);
         Runtime.SetGlobal(Assets);
         GameScenes.Register(Runtime, Content);
+        PrepareRoutines(Runtime);
         if (options.Boot) Boot();
+    }
+
+    // Most goods and notes of a big sale fly at once, each flight a stepped routine.
+    private const int ReadyFlights = 1024;
+
+    // The pooled bodies of the stepped routines and delayed calls of play, made before the first frame
+    // rather than at their first start in the middle of play.
+    private static void PrepareRoutines(Runtime runtime)
+    {
+        runtime.Routines.PrepareStepped<ItemFlight>(ReadyFlights);
+        runtime.Routines.PrepareStepped<FactoryController>();
+        runtime.Routines.PrepareStepped<HeadRotate>();
+        runtime.Routines.PrepareDelayed<ShopController, int>();
     }
 
     public Runtime Runtime { get; }

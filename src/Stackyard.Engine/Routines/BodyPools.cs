@@ -22,6 +22,13 @@ internal sealed class BodyPools
         return pool;
     }
 
+    /// <summary>Makes the pool of <typeparamref name="T"/> now, with at least <paramref name="count"/> idle bodies.</summary>
+    public void Reserve<T>(int count) where T : class, new()
+    {
+        Stack<T> pool = Of<T>();
+        while (pool.Count < count) pool.Push(new T());
+    }
+
     private static class Kind<T>
     {
         public static readonly int Id = Interlocked.Increment(ref s_next) - 1;

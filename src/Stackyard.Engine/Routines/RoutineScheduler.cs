@@ -77,6 +77,29 @@ public sealed class RoutineScheduler
         return r is null ? default : new RoutineHandle(r);
     }
 
+    /// <summary>
+    /// Makes the pooled bodies of stepped routines over <typeparamref name="T"/> ready before play (at least
+    /// <paramref name="count"/>, and the routines to run them), so that the first starts in play make none.
+    /// </summary>
+    public void PrepareStepped<T>(int count = 0) where T : class
+    {
+        _bodies.Reserve<StepBody<T>>(count);
+        ReserveRoutines(count);
+    }
+
+    /// <summary>Makes the pooled bodies of delayed calls over <typeparamref name="T"/> and <typeparamref name="TArg"/> ready before play.</summary>
+    public void PrepareDelayed<T, TArg>(int count = 0) where T : class
+    {
+        _bodies.Reserve<AfterBody<T, TArg>>(count);
+        ReserveRoutines(count);
+    }
+
+    // Idle routines enough for count more running at once than the room made at the start.
+    private void ReserveRoutines(int count)
+    {
+        while (_pool.Count < count) _pool.Push(new Routine(this));
+    }
+
     private static bool CanRun(Component owner) => owner.IsAlive && owner.SceneObject.ActiveInHierarchy;
 
     private Routine? Launch(Component owner, IEnumerator body)
