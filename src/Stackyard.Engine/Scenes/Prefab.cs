@@ -23,7 +23,17 @@ public sealed class Prefab
     public bool StartsActive { get; init; } = true;
 
     /// <summary>Makes a copy under <paramref name="parent"/> (or at the scene root) at a world pose.</summary>
-    public SceneObject Instantiate(Runtime runtime, Transform? parent, Vector3 position, Quaternion rotation)
+    public SceneObject Instantiate(Runtime runtime, Transform? parent, Vector3 position, Quaternion rotation) =>
+        Instantiate(runtime, parent, position, rotation, StartsActive);
+
+    /// <summary>
+    /// Makes a copy switched off: it is built now, and its components have their creation steps when it is
+    /// first switched on, as if it had been made then.
+    /// </summary>
+    public SceneObject InstantiateInactive(Runtime runtime, Transform? parent, Vector3 position, Quaternion rotation) =>
+        Instantiate(runtime, parent, position, rotation, false);
+
+    private SceneObject Instantiate(Runtime runtime, Transform? parent, Vector3 position, Quaternion rotation, bool active)
     {
         runtime.Lifecycle.BeginBatch();
         try
@@ -32,7 +42,7 @@ public sealed class Prefab
             root.Transform.Position = position;
             root.Transform.Rotation = rotation;
             _build(root);
-            if (!StartsActive) root.SetActive(false);
+            if (!active) root.SetActive(false);
             return root;
         }
         finally

@@ -61,7 +61,14 @@ public class AnimalSpawner : Component, IWorkerPoint
         return null;
     }
 
-    protected override void Start() => StartRoutine(Begin());
+    protected override void Start()
+    {
+        // The pen's animals are built now, as the level starts, and wake when first placed.
+        if (_template is not null)
+            for (int i = _spawned.Count; i < _amount; i++)
+                _spawned.Add(Made(_template.InstantiateInactive(Runtime, Transform, Transform.Position, Transform.Rotation)));
+        StartRoutine(Begin());
+    }
 
     protected override void Update() => KeepClear(Runtime.Time.DeltaTime);
 
@@ -188,11 +195,13 @@ public class AnimalSpawner : Component, IWorkerPoint
             return a;
         }
         Prefab template = _template ?? throw new InvalidOperationException($"the pen {Name} has no animal template");
-        SceneObject made = template.Instantiate(Runtime, Transform, position, rotation);
-        AnimalZone fresh = made.GetComponent<AnimalZone>() ?? throw new InvalidOperationException($"the animal template of {Name} has no animal");
+        AnimalZone fresh = Made(template.Instantiate(Runtime, Transform, position, rotation));
         _spawned.Add(fresh);
         return fresh;
     }
+
+    private AnimalZone Made(SceneObject made) =>
+        made.GetComponent<AnimalZone>() ?? throw new InvalidOperationException($"the animal template of {Name} has no animal");
 
     /// <summary>Hands every active animal's good to the carrier at once (a developer aid).</summary>
     public void CreativeTake(IConsumer consumer)

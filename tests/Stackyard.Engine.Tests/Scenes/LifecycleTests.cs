@@ -93,6 +93,25 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void APrefabCopyMadeSwitchedOffHasItsCreationStepsOnlyWhenFirstSwitchedOn()
+    {
+        var (rt, log) = Fresh();
+        var prefab = new Prefab("p", root =>
+        {
+            root.AddComponent<LogComponent>(c => { c.Log = log; c.Id = "root"; });
+            var child = rt.CreateObject("child", root.Transform);
+            child.AddComponent<LogComponent>(c => { c.Log = log; c.Id = "child"; });
+        });
+        SceneObject copy = prefab.InstantiateInactive(rt, null, System.Numerics.Vector3.UnitX, System.Numerics.Quaternion.Identity);
+        rt.Step(Dt);
+        Assert.False(copy.ActiveSelf);
+        Assert.Empty(log);
+        copy.SetActive(true);
+        Assert.Equal(new[] { "root:Awake", "root:OnEnable", "child:Awake", "child:OnEnable" }, log);
+        Assert.Equal(System.Numerics.Vector3.UnitX, copy.Transform.Position);
+    }
+
+    [Fact]
     public void DestroyIsCarriedOutAfterTheFrameUpdatesWithSwitchOffFirst()
     {
         var (rt, log) = Fresh();
