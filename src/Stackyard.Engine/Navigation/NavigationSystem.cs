@@ -100,6 +100,9 @@ public sealed class NavigationSystem : RuntimeSystem
         return Grid.Sample(point, maxDistance, agentRadius, out hit, out _);
     }
 
+    /// <summary>True when an agent of <paramref name="agentRadius"/> can walk the straight way from <paramref name="from"/> to <paramref name="to"/> (height ignored); false with no map.</summary>
+    public bool LineOfSight(Vector3 from, Vector3 to, float agentRadius) => Grid is not null && Grid.LineOfSight(from, to, agentRadius);
+
     /// <summary>True when an agent of <paramref name="agentRadius"/> may stand at <paramref name="point"/> (height ignored).</summary>
     public bool IsWalkable(Vector3 point, float agentRadius = 0f) =>
         Grid is not null && Grid.Walkable(Grid.CellAt(point.X, point.Z), agentRadius);

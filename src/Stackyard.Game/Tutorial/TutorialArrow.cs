@@ -23,6 +23,7 @@ public sealed class TutorialArrow : BaseTutorialListener
     internal PlayerSO? _player;
     internal Targets[] _targets = [];
     private float _distance;
+    private readonly ArrowHeading _heading = new();
     private TransformSO? _target;
 
     public TransformSO? Target => _target;
@@ -56,11 +57,6 @@ public sealed class TutorialArrow : BaseTutorialListener
     {
         if (_target is not { IsSet: true, Instance: { } target } || CurrentStep == TutorialStep.finish) return;
         if (_player is not { IsSet: true, Instance: { } player }) return;
-        Vector3 p = player.Transform.Position;
-        Vector3 d = p - target.Position;
-        float length = d.Length();
-        Vector3 direction = length > 0.00001f ? d / length : Vector3.Zero;
-        if (direction != Vector3.Zero) Transform.Rotation = QuaternionUtil.LookRotation(direction, Vector3.UnitY);
-        Transform.Position = p - direction * _distance + new Vector3(0f, 0.2f, 0f);
+        ArrowHeading.Hover(Transform, player.Transform.Position, _heading.Aim(Runtime, player.Transform, target.Position), _distance);
     }
 }

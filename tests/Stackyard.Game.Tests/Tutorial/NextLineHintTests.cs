@@ -1,5 +1,6 @@
 using System.Numerics;
 using Stackyard.Engine.Cameras;
+using Stackyard.Engine.Navigation;
 using Stackyard.Game.Levels;
 using Stackyard.Game.MoneyDrop;
 using Stackyard.Game.Save;
@@ -164,7 +165,12 @@ public sealed class NextLineHintTests : IDisposable
         Vector3 toShop = Vector3.Normalize(shop - player);
         Vector3 at = arrow.Transform.Position;
         Assert.Equal(TutorialBuilder.PointerDistance, Vector3.Distance(at - new Vector3(0f, 0.2f, 0f), player), 1e-3f);
-        Assert.True(Vector3.Dot(Vector3.Normalize(at - player), toShop) > 0.99f);
+        // The straight way is blocked: the arrow points along the walkable way, towards the shop's side.
+        Vector3 pointing = Vector3.Normalize(new Vector3(at.X - player.X, 0f, at.Z - player.Z));
+        NavigationSystem nav = _game.Runtime.GetSystem<NavigationSystem>();
+        Assert.False(nav.LineOfSight(player, shop, PrefabBuilder.WalkerRadius));
+        Assert.True(nav.LineOfSight(player, player + pointing, PrefabBuilder.WalkerRadius));
+        Assert.True(Vector3.Dot(pointing, toShop) > 0.9f);
 
         Restart();
         Assert.True(Arrow.SceneObject.ActiveSelf);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stackyard.Engine.Navigation;
 using Stackyard.Engine.Scenes;
 using Stackyard.Game.Animals;
 using Stackyard.Game.Levels;
@@ -77,6 +78,27 @@ public sealed class TutorialMarkerTests : IDisposable
 
         GoTo(TutorialStep.pigToFactory);
         Assert.False(arrow.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void ThePointerPointsAlongTheWalkableWayWhenAWallStandsBetweenThePlayerAndTheTarget()
+    {
+        // A wall across x = 0 from z = -10 to z = 2: the way from the west side to the east goes round its north end.
+        _world.Runtime.GetSystem<NavigationSystem>().Bake([new NavRect(-10f, -10f, 10f, 10f)], [NavShape.Box(new Vector3(0f, 0f, -4f), new Vector2(1f, 12f))]);
+        SaveFile.instance.tutorialStep = TutorialStep.takePig;
+        Game.Player.Player player = PlayerAt(new Vector3(-3f, 0f, -4f));
+        var target = new SceneObject(_world.Runtime, "Target");
+        target.Transform.Position = new Vector3(3f, 0f, -4f);
+        TutorialArrow arrow = Arrow(Reference(target.Transform));
+        _world.Step();
+        Vector3 pointing = -arrow.Transform.Forward;
+        Assert.True(pointing.Z > 0.5f, $"points {pointing}, not north round the wall's end");
+
+        // With the wall out of the way, straight at the target.
+        player.Transform.Position = new Vector3(-3f, 0f, 6f);
+        target.Transform.Position = new Vector3(3f, 0f, 6f);
+        _world.Step();
+        GameplayWorld.Near(Vector3.Normalize(player.Transform.Position - target.Transform.Position), arrow.Transform.Forward);
     }
 
     [Fact]
