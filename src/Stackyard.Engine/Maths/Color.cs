@@ -1,3 +1,6 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
 namespace Stackyard.Engine.Maths;
 
 /// <summary>A colour with float channels in 0..1 (alpha included), independent of any drawing library.</summary>
@@ -31,8 +34,14 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
         return LerpUnclamped(a, b, t);
     }
 
-    public static Color LerpUnclamped(Color a, Color b, float t) =>
-        new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
+    public static Color LerpUnclamped(Color a, Color b, float t)
+    {
+        // The four channels at once (every live particle's colour, every frame): each is still
+        // a + (b - a) * t, rounded exactly as it would be channel by channel.
+        Vector4 from = Unsafe.As<Color, Vector4>(ref a), to = Unsafe.As<Color, Vector4>(ref b);
+        Vector4 mixed = from + (to - from) * t;
+        return Unsafe.As<Vector4, Color>(ref mixed);
+    }
 
     public static Color operator *(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
