@@ -56,6 +56,7 @@ public sealed class PhysicsWorld : RuntimeSystem
 
     // The triggers' cells, bucketed by a hash of the cell: bucket b holds entries _bucketStart[b].._bucketStart[b+1].
     private int[] _bucketStart = new int[257];
+    private int _buckets = 256;
     private long[] _entryCell = new long[256];
     private int[] _entryItem = new int[256];
     // What the buckets were last filled from: the collider, state and cells of every slot. Most steps no
@@ -263,7 +264,7 @@ public sealed class PhysicsWorld : RuntimeSystem
     private void FindCandidates(int n)
     {
         _candidateCount = 0;
-        int mask = _bucketStart.Length - 2;
+        int mask = _buckets - 1;
         int[] starts = _bucketStart;
         long[] entryCells = _entryCell;
         int[] entryItems = _entryItem;
@@ -328,10 +329,12 @@ public sealed class PhysicsWorld : RuntimeSystem
     /// <summary>Counting sort of the triggers' cells into hash buckets (no comparisons, no allocation once warm).</summary>
     private void BuildBuckets(int n, int entries)
     {
+        // As many buckets as this step needs (the array keeps the largest size ever needed): clearing and
+        // summing them is most of the filling's work.
         int buckets = 16;
         while (buckets < entries * 2) buckets <<= 1;
         if (_bucketStart.Length < buckets + 1) _bucketStart = new int[buckets + 1];
-        else buckets = _bucketStart.Length - 1;
+        _buckets = buckets;
         if (_entryCell.Length < entries)
         {
             int size = Math.Max(entries, _entryCell.Length * 2);
@@ -339,7 +342,7 @@ public sealed class PhysicsWorld : RuntimeSystem
             _entryItem = new int[size];
         }
         int mask = buckets - 1;
-        Array.Clear(_bucketStart);
+        Array.Clear(_bucketStart, 0, buckets + 1);
         for (int i = 0; i < n; i++)
         {
             if (_state[i] != StateTrigger) continue;
