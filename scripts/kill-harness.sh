@@ -62,13 +62,15 @@ worker() {
 window_worker() {
   local n=$1 dir="$work/data-window" out="$work/results-window"
   mkdir -p "$dir"
-  Xvfb :97 -screen 0 1280x720x24 -nolisten tcp >/dev/null 2>&1 &
-  local xvfb=$!
-  # The display is ready once its socket is there (a busy machine can take seconds to start it).
-  for ((t = 0; t < 100; t++)); do [ -S /tmp/.X11-unix/X97 ] && break; sleep 0.1; done
+  # A display of its own, whichever number is free; the server writes it once it is ready to take clients
+  # (a busy machine can take seconds to start it).
+  Xvfb -displayfd 3 -screen 0 1280x720x24 -nolisten tcp 3>"$work/display" >/dev/null 2>&1 &
+  local xvfb=$! display
+  for ((t = 0; t < 100; t++)); do [ -s "$work/display" ] && break; sleep 0.1; done
+  display=:$(head -n1 "$work/display")
   for ((i = 0; i < n; i++)); do
     local sig=KILL; (( i % 2 == 1 )) && sig=TERM
-    DISPLAY=:97 kill_once "$out" "$sig" 3 40 "$dir" "$work/stderr-window" \
+    DISPLAY=$display kill_once "$out" "$sig" 3 40 "$dir" "$work/stderr-window" \
       "$bin" play --autoplay --seed $((900 + i)) --size 640x360 --msaa off --data-dir "$dir"
   done
   kill "$xvfb" 2>/dev/null; wait "$xvfb" 2>/dev/null

@@ -11,13 +11,13 @@ public sealed class DiskSaveFileSystem : ISaveFileSystem
 
     public void SyncToDisk(Stream stream)
     {
-        if (stream is FileStream fs) fs.Flush(flushToDisk: true);
+        if (stream is FileStream fs) DiskSync.File(fs);
         else stream.Flush();
     }
 
     public void Replace(string source, string destination) => File.Move(source, destination, overwrite: true);
 
-    public void SyncFolder(string folder) => FolderSync.Sync(folder);
+    public void SyncFolder(string folder) => DiskSync.Folder(folder);
 
     public void Delete(string path) => File.Delete(path);
 

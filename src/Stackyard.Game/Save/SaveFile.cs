@@ -171,8 +171,9 @@ public sealed class SaveFile : IThreadPoolWorkItem
             }
             else
             {
-                Report("could not read " + _base64Path + ": " + damage + "; it is kept as " + DataFileName + BadSuffix
-                    + " and the game goes on from what could be read");
+                Report("could not read " + _base64Path + ": " + damage + (raw.Length == 0
+                    ? "; it is empty, with nothing to keep, and the game starts afresh"
+                    : "; it is kept as " + DataFileName + BadSuffix + " and the game goes on from what could be read"));
             }
             _toKeep.Add((_base64Path, raw, BadSuffix));
         }
@@ -207,7 +208,8 @@ public sealed class SaveFile : IThreadPoolWorkItem
     private bool ReadLegacy(byte[] plain)
     {
         if (TryDecode(plain, base64: false, new SaveReadReport(_upgradeLimits), out string damage)) return true;
-        Report("could not read " + _jsonPath + ": " + damage + "; it is kept as " + JsonFileName + BadSuffix);
+        Report("could not read " + _jsonPath + ": " + damage
+            + (plain.Length == 0 ? "; it is empty, with nothing to keep" : "; it is kept as " + JsonFileName + BadSuffix));
         return KeepCopy(_jsonPath, plain, BadSuffix);
     }
 

@@ -55,6 +55,20 @@ public sealed class SaveDamageTests : IDisposable
     }
 
     [Fact]
+    public void An_empty_file_starts_afresh_and_says_so_without_claiming_a_copy()
+    {
+        File.WriteAllBytes(_world.DataPath, []);
+        _world.Relaunch();
+        _ = SaveFile.instance;
+
+        string line = Assert.Single(ErrorLines());
+        Assert.Contains("empty", line);
+        Assert.DoesNotContain("kept as", line);
+        Assert.False(File.Exists(_world.DataPath + SaveFile.BadSuffix));
+        Assert.True(new FileInfo(_world.DataPath).Length > 0);
+    }
+
+    [Fact]
     public void Every_damaged_file_is_kept_the_earlier_ones_numbered_and_the_oldest_dropped()
     {
         for (int i = 1; i <= SaveFile.KeptCopies + 2; i++)
