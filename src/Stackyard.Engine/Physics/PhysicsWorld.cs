@@ -42,16 +42,20 @@ public sealed class PhysicsWorld : RuntimeSystem
 
     private float _cellSize = 2f;
 
-    private Collider?[] _slots = new Collider?[64];
+    // Room from the start for a full island's colliders and touching pairs, so that those arrays do not
+    // grow in the middle of play.
+    private const int Room = 512;
+
+    private Collider?[] _slots = new Collider?[Room];
     private int _slotCount;
     private int _holes;
     private int _nextSerial;
 
     // Per-step scratch, indexed by slot.
-    private ColliderShape[] _shapes = new ColliderShape[64];
-    private CellRange[] _ranges = new CellRange[64];
-    private Box3[] _bounds = new Box3[64];
-    private byte[] _state = new byte[64];
+    private ColliderShape[] _shapes = new ColliderShape[Room];
+    private CellRange[] _ranges = new CellRange[Room];
+    private Box3[] _bounds = new Box3[Room];
+    private byte[] _state = new byte[Room];
     private int[] _oversized = new int[16];
 
     // The triggers' cells, bucketed by a hash of the cell: bucket b holds entries _bucketStart[b].._bucketStart[b+1].
@@ -61,9 +65,9 @@ public sealed class PhysicsWorld : RuntimeSystem
     private int[] _entryItem = new int[256];
     // What the buckets were last filled from: the collider, state and cells of every slot. Most steps no
     // trigger crosses into another cell, and the buckets of the step before are then the same.
-    private Collider?[] _bucketedSlots = new Collider?[64];
-    private byte[] _bucketedState = new byte[64];
-    private CellRange[] _bucketedRanges = new CellRange[64];
+    private Collider?[] _bucketedSlots = new Collider?[Room];
+    private byte[] _bucketedState = new byte[Room];
+    private CellRange[] _bucketedRanges = new CellRange[Room];
     private int _bucketedCount = -1;
     // The pairs sharing a cell (lower slot, higher slot), found with the buckets and kept as long as they hold.
     private int[] _candidateLow = new int[256];
@@ -71,12 +75,12 @@ public sealed class PhysicsWorld : RuntimeSystem
     private int _candidateCount;
 
     // Touching pairs of this step (unsorted as found, then ordered through the key sort) and of the last step.
-    private TriggerContact[] _found = new TriggerContact[64];
-    private int[] _foundLow = new int[64];
-    private int[] _groupStart = new int[65];
-    private TriggerContact[] _current = new TriggerContact[64];
+    private TriggerContact[] _found = new TriggerContact[Room];
+    private int[] _foundLow = new int[Room];
+    private int[] _groupStart = new int[Room + 1];
+    private TriggerContact[] _current = new TriggerContact[Room];
     private int _currentCount;
-    private TriggerContact[] _previous = new TriggerContact[64];
+    private TriggerContact[] _previous = new TriggerContact[Room];
     private int _previousCount;
 
     private const byte StateSkip = 0, StateSolid = 1, StateTrigger = 2, StateOversized = 3;
