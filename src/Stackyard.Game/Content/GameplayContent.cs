@@ -34,6 +34,12 @@ public sealed class GameplayContent
     /// </summary>
     public int ReadyGoods { get; init; }
 
+    /// <summary>
+    /// Items made ready of the goods of a kind instead of <see cref="ReadyGoods"/> ("readyGoodsOf", by the
+    /// kind's name): kinds that pile up in stores nobody empties want more, kinds used a few at a time fewer.
+    /// </summary>
+    public IReadOnlyDictionary<ResourceType, int> ReadyGoodsOf { get; init; } = new Dictionary<ResourceType, int>();
+
     /// <summary>Seconds between notes streaming into a money zone.</summary>
     public float StreamInterval { get; init; } = 0.3f;
 
@@ -103,6 +109,10 @@ public sealed class GameplayContent
         int ready = IntIn(money, "readyNotes", 0, MostReady);
         // Each ready good is an object made while the level starts: a bound keeps the start quick.
         int readyGoods = root.Has("readyGoods") ? IntIn(root, "readyGoods", 0, MostReady) : 0;
+        var readyOf = new Dictionary<ResourceType, int>();
+        if (root.TryGet("readyGoodsOf", out ContentNode byKind))
+            foreach ((string name, ContentNode _) in byKind.Members())
+                readyOf[ParseKind(byKind, name)] = IntIn(byKind, name, 0, MostReady);
         float streamInterval = Above0(money, "streamInterval", 60f);
         string feedback = root.String("feedbackForm", "");
         if (feedback.Length > 0 && !Engine.Services.WebAddress.IsHttp(feedback)) throw root["feedbackForm"].Fail("must be an http or https web address");
@@ -113,6 +123,7 @@ public sealed class GameplayContent
             NoteValue = noteValue,
             ReadyNotes = ready,
             ReadyGoods = readyGoods,
+            ReadyGoodsOf = readyOf,
             StreamInterval = streamInterval,
             Levels = levels,
             FeedbackForm = feedback,
@@ -233,6 +244,12 @@ public sealed class GameplayContent
     private const int MostReady = 10_000;
     private const int MostMoney = 1_000_000_000;
     private const float MostSeconds = 1e6f;
+
+    private static ResourceType ParseKind(ContentNode parent, string name)
+    {
+        if (Enum.TryParse(name, false, out ResourceType kind) && Enum.IsDefined(kind) && !char.IsDigit(name[0]) && name[0] != '-') return kind;
+        throw parent[name].Fail("\"" + name + "\" is not one of " + string.Join(", ", Enum.GetNames<ResourceType>()));
+    }
 
     private static int IntIn(ContentNode node, string field, int min, int max)
     {

@@ -72,6 +72,7 @@ public sealed class GameplayAssets
         MoneyDivider = data.NoteValue;
         MoneyPool.initialAmount = data.ReadyNotes;
         Currency.readyGoods = data.ReadyGoods;
+        Currency.readyGoodsOf = data.ReadyGoodsOf;
         MoneyPool.dropTimeDelta = data.StreamInterval;
         Tables = content.Upgrades.For(runtime);
         Bonuses.playerFwdOffset = data.BonusZones.playerFwdOffset;

@@ -193,6 +193,8 @@ public sealed class GameContentTests : IDisposable
 
     [Theory]
     [InlineData("\"readyGoods\": 128", "\"readyGoods\": 10000000", "content/gameplay.json: readyGoods: must be from 0 to 10000, not 10000000")]
+    [InlineData("\"FinalOne\": 256", "\"FinalOne\": 20000", "content/gameplay.json: readyGoodsOf.FinalOne: must be from 0 to 10000, not 20000")]
+    [InlineData("\"FinalOne\": 256", "\"Finalone\": 256", "content/gameplay.json: readyGoodsOf.Finalone: \"Finalone\" is not one of")]
     [InlineData("\"streamInterval\": 0.3", "\"streamInterval\": 0", "content/gameplay.json: money.streamInterval: must be above 0")]
     [InlineData("\"streamInterval\": 0.3", "\"streamInterval\": -1", "content/gameplay.json: money.streamInterval: must be above 0")]
     [InlineData("\"readyNotes\": 1000", "\"readyNotes\": 99999999", "content/gameplay.json: money.readyNotes: must be from 0 to 10000")]

@@ -16,6 +16,9 @@ public sealed class CurrencySettingsSO : ILoadable
     /// <summary>Items of every good made ready in the first frame after boot, while the level loads (0: none; items are then made when first needed).</summary>
     public int readyGoods;
 
+    /// <summary>Items made ready of the goods of a kind instead of <see cref="readyGoods"/>.</summary>
+    public IReadOnlyDictionary<ResourceType, int> readyGoodsOf = new Dictionary<ResourceType, int>();
+
     public CurrencyDataSO CurrencyData =>
         _levelList?.GetCurrencyData() ?? throw new InvalidOperationException("the resource registry has no level list");
 
@@ -24,8 +27,10 @@ public sealed class CurrencySettingsSO : ILoadable
     public void Load(Component host)
     {
         CurrencyDataSO registry = CurrencyData;
-        GoodsState.Begin(registry, readyGoods);
-        if (readyGoods > 0) host.StartRoutine(Fill(registry));
+        int most = readyGoods;
+        foreach (int n in readyGoodsOf.Values) most = Math.Max(most, n);
+        GoodsState.Begin(registry, most);
+        if (most > 0) host.StartRoutine(Fill(registry));
     }
 
     private IEnumerator Fill(CurrencyDataSO registry)
@@ -33,6 +38,9 @@ public sealed class CurrencySettingsSO : ILoadable
         // Made in the next frame, still part of the level change, into whichever scene is active then.
         yield return null;
         foreach (CurrencySettings entry in registry.settings)
-            while (entry.Pool.Count < readyGoods && entry.MakeIdle()) { }
+        {
+            int ready = readyGoodsOf.TryGetValue(entry.type, out int n) ? n : readyGoods;
+            while (entry.Pool.Count < ready && entry.MakeIdle()) { }
+        }
     }
 }
