@@ -36,15 +36,13 @@ internal sealed class EdgeSmoothing : IDisposable
             // Flat areas and soft gradients are left alone.
             if (hi - lo < max(0.04, hi * 0.125)) { finalColor = vec4(m, 1.0); return; }
 
-            // Across the steepest change is the edge's normal; blend along the edge, at right angles to it.
+            // Across the steepest change is the edge's normal; blend along the edge, at right angles to it,
+            // from two filtered taps a little way either side. (A software rasteriser runs every branch of
+            // this for every pixel, the flat ones too: each tap costs a whole window's worth.)
             vec2 dir = vec2(-((nw + ne) - (sw + se)), (nw + sw) - (ne + se));
             float damp = max((nw + ne + sw + se) * 0.03125, 1.0 / 128.0);
             dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + damp), vec2(-8.0), vec2(8.0)) * texel;
-            vec3 near = 0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * (1.0 / 6.0)).rgb);
-            vec3 far = near * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
-            // Reaching too far along crosses another edge: keep the nearer blend then.
-            float lf = luma(far);
-            finalColor = vec4(lf < lo || lf > hi ? near : far, 1.0);
+            finalColor = vec4(0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * (1.0 / 6.0)).rgb), 1.0);
         }
         """;
 
