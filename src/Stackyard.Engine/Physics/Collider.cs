@@ -42,14 +42,20 @@ public abstract class Collider : Component
     /// <summary>The same as <see cref="ComputeShape"/>, worked out again only after a change.</summary>
     internal void Shape(out ColliderShape shape)
     {
+        Refresh();
+        shape = _shape;
+    }
+
+    /// <summary>Bumped whenever the volume is worked out again: a volume read at the same revision is the same.</summary>
+    internal int ShapeRevision { get; private set; }
+
+    /// <summary>Works the volume out again if the transform or a setting changed since it last was.</summary>
+    internal void Refresh()
+    {
         Scenes.Transform t = Transform;
-        if (_shapeSettings == _settings && !t.IsDirty && t.WorldVersion == _shapeWorldVersion)
-        {
-            shape = _shape;
-            return;
-        }
-        ComputeShape(out shape);
-        _shape = shape;
+        if (_shapeSettings == _settings && !t.IsDirty && t.WorldVersion == _shapeWorldVersion) return;
+        ComputeShape(out _shape);
+        ShapeRevision++;
         _shapeWorldVersion = t.WorldVersion;
         _shapeSettings = t.IsDirty ? -1 : _settings;
     }

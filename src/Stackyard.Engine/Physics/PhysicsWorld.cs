@@ -56,6 +56,14 @@ public sealed class PhysicsWorld : RuntimeSystem
     private CellRange[] _ranges = new CellRange[Room];
     private Box3[] _bounds = new Box3[Room];
     private byte[] _state = new byte[Room];
+    private int[] _cellCounts = new int[Room];
+    // Which collider, at which revision of its volume and as trigger or not, each slot's entries were
+    // worked out for.
+    private Collider?[] _seenSlots = new Collider?[Room];
+    private int[] _seenRevision = new int[Room];
+    private bool[] _seenTrigger = new bool[Room];
+    private int _seenCount;
+    private float _seenCellSize;
     private int[] _oversized = new int[16];
 
     // The triggers' cells, bucketed by a hash of the cell: bucket b holds entries _bucketStart[b].._bucketStart[b+1].
@@ -188,6 +196,10 @@ public sealed class PhysicsWorld : RuntimeSystem
         Array.Resize(ref _ranges, size);
         Array.Resize(ref _bounds, size);
         Array.Resize(ref _state, size);
+        Array.Resize(ref _cellCounts, size);
+        Array.Resize(ref _seenSlots, size);
+        Array.Resize(ref _seenRevision, size);
+        Array.Resize(ref _seenTrigger, size);
         Array.Resize(ref _bucketedSlots, size);
         Array.Resize(ref _bucketedState, size);
         Array.Resize(ref _bucketedRanges, size);
@@ -203,30 +215,30 @@ public sealed class PhysicsWorld : RuntimeSystem
         for (int i = 0; i < n; i++)
         {
             Collider c = _slots[i]!;
-            c.Shape(out _shapes[i]);
-            ref ColliderShape s = ref _shapes[i];
-            if (!s.IsFinite) { _state[i] = StateSkip; continue; }
-            _bounds[i] = new Box3(s.Min, s.Max);
-            var r = new CellRange(Cell(s.Min.X * inv), Cell(s.Min.Z * inv), Cell(s.Max.X * inv), Cell(s.Max.Z * inv));
-            _ranges[i] = r;
-            long cells = (long)(r.X1 - r.X0 + 1) * (r.Z1 - r.Z0 + 1);
-            if (cells > MaxCellsPerCollider)
+            c.Refresh();
+            // The same collider in the same slot with the same volume and kind as at the step before: its
+            // volume, bounds, cells and state from then still hold.
+            if (_seenSlots[i] != c || _seenRevision[i] != c.ShapeRevision || _seenTrigger[i] != c.IsTrigger || _cellSize != _seenCellSize)
             {
-                _state[i] = StateOversized;
+                Place(i, c, inv);
+                _seenSlots[i] = c;
+                _seenRevision[i] = c.ShapeRevision;
+                _seenTrigger[i] = c.IsTrigger;
+            }
+            byte st = _state[i];
+            if (st == StateOversized)
+            {
                 if (oversized == _oversized.Length) Array.Resize(ref _oversized, oversized * 2);
                 _oversized[oversized++] = i;
-                continue;
             }
-            if (c.IsTrigger)
+            else if (st == StateTrigger)
             {
-                _state[i] = StateTrigger;
-                entries += (int)cells;
-            }
-            else
-            {
-                _state[i] = StateSolid;
+                entries += _cellCounts[i];
             }
         }
+        if (_seenCount > n) Array.Clear(_seenSlots, n, _seenCount - n);
+        _seenCount = n;
+        _seenCellSize = _cellSize;
 
         if (!BucketsHold(n))
         {
@@ -258,6 +270,25 @@ public sealed class PhysicsWorld : RuntimeSystem
         }
 
         SortFound(n);
+    }
+
+    // Works out the volume, bounds, cells and state of the collider in slot i.
+    private void Place(int i, Collider c, float inv)
+    {
+        c.Shape(out _shapes[i]);
+        ref ColliderShape s = ref _shapes[i];
+        if (!s.IsFinite) { _state[i] = StateSkip; return; }
+        _bounds[i] = new Box3(s.Min, s.Max);
+        var r = new CellRange(Cell(s.Min.X * inv), Cell(s.Min.Z * inv), Cell(s.Max.X * inv), Cell(s.Max.Z * inv));
+        _ranges[i] = r;
+        long cells = (long)(r.X1 - r.X0 + 1) * (r.Z1 - r.Z0 + 1);
+        if (cells > MaxCellsPerCollider) _state[i] = StateOversized;
+        else if (c.IsTrigger)
+        {
+            _state[i] = StateTrigger;
+            _cellCounts[i] = (int)cells;
+        }
+        else _state[i] = StateSolid;
     }
 
     /// <summary>
