@@ -65,9 +65,6 @@ public sealed class Runtime
 
     internal Lifecycle Lifecycle { get; }
 
-    /// <summary>Bumped whenever an object is switched, moved to another parent or destroyed: activity kept from before is stale.</summary>
-    internal int HierarchyRevision;
-
     /// <summary>Called once per frame at the drawing point (the window draws here; headless runs leave it empty).</summary>
     public Action<Runtime>? Render { get; set; }
 

@@ -369,7 +369,7 @@ internal sealed class Lifecycle
             x.IsAlive = false;
             x.Scene = null;
         }
-        _runtime.HierarchyRevision++;
+        o.RefreshActivity();
     }
 
     private static void CollectAll(SceneObject o, List<SceneObject> into)

@@ -56,23 +56,30 @@ public sealed class SceneObject : EngineObject
 
     public bool ActiveSelf => _activeSelf;
 
-    public bool ActiveInHierarchy
+    /// <summary>Alive, switched on, and so is every object above it.</summary>
+    public bool ActiveInHierarchy => _activeInHierarchy;
+
+    // Tweens and routines ask the activity of their targets every frame, so it is kept rather than worked
+    // out up the parents each time: whatever changes it (a switch, a new parent, destruction) sets it again
+    // here and below, as far down as it changes.
+    private bool _activeInHierarchy = true;
+
+    internal void RefreshActivity()
     {
-        get
-        {
-            // Tweens and routines ask this of their targets every frame: the answer is kept until the runtime's
-            // hierarchy changes (an object switched, moved to another parent or destroyed).
-            int revision = Runtime.HierarchyRevision;
-            if (_activityRevision == revision) return _activeInHierarchy;
-            bool active = IsAlive && _activeSelf && (Transform.Parent?.SceneObject.ActiveInHierarchy ?? true);
-            _activeInHierarchy = active;
-            _activityRevision = revision;
-            return active;
-        }
+        bool above = Transform.Parent?.SceneObject._activeInHierarchy ?? true;
+        SetActivity(IsAlive && _activeSelf && above);
     }
 
-    private bool _activeInHierarchy;
-    private int _activityRevision = -1;
+    private void SetActivity(bool active)
+    {
+        if (_activeInHierarchy == active) return;
+        _activeInHierarchy = active;
+        foreach (Transform child in Transform.Children)
+        {
+            SceneObject o = child.SceneObject;
+            o.SetActivity(active && o.IsAlive && o._activeSelf);
+        }
+    }
 
     public ListView<Component> Components => new(_components);
 
@@ -93,7 +100,7 @@ public sealed class SceneObject : EngineObject
         if (_activeSelf == value || !IsAlive) return;
         bool was = ActiveInHierarchy;
         _activeSelf = value;
-        Runtime.HierarchyRevision++;
+        RefreshActivity();
         bool now = ActiveInHierarchy;
         if (was != now) Runtime.Lifecycle.OnHierarchyActivityChanged(this, now);
     }

@@ -253,7 +253,7 @@ public sealed class Transform
         bool wasActive = SceneObject.ActiveInHierarchy;
         Parent?._children.Remove(this);
         Parent = parent;
-        SceneObject.Runtime.HierarchyRevision++;
+        SceneObject.RefreshActivity();
         parent?._children.Add(this);
         MarkDirty();
         if (worldPositionStays)
@@ -302,7 +302,6 @@ public sealed class Transform
     {
         Parent?._children.Remove(this);
         Parent = null;
-        SceneObject.Runtime.HierarchyRevision++;
         MarkDirty();
     }
 }
