@@ -74,6 +74,13 @@ public sealed class Runtime
     /// </summary>
     public bool CollectErrors { get; set; }
 
+    /// <summary>
+    /// True when nothing ever draws this game (the headless runs). Components may then leave out work whose
+    /// only use is the picture (particles' flight and colour, a body's bobbing), never anything the game
+    /// itself reads: the same seed plays the same game with it on or off.
+    /// </summary>
+    public bool DrawsNothing { get; set; }
+
     public List<Exception> Errors { get; } = new();
 
     /// <summary>Raised for every exception caught while <see cref="CollectErrors"/> is on.</summary>

@@ -225,6 +225,19 @@ public sealed class ParticleEffect : Component
 
     private void AgeParticles(float dt)
     {
+        if (Runtime.DrawsNothing)
+        {
+            // Only how long each lives matters to the game (an effect ends when its last particle does).
+            int live = 0;
+            while (live < _count)
+            {
+                ref Particle p = ref _particles[live];
+                p.Age += dt;
+                if (p.Age >= p.Lifetime) p = _particles[--_count];
+                else live++;
+            }
+            return;
+        }
         Vector3 gravity = new(0f, -Gravity * GravityModifier * dt, 0f);
         Color startColor = StartColor, endColor = EndColor;
         float endSize = EndSizeFactor;

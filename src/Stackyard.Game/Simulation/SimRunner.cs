@@ -73,6 +73,7 @@ public sealed class SimRunner
             Boot = false,
         });
         Host.Runtime.CollectErrors = true;
+        Host.Runtime.DrawsNothing = true;
         Host.Runtime.ErrorReported += AddError;
         Purchases = new PurchaseLog(Host.Runtime);
         Bonuses = new BonusLog(Host.Runtime);
