@@ -48,6 +48,8 @@ public sealed class WorkerBodyMotion : Component
         _blend = Mathf.MoveTowards(_blend, running ? 1f : 0f, dt * 6f);
         _phase += dt * (running ? pace / _cycle : 0.5f);
         if (_phase > 1000f) _phase -= 1000f;
+        // The pose is only ever seen: with nothing drawn the body is left as it stands.
+        if (Runtime.DrawsNothing) return;
 
         MotionPose still = _hungry ? StandardMotions.Hungry(_phase * 0.5f % 1f) : StandardMotions.Idle(_phase % 1f);
         MotionPose run = StandardMotions.Run(_phase % 1f);
