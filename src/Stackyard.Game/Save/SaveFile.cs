@@ -120,7 +120,16 @@ public sealed class SaveFile : IThreadPoolWorkItem
         runtime.SetGlobal(save);
         save.GetPath();
         save.CheckSaveAndLoad();
+        save.WarmUp();
         return save;
+    }
+
+    // What the first save in the middle of play would make is made with the game: the encoder's writer and
+    // the pool that runs the writer thread (started with an empty item), so that play's saves make nothing.
+    private void WarmUp()
+    {
+        _ = Encode();
+        ThreadPool.UnsafeQueueUserWorkItem(static _ => { }, (object?)null, preferLocal: false);
     }
 
     /// <summary>Full path of "settings.data".</summary>

@@ -20,6 +20,9 @@ public sealed class GameAnalytics
     {
         _runtime = runtime;
         _names = runtime.Global<AnalyticsParameters>();
+        // The event names made once (the minutes of play, the hero upgrades) are made with the game's events,
+        // before play, rather than at the first minute's event.
+        _ = PlaytimeNames.Length;
     }
 
     /// <summary>The events of <paramref name="runtime"/>, made on first use.</summary>
