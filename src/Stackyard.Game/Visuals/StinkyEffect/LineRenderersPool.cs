@@ -21,6 +21,12 @@ public sealed class LineRenderersPool : Component
     /// <summary>Most line objects the pool keeps idle; one more given back is destroyed.</summary>
     public int MaxIdle => prewarmSize * 10;
 
+    /// <summary>Makes the first <see cref="prewarmSize"/> line objects now, idle (the level builder, before play).</summary>
+    internal void Prewarm()
+    {
+        while (_idle.Count < prewarmSize) _idle.Push(Create());
+    }
+
     protected override void Start()
     {
         var made = new LineSegment[prewarmSize];
