@@ -27,6 +27,9 @@ internal sealed class SceneRenderer : IDisposable
     /// </summary>
     public const string SingleThreadedFillVariable = "STACKYARD_SINGLE_THREAD_FILL";
 
+    /// <summary>Parts at least this many pixels across are drawn after the rest (see <see cref="OpaquePass.AddLarge"/>).</summary>
+    private const float LargePixels = 300f;
+
     private readonly FillCrew _crew;
     private readonly PartMeshes _meshes = new();
     private readonly SceneShaders _shaders = new();
@@ -149,7 +152,8 @@ internal sealed class SceneRenderer : IDisposable
             if (opacity >= 0.996f)
             {
                 int k = PartMeshes.Bucket(r.Mesh, smooth, DetailLevels.For(sx, sy, sz, pixels, pixelsPerUnit));
-                _opaque.Add(k, world, c);
+                if (pixels >= LargePixels) _opaque.AddLarge(k, world, c, world.M42 + (r.Mesh == PrimitiveMesh.Capsule ? 1f : 0.5f) * MathF.Sqrt(sy));
+                else _opaque.Add(k, world, c);
                 if (outline is not null) _outlines.Add(world, sx, sy, sz, _meshes.Source(k), outline.Color);
             }
             else
