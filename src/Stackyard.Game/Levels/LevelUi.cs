@@ -19,6 +19,12 @@ internal static class LevelUi
     public static readonly Color Rim = Color.FromBytes(240, 244, 255);
     public static readonly Color CargoFill = Color.FromBytes(70, 160, 255);
 
+    /// <summary>
+    /// Name of the object that holds a pad's labels (its price and the bar under it): the window spreads the
+    /// canvases under one such object as a single box.
+    /// </summary>
+    public const string LabelHolder = "Label";
+
     /// <summary>A world-space canvas on a new child object, <paramref name="size"/> canvas units at 1/100 unit each.</summary>
     public static SceneObject WorldCanvas(SceneObject parent, string name, Vector3 localPosition, Vector2 size, bool faceCamera = true)
     {

@@ -51,7 +51,7 @@ public sealed partial class PrefabBuilder
         // The price still to pay floats over the pad, turned to the camera, with the bar of what is paid
         // under it: a player and a stack standing on the pad do not hide it, and it rises clear of the
         // player's own cargo label when the two meet.
-        var label = new SceneObject("Label", root.Transform, Vector3.Zero);
+        var label = new SceneObject(LevelUi.LabelHolder, root.Transform, Vector3.Zero);
         // The amount starts just right of the note, so a short price does not float away from it.
         SceneObject priceCanvas = LevelUi.WorldCanvas(label, "Price", new Vector3(0f, PriceHeight, 0f), new Vector2(240f, 80f));
         SceneObject note = LevelUi.Child(priceCanvas, "Note");

@@ -83,7 +83,7 @@ public sealed partial class PrefabBuilder
         SceneObject root = zone.SceneObject;
         root.Name = "NextZone";
         // Everything the zone shows above its pad goes with its labels once the plane is called.
-        SceneObject labels = root.Transform.Find("Label")!.SceneObject;
+        SceneObject labels = root.Transform.Find(LevelUi.LabelHolder)!.SceneObject;
         zone._canvas = labels;
         root.Transform.Find("AffordableIcon")!.SetParent(labels.Transform, true);
         root.Transform.Find("Arrows")!.SetParent(labels.Transform, true);

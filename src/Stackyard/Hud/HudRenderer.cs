@@ -4,7 +4,9 @@ using Raylib_cs;
 using Stackyard.Engine;
 using Stackyard.Engine.Input;
 using Stackyard.Engine.Navigation;
+using Transform = Stackyard.Engine.Scenes.Transform;
 using Stackyard.Engine.Ui;
+using Stackyard.Game.Levels;
 using Stackyard.Game.Visuals;
 using Stackyard.Rendering;
 using EColor = Stackyard.Engine.Maths.Color;
@@ -91,10 +93,15 @@ internal sealed class HudRenderer
             canvas.Collect(_graphics);
             for (int i = 0; i < _graphics.Count; i++)
             {
-                if (_graphics[i] is not UiImage img || img.DrawAlpha <= 0.004f || img.Color.A <= 0.004f) continue;
-                UiArea a = UiRect.Of(img, size);
+                // The HUD's panels and badges with their rims, and its texts (a timer's seconds under its badge).
+                UiGraphic g = _graphics[i];
+                if (g.DrawAlpha <= 0.004f) continue;
+                if (g is UiImage img ? img.Color.A <= 0.004f : g is not UiText text || text.Chars.Length == 0) continue;
+                UiArea a = UiRect.Of(g, size);
+                if (g.Outline is { } rim)
+                    a = new UiArea(a.X - rim.Thickness, a.Y - rim.Thickness, a.Width + 2f * rim.Thickness, a.Height + 2f * rim.Thickness);
                 float area = a.Width * a.Height * scale * scale;
-                if (area >= screen * 0.9f && img.DrawAlpha >= 0.6f && img.Color.A >= 0.6f)
+                if (g is UiImage cover && area >= screen * 0.9f && cover.DrawAlpha >= 0.6f && cover.Color.A >= 0.6f)
                 {
                     _graphics.Clear();
                     return true;
@@ -122,10 +129,23 @@ internal sealed class HudRenderer
             Vector2 min = Vector2.Min(Vector2.Min(p0, p1), Vector2.Min(p2, p3));
             Vector2 max = Vector2.Max(Vector2.Max(p0, p1), Vector2.Max(p2, p3));
             bool occluded = nav is not null && Occluded(nav, view.Position, canvas.Transform.Position);
-            _layout.Add(min, max, canvas.SortOrder, depth, canvas.FaceCamera, occluded);
+            _layout.Add(min, max, canvas.SortOrder, depth, canvas.FaceCamera, occluded, GroupOf(i));
         }
         _layout.Solve();
         return false;
+    }
+
+    /// <summary>
+    /// The earlier label that the <paramref name="i"/>th world canvas goes with, or -1: the canvases held
+    /// together under one label object (a pad's price and its bar) are spread as one.
+    /// </summary>
+    private int GroupOf(int i)
+    {
+        Transform? holder = _world[i].Transform.Parent;
+        if (holder is null || holder.SceneObject.Name != LevelUi.LabelHolder) return -1;
+        for (int j = 0; j < i; j++)
+            if (_world[j].Transform.Parent == holder) return j;
+        return -1;
     }
 
     private static bool Occluded(NavigationSystem nav, Vector3 eye, Vector3 anchor)

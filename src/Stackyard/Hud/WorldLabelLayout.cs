@@ -4,14 +4,15 @@ namespace Stackyard.Hud;
 
 /// <summary>
 /// Decides, once a frame, which labels over the world are drawn and where: a label whose anchor lies behind a
-/// building is left out (it would show through the roof); a label that would cover one of the HUD's panels
-/// or a label that matters more is moved up clear of it when it may move, else left out. Labels are
-/// placed in order of rank, nearer first among equals. Works in window pixels and allocates nothing once
-/// its buffers have grown.
+/// building is left out (it would show through the roof); a label that would cover any of the HUD's panels
+/// (even a little) or a label that matters more (beyond <see cref="Tolerance"/>) is moved up or down clear of
+/// it when it may move, else left out. Labels that go together (a price and the bar under it) are placed as
+/// one box and moved or left out together. Labels are placed in order of rank, nearer first among equals.
+/// Works in window pixels and allocates nothing once its buffers have grown.
 /// </summary>
 internal sealed class WorldLabelLayout
 {
-    /// <summary>Share of a label's area that may lie under another before it gives way.</summary>
+    /// <summary>Share of the smaller of two labels that may lie under the other before one gives way (none under the HUD).</summary>
     public const float Tolerance = 0.15f;
 
     /// <summary>Pixels left between a moved label and what it was moved clear of.</summary>
@@ -20,9 +21,9 @@ internal sealed class WorldLabelLayout
     // Room for a busy island from the start: growing in the middle of play would make garbage.
     private const int Room = 512;
     private Vector2[] _min = new Vector2[Room], _max = new Vector2[Room], _offset = new Vector2[Room];
-    private int[] _rank = new int[Room], _order = new int[Room];
+    private int[] _rank = new int[Room], _order = new int[Room], _with = new int[Room];
     private float[] _depth = new float[Room];
-    private bool[] _movable = new bool[Room], _hidden = new bool[Room], _ranked = new bool[Room];
+    private bool[] _movable = new bool[Room], _hidden = new bool[Room], _ranked = new bool[Room], _occluded = new bool[Room];
     private int _count;
 
     private Vector2[] _blockMin = new Vector2[128], _blockMax = new Vector2[128];
@@ -60,9 +61,11 @@ internal sealed class WorldLabelLayout
 
     /// <summary>
     /// Adds a label's rectangle; <paramref name="rank"/> 0 marks one that takes no part in the spreading (a
-    /// mark painted on the ground), which is only left out when <paramref name="occluded"/>. Returns its index.
+    /// mark painted on the ground), which is only left out when <paramref name="occluded"/>. A label added
+    /// <paramref name="with"/> an earlier one goes with it: their boxes are placed as one, at the higher
+    /// rank, and it is moved and left out with the first. Returns its index.
     /// </summary>
-    public int Add(Vector2 min, Vector2 max, int rank, float depth, bool movable, bool occluded)
+    public int Add(Vector2 min, Vector2 max, int rank, float depth, bool movable, bool occluded, int with = -1)
     {
         if (_count == _min.Length) Grow();
         int i = _count++;
@@ -72,8 +75,12 @@ internal sealed class WorldLabelLayout
         _depth[i] = depth;
         _movable[i] = movable;
         _hidden[i] = occluded;
+        _occluded[i] = occluded;
         _ranked[i] = rank > 0;
         _offset[i] = Vector2.Zero;
+        if (with >= i) with = -1;
+        while (with >= 0 && _with[with] >= 0) with = _with[with];
+        _with[i] = with;
         return i;
     }
 
@@ -84,9 +91,29 @@ internal sealed class WorldLabelLayout
 
     public void Solve()
     {
+        // A group's box takes in each member not itself behind a building; the first member stands for
+        // the group, and takes part while any member shows.
+        for (int i = 0; i < _count; i++)
+        {
+            int g = _with[i];
+            if (g < 0 || _occluded[i]) continue;
+            if (_hidden[g])
+            {
+                _hidden[g] = false;
+                _min[g] = _min[i];
+                _max[g] = _max[i];
+                _rank[g] = _rank[i];
+                _ranked[g] = _ranked[i];
+                continue;
+            }
+            _min[g] = Vector2.Min(_min[g], _min[i]);
+            _max[g] = Vector2.Max(_max[g], _max[i]);
+            _rank[g] = Math.Max(_rank[g], _rank[i]);
+            _ranked[g] |= _ranked[i];
+        }
         int n = 0;
         for (int i = 0; i < _count; i++)
-            if (_ranked[i] && !_hidden[i]) _order[n++] = i;
+            if (_ranked[i] && !_hidden[i] && _with[i] < 0) _order[n++] = i;
         _order.AsSpan(0, n).Sort(_byRank);
         _placed = 0;
         for (int b = 0; b < _blocks; b++) Place(_blockMin[b], _blockMax[b]);
@@ -111,6 +138,16 @@ internal sealed class WorldLabelLayout
             if (_movable[i] && (TryMove(i, min, max, hit, up: true) || TryMove(i, min, max, hit, up: false))) continue;
             _hidden[i] = true;
         }
+        // Members follow their group; then the first member is left out if it is itself behind a building.
+        for (int i = 0; i < _count; i++)
+        {
+            int g = _with[i];
+            if (g < 0) continue;
+            _offset[i] = _offset[g];
+            _hidden[i] = _occluded[i] || _hidden[g];
+        }
+        for (int i = 0; i < _count; i++)
+            if (_with[i] < 0) _hidden[i] |= _occluded[i];
     }
 
     /// <summary>Moves the label up (or down) clear of what it hits, step by step past a few in a row; false when it finds no room.</summary>
@@ -132,11 +169,16 @@ internal sealed class WorldLabelLayout
     private int Blocker(Vector2 min, Vector2 max)
     {
         float area = MathF.Max(1f, (max.X - min.X) * (max.Y - min.Y));
+        // The HUD's panels come first among the placed and give no leeway.
         for (int j = 0; j < _placed; j++)
         {
             float w = MathF.Min(max.X, _placedMax[j].X) - MathF.Max(min.X, _placedMin[j].X);
             float h = MathF.Min(max.Y, _placedMax[j].Y) - MathF.Max(min.Y, _placedMin[j].Y);
-            if (w > 0f && h > 0f && w * h > area * Tolerance) return j;
+            if (w <= 0f || h <= 0f) continue;
+            if (j < _blocks) return j;
+            // Measured against the smaller of the two, so a thin bar across a pill counts.
+            float other = (_placedMax[j].X - _placedMin[j].X) * (_placedMax[j].Y - _placedMin[j].Y);
+            if (w * h > MathF.Max(1f, MathF.Min(area, other)) * Tolerance) return j;
         }
         return -1;
     }
@@ -167,10 +209,12 @@ internal sealed class WorldLabelLayout
         Array.Resize(ref _offset, n);
         Array.Resize(ref _rank, n);
         Array.Resize(ref _order, n);
+        Array.Resize(ref _with, n);
         Array.Resize(ref _depth, n);
         Array.Resize(ref _movable, n);
         Array.Resize(ref _hidden, n);
         Array.Resize(ref _ranked, n);
+        Array.Resize(ref _occluded, n);
     }
 
     /// <summary>

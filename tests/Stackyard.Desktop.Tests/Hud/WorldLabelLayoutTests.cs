@@ -65,4 +65,66 @@ public sealed class WorldLabelLayoutTests
         layout.Solve();
         Assert.False(layout.Hidden(again));
     }
+
+    // The HUD at 1280x720: the money pill at the top centre, the upgrade button and a bonus timer (with its
+    // seconds) down the right edge.
+    private static readonly (Vector2 Min, Vector2 Max)[] Hud =
+    [
+        (new(526, 14), new(754, 90)),
+        (new(1155, 20), new(1260, 125)),
+        (new(1160, 152), new(1252, 262)),
+    ];
+
+    public static TheoryData<string, Vector2, Vector2, bool, bool, Vector2> HudCases => new()
+    {
+        // name, label min and max, may move, hidden, moved by
+        { "a corner under the pill goes below it", new(430, 20), new(530, 60), true, false, new(0f, 90f - 20f + WorldLabelLayout.Gap) },
+        { "a flat one there is left out", new(430, 20), new(530, 60), false, true, Vector2.Zero },
+        { "a pixel clear of the pill stays", new(400, 20), new(525, 60), true, false, Vector2.Zero },
+        { "under the timer, with the button above, goes below both", new(1100, 140), new(1220, 180), true, false, new(0f, 262f - 140f + WorldLabelLayout.Gap) },
+        { "beside the timer, clear of it, stays", new(1000, 140), new(1150, 180), true, false, Vector2.Zero },
+    };
+
+    [Theory]
+    [MemberData(nameof(HudCases))]
+    public void ALabelTouchingTheHudAtAllIsMovedOffItOrLeftOut(string name, Vector2 min, Vector2 max, bool movable, bool hidden, Vector2 moved)
+    {
+        var layout = new WorldLabelLayout { Height = 720f };
+        foreach ((Vector2 a, Vector2 b) in Hud) layout.AddBlock(a, b);
+        int label = layout.Add(min, max, rank: 40, depth: 15f, movable, occluded: false);
+        layout.Solve();
+        Assert.True(hidden == layout.Hidden(label), name);
+        Assert.Equal(moved, layout.Offset(label));
+    }
+
+    [Fact]
+    public void APriceAndItsBarAreOneBoxThatMovesAndHidesTogether()
+    {
+        var layout = new WorldLabelLayout { Height = 720f };
+        // A hire pad's count pill, then (farther, so added later) a price whose bar reaches across the pill.
+        int count = layout.Add(new Vector2(315, 345), new Vector2(378, 383), rank: 10, depth: 12f, movable: true, occluded: false);
+        int bar = layout.Add(new Vector2(233, 362), new Vector2(345, 372), rank: 39, depth: 13f, movable: true, occluded: false);
+        int price = layout.Add(new Vector2(220, 310), new Vector2(340, 352), rank: 40, depth: 12.9f, movable: true, occluded: false, with: bar);
+        // A second pad's price under the pill at the top: its bar goes down with it.
+        layout.AddBlock(new Vector2(526, 14), new Vector2(754, 90));
+        int topBar = layout.Add(new Vector2(440, 60), new Vector2(540, 70), rank: 39, depth: 30f, movable: true, occluded: false);
+        int topPrice = layout.Add(new Vector2(430, 10), new Vector2(550, 52), rank: 40, depth: 29.9f, movable: true, occluded: false, with: topBar);
+        // A price behind a roof whose bar shows: the bar stays, the price does not.
+        int lowBar = layout.Add(new Vector2(800, 500), new Vector2(900, 510), rank: 39, depth: 14f, movable: true, occluded: false);
+        int lowPrice = layout.Add(new Vector2(790, 450), new Vector2(910, 492), rank: 40, depth: 13.9f, movable: true, occluded: true, with: lowBar);
+        layout.Solve();
+
+        // The price and bar keep their place; the lesser count rises clear of the pair, bar and all.
+        Assert.Equal(Vector2.Zero, layout.Offset(price));
+        Assert.Equal(Vector2.Zero, layout.Offset(bar));
+        Assert.False(layout.Hidden(count));
+        Assert.Equal(new Vector2(0f, 310f - 383f - WorldLabelLayout.Gap), layout.Offset(count));
+
+        Assert.False(layout.Hidden(topPrice) || layout.Hidden(topBar));
+        Assert.Equal(new Vector2(0f, 90f - 10f + WorldLabelLayout.Gap), layout.Offset(topPrice));
+        Assert.Equal(layout.Offset(topPrice), layout.Offset(topBar));
+
+        Assert.True(layout.Hidden(lowPrice));
+        Assert.False(layout.Hidden(lowBar));
+    }
 }
