@@ -31,8 +31,10 @@ public sealed partial class PrefabBuilder
             i.SpriteId = "money";
             i.Color = LevelUi.Money;
         });
+        // The sum has the pill right of the note, a gap short of it: the text is set smaller to fit its
+        // rectangle, so the widest sum ("999.9K") still keeps clear of the note.
         SceneObject amount = LevelUi.Child(box, "Amount");
-        LevelUi.Rect(amount, new Vector2(0.5f, 0.5f), new Vector2(200f, 90f), new Vector2(40f, 0f));
+        LevelUi.Rect(amount, new Vector2(0.5f, 0.5f), new Vector2(172f, 90f), new Vector2(54f, 0f));
         UiText amountText = LevelUi.Label(amount, "0", 66f, Color.White);
         box.SetActive(false);
 
