@@ -110,47 +110,11 @@ public sealed class InputFeeder : IDisposable
         AnyActivity = raw.Pressed || steering || raw.AnyKey;
     }
 
-    /// <summary>Where a steer without a press of its own (the autopilot's) is drawn: low in the middle of the window.</summary>
-    public static Vector2 VirtualBase(int width, int height) => new(width * 0.5f, height * 0.8f);
-
-    // Knob of a virtual press, in stick radii from its base (+Y down the screen), eased like a thumb.
-    private Vector2 _virtualKnob;
-    private bool _virtualDown;
-
-    /// <summary>
-    /// Shows a steer that comes without a press (the autopilot sets the direction and holds the pointer)
-    /// as a player's floating stick: a press lands at <see cref="VirtualBase"/> and the knob moves out
-    /// along the direction over a few frames. The direction itself is left exactly as it was set. A real
-    /// press is drawn as it is; with the pointer not held there is nothing to show.
-    /// </summary>
-    public void ShowVirtualPress(Runtime runtime, int width, int height, float dt)
-    {
-        InputState input = runtime.GetSystem<InputState>();
-        Joystick stick = input.Joystick;
-        if (!stick.Enabled || stick.Held || !input.PointerHeld)
-        {
-            _virtualDown = false;
-            return;
-        }
-        Vector2 direction = stick.Direction;
-        var target = new Vector2(direction.X, -direction.Y);
-        if (!_virtualDown)
-        {
-            _virtualDown = true;
-            _virtualKnob = Vector2.Zero;
-        }
-        _virtualKnob += (target - _virtualKnob) * (1f - MathF.Exp(-Math.Max(0f, dt) * 25f));
-        float radius = MathF.Max(1f, height * JoystickMapper.RadiusShare);
-        Vector2 b = VirtualBase(width, height);
-        stick.Feed(new JoystickReading(direction, true, b, b + _virtualKnob * radius, radius));
-    }
-
     /// <summary>Lets go of everything (pause menu open, window unfocused).</summary>
     public void Release(Runtime runtime)
     {
         _press = null;
         _pressWasUi = false;
-        _virtualDown = false;
         InputState input = runtime.GetSystem<InputState>();
         input.Joystick.Release();
         input.PointerHeld = false;

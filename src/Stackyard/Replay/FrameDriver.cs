@@ -58,11 +58,8 @@ internal sealed class FrameDriver
             if (_pilot is not null)
             {
                 if (_input.AnyActivity && !PilotKeepsControls) _pilot.Enabled = false;
-                if (_pilot.Enabled)
-                {
-                    _pilot.Tick();
-                    _input.ShowVirtualPress(_runtime, frame.Width, frame.Height, frame.Dt);
-                }
+                // The autopilot steers the stick without a press: nothing is drawn for it over the player.
+                if (_pilot.Enabled) _pilot.Tick();
             }
         }
     }

@@ -67,47 +67,4 @@ public sealed class InputFeederTests
         Assert.False(rt.GetSystem<InputState>().PointerHeld);
         Assert.Equal(Vector2.Zero, rt.GetSystem<InputState>().Joystick.Direction);
     }
-
-    [Fact]
-    public void AnAutopilotSteerIsDrawnAsAPressLowInTheMiddle()
-    {
-        var (rt, feeder, _) = Fixture();
-        InputState input = rt.GetSystem<InputState>();
-        var handsOff = new Raw(new(10, 10), false, false, default, default, false);
-        var steer = new Vector2(0.6f, 0.8f);
-        Vector2 basePos = InputFeeder.VirtualBase(W, H);
-        Vector2 fullKnob = basePos + new Vector2(0.6f, -0.8f) * 72f;
-
-        // Each frame as in the window: the feeder reads the hands-off mouse, the autopilot steers, the press is shown.
-        void Frame(bool steering)
-        {
-            feeder.Apply(rt, handsOff, W, H);
-            if (steering)
-            {
-                input.Joystick.SetDirection(steer);
-                input.PointerHeld = true;
-            }
-            feeder.ShowVirtualPress(rt, W, H, 1f / 60f);
-        }
-
-        Frame(true);
-        Assert.True(input.Joystick.Held);
-        Assert.Equal(new Vector2(640f, 576f), input.Joystick.BasePosition);
-        // The thumb lands at the base and moves out: not yet at full deflection on the first frame.
-        Assert.InRange(Vector2.Distance(input.Joystick.KnobPosition, basePos), 1f, 50f);
-        for (int i = 0; i < 30; i++) Frame(true);
-        Assert.True(Vector2.Distance(fullKnob, input.Joystick.KnobPosition) < 0.5f, $"knob {input.Joystick.KnobPosition}");
-        Assert.Equal(steer, input.Joystick.Direction);
-
-        // Standing in a zone lifts the finger; the next walk lands at the base again.
-        Frame(false);
-        Assert.False(input.Joystick.Held);
-        Frame(true);
-        Assert.InRange(Vector2.Distance(input.Joystick.KnobPosition, basePos), 1f, 50f);
-
-        // A real press keeps its own base.
-        feeder.Apply(rt, new Raw(new(300, 300), true, true, default, default, false), W, H);
-        feeder.ShowVirtualPress(rt, W, H, 1f / 60f);
-        Assert.Equal(new Vector2(300f, 300f), input.Joystick.BasePosition);
-    }
 }

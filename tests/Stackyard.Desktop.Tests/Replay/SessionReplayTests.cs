@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stackyard.Desktop.Tests.Support;
 using Stackyard.Engine.Audio;
+using Stackyard.Engine.Input;
 using Stackyard.Game;
 using Stackyard.Game.Autopilot;
 using Stackyard.Game.Content;
@@ -35,6 +36,9 @@ public sealed class SessionReplayTests : IDisposable
         return new FrameInput(dt, true, false, raw, 1280, 720);
     }
 
+    // Frames of the autopilot's play in which it steered, and in which the stick read as pressed (drawn).
+    private int _pilotSteered, _pilotPressed;
+
     // Plays and records a session headless in `data`, as the window would, and closes it.
     private string Record(string data, int seed, int frames)
     {
@@ -56,6 +60,12 @@ public sealed class SessionReplayTests : IDisposable
         {
             FrameInput frame = Scripted(i);
             driver.Apply(frame);
+            if (i < 600)
+            {
+                Joystick stick = host.Runtime.GetSystem<InputState>().Joystick;
+                if (stick.Direction != Vector2.Zero) _pilotSteered++;
+                if (stick.Held) _pilotPressed++;
+            }
             recorder.Add(frame, FrameCheck.Of(host.Runtime), audio.TakeFrame());
         }
         HeadlessReplay.Close(host);
@@ -77,6 +87,9 @@ public sealed class SessionReplayTests : IDisposable
         Assert.Single(recording.StartFiles, f => f.Key == "settings.data");
         Assert.Equal(1200, recording.Frames.Count);
         Assert.Contains(true, recording.AudioAnswers);
+        // The autopilot walks without a press on screen: no joystick is drawn over the player for it.
+        Assert.True(_pilotSteered > 100, $"steered {_pilotSteered} frames");
+        Assert.Equal(0, _pilotPressed);
         ReplayVerdict same = HeadlessReplay.Run(recording, Content, Path.Combine(_folder, "replay"), TextWriter.Null);
 
         Assert.True(same.Same, same.Text);
