@@ -14,8 +14,9 @@ public sealed class UiSystem : RuntimeSystem
 {
     public override int Order => -3;
 
-    private readonly List<UiCanvas> _canvases = new();
-    private readonly List<Component> _scratch = new();
+    // Room for a full island's canvases and a canvas's widgets, so that neither list grows in play.
+    private readonly List<UiCanvas> _canvases = new(512);
+    private readonly List<Component> _scratch = new(1024);
     private bool _wasDown;
     private UiButton? _pressed;
 
