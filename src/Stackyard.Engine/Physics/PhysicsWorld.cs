@@ -42,8 +42,8 @@ public sealed class PhysicsWorld : RuntimeSystem
 
     private float _cellSize = 2f;
 
-    // Room from the start for a full island's colliders and touching pairs, so that those arrays do not
-    // grow in the middle of play.
+    // Room from the start for a full island's colliders, their cells and touching pairs, so that the arrays
+    // do not grow in the middle of play.
     private const int Room = 512;
 
     private Collider?[] _slots = new Collider?[Room];
@@ -67,10 +67,10 @@ public sealed class PhysicsWorld : RuntimeSystem
     private int[] _oversized = new int[16];
 
     // The triggers' cells, bucketed by a hash of the cell: bucket b holds entries _bucketStart[b].._bucketStart[b+1].
-    private int[] _bucketStart = new int[257];
+    private int[] _bucketStart = new int[Room * 4 + 1];
     private int _buckets = 256;
-    private long[] _entryCell = new long[256];
-    private int[] _entryItem = new int[256];
+    private long[] _entryCell = new long[Room * 2];
+    private int[] _entryItem = new int[Room * 2];
     // What the buckets were last filled from: the collider, state and cells of every slot. Most steps no
     // trigger crosses into another cell, and the buckets of the step before are then the same.
     private Collider?[] _bucketedSlots = new Collider?[Room];
@@ -78,8 +78,8 @@ public sealed class PhysicsWorld : RuntimeSystem
     private CellRange[] _bucketedRanges = new CellRange[Room];
     private int _bucketedCount = -1;
     // The pairs sharing a cell (lower slot, higher slot), found with the buckets and kept as long as they hold.
-    private int[] _candidateLow = new int[256];
-    private int[] _candidateHigh = new int[256];
+    private int[] _candidateLow = new int[Room * 2];
+    private int[] _candidateHigh = new int[Room * 2];
     private int _candidateCount;
 
     // Touching pairs of this step (unsorted as found, then ordered through the key sort) and of the last step.
