@@ -22,27 +22,26 @@ internal sealed class EdgeSmoothing : IDisposable
 
         void main()
         {
-            vec2 uv = fragTexCoord;
-            // The five taps that decide whether to blend are read without filtering: most pixels stop there.
-            ivec2 p = ivec2(uv / texel);
+            // Five unfiltered taps, the pixel and its four neighbours, decide and make the blend. A software
+            // rasteriser runs every branch for every pixel, the flat ones too, so each tap costs a whole
+            // window's worth: nothing else is read.
+            // A neighbour beyond the window's edge is the pixel itself.
+            ivec2 p = ivec2(fragTexCoord / texel), last = textureSize(texture0, 0) - 1;
             vec3 m = texelFetch(texture0, p, 0).rgb;
-            float lm = luma(m);
-            float nw = luma(texelFetch(texture0, p + ivec2(-1, -1), 0).rgb);
-            float ne = luma(texelFetch(texture0, p + ivec2(1, -1), 0).rgb);
-            float sw = luma(texelFetch(texture0, p + ivec2(-1, 1), 0).rgb);
-            float se = luma(texelFetch(texture0, p + ivec2(1, 1), 0).rgb);
-            float lo = min(lm, min(min(nw, ne), min(sw, se)));
-            float hi = max(lm, max(max(nw, ne), max(sw, se)));
+            vec3 n = texelFetch(texture0, ivec2(p.x, max(p.y - 1, 0)), 0).rgb;
+            vec3 s = texelFetch(texture0, ivec2(p.x, min(p.y + 1, last.y)), 0).rgb;
+            vec3 w = texelFetch(texture0, ivec2(max(p.x - 1, 0), p.y), 0).rgb;
+            vec3 e = texelFetch(texture0, ivec2(min(p.x + 1, last.x), p.y), 0).rgb;
+            float lm = luma(m), ln = luma(n), ls = luma(s), lw = luma(w), le = luma(e);
+            float lo = min(lm, min(min(ln, ls), min(lw, le)));
+            float hi = max(lm, max(max(ln, ls), max(lw, le)));
+            // The edge runs across the larger change: its two neighbours along the edge are blended in, the
+            // row's for a level edge, the column's for an upright one, both for a slanting one.
+            float across = abs(le - lw) + abs(le + lw - 2.0 * lm), down = abs(ls - ln) + abs(ls + ln - 2.0 * lm);
+            vec3 along = mix(n + s, w + e, down / max(across + down, 1e-4)) * 0.5;
             // Flat areas and soft gradients are left alone.
-            if (hi - lo < max(0.04, hi * 0.125)) { finalColor = vec4(m, 1.0); return; }
-
-            // Across the steepest change is the edge's normal; blend along the edge, at right angles to it,
-            // from two filtered taps a little way either side. (A software rasteriser runs every branch of
-            // this for every pixel, the flat ones too: each tap costs a whole window's worth.)
-            vec2 dir = vec2(-((nw + ne) - (sw + se)), (nw + sw) - (ne + se));
-            float damp = max((nw + ne + sw + se) * 0.03125, 1.0 / 128.0);
-            dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + damp), vec2(-8.0), vec2(8.0)) * texel;
-            finalColor = vec4(0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * (1.0 / 6.0)).rgb), 1.0);
+            float amount = hi - lo < max(0.04, hi * 0.125) ? 0.0 : 0.5;
+            finalColor = vec4(mix(m, along, amount), 1.0);
         }
         """;
 
@@ -66,7 +65,6 @@ internal sealed class EdgeSmoothing : IDisposable
         {
             if (Raylib.IsRenderTextureValid(_target)) Raylib.UnloadRenderTexture(_target);
             _target = Raylib.LoadRenderTexture(width, height);
-            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
             _width = width;
             _height = height;
