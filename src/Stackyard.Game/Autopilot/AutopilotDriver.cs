@@ -12,7 +12,8 @@ namespace Stackyard.Game.Autopilot;
 /// Plays the game as a person would, through the joystick and the pointer only: it walks with the stick
 /// (the finger is down while it steers), lets go to stand in zones, catches animals and fish, carries goods
 /// to where they are worth most (into a factory whose goods go on to be sold, else to a shop, else into a
-/// store), fetches what factories made, collects money piles and buys the cheapest money zone it can afford.
+/// store), fetches what factories made, serves customers' orders, collects money piles and buys the cheapest
+/// money zone it can afford.
 /// During the tutorial it does what the step asks first, and buys only the zone the step asks for; once
 /// every building of the level stands it saves for the next island and buys nothing else. When
 /// nothing is affordable it earns; an errand that does not finish in reasonable time is dropped and its

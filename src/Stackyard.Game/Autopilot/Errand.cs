@@ -27,6 +27,9 @@ internal struct Errand
     /// <summary>Scaled time before which the errand does not count as done (waiting on a pile for a sale's notes).</summary>
     public float HoldUntil;
 
+    /// <summary>A take is over once the backpack holds this many goods (0: once it is full).</summary>
+    public int TakeUntil;
+
     /// <summary>How far a panel purchase has got (open, buy, close, closing).</summary>
     public int Stage;
 

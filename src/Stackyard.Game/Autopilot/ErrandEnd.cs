@@ -61,6 +61,7 @@ internal sealed class ErrandEnd(Survey survey, PanelHand hand)
                 // At a food converter the food being cooked is worth waiting for.
                 if (zone.Place is FoodConverter { Converting: > 0 } && backpack.CanAdd()) return overstayed = stood > 4f;
                 if (!backpack.CanAdd() || zone.Place is not { } place || !place.CanTake()) return true;
+                if (errand.TakeUntil > 0 && backpack.Items.Count >= errand.TakeUntil) return true;
                 return overstayed = stood > 4f;
             }
             case ErrandKind.Collect:

@@ -15,15 +15,18 @@ internal static class ErrandRules
         // A factory's piled-up output, then a hungry worker unless a purchase is in reach (it reads the prices,
         // so it comes after the rules that narrow them).
         new ClearOutputRule(),
+        // A customer kept waiting is served before the hungry workers, who otherwise always come first.
+        new ServeOrderRule(patience: ServeOrderRule.Patience),
         new FeedRule(),
         new PanelUpgradeRule(),
         new BuyRule(),
-        new FullLoadRule(),
         new WholeOrderRule(),
+        new FullLoadRule(),
         new ThrowAwayRule(),
         new CollectSaleRule(),
         new CollectPileRule(),
         new FirstPaymentRule(),
+        new ServeOrderRule(),
         new EarnRule(),
         new DeliverRule(),
     ];

@@ -45,6 +45,9 @@ public sealed class DeliveryRecipe : BaseWarehouse
 
     public Line Line => _line;
 
+    /// <summary>When the open order was drawn (the runtime's frame time).</summary>
+    public float ShownAt { get; private set; }
+
     /// <summary>The open order: how many of each kind are still wanted.</summary>
     public IReadOnlyDictionary<(Line line, ResourceType type), int> Order => _price;
 
@@ -93,6 +96,7 @@ public sealed class DeliveryRecipe : BaseWarehouse
             _currencies.RemoveAt(pick);
         }
         Showing = true;
+        ShownAt = Runtime.Time.FrameTime;
         _paid = false;
         SetText();
         _display?.SetActive(true);
