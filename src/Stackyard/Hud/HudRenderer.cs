@@ -124,8 +124,10 @@ internal sealed class HudRenderer
                 _layout.Add(default, default, 0, depth, false, occluded: true);
                 continue;
             }
-            Vector2 s = canvas.Size;
-            Vector2 p0 = map.Map(Vector2.Zero), p1 = map.Map(new Vector2(s.X, 0f)), p2 = map.Map(s), p3 = map.Map(new Vector2(0f, s.Y));
+            // A pill's rim lies outside its canvas: it counts in the label's box.
+            float rim = canvas.SceneObject.GetComponent<Outline>()?.Thickness ?? 0f;
+            Vector2 s = canvas.Size + new Vector2(rim), o = new(-rim);
+            Vector2 p0 = map.Map(o), p1 = map.Map(new Vector2(s.X, o.Y)), p2 = map.Map(s), p3 = map.Map(new Vector2(o.X, s.Y));
             Vector2 min = Vector2.Min(Vector2.Min(p0, p1), Vector2.Min(p2, p3));
             Vector2 max = Vector2.Max(Vector2.Max(p0, p1), Vector2.Max(p2, p3));
             bool occluded = nav is not null && Occluded(nav, view.Position, canvas.Transform.Position);
