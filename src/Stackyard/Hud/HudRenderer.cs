@@ -361,20 +361,50 @@ internal sealed class HudRenderer
         return n;
     }
 
+    /// <summary>
+    /// Fills a convex polygon. A many-sided one (a rounded panel, a disc) is cut into an inner polygon
+    /// through every <see cref="CapSides"/>th corner and the small caps round it, rather than one fan of
+    /// slivers from a single corner: a software rasteriser shades every 4x4 block an edge crosses once
+    /// per triangle, and a fan's long edges cross most of the shape.
+    /// </summary>
     private void Fill(Vector2[] points, int count, Color color, in Mapping map)
     {
         if (count < 3 || color.A == 0) return;
         for (int i = 0; i < count; i++) _screen[i] = map.Map(points[i]);
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Vector2 o = _screen[0];
-        for (int i = 1; i < count - 1; i++)
+        if (count <= 2 * CapSides)
         {
-            Rlgl.Vertex2f(o.X, o.Y);
-            Rlgl.Vertex2f(_screen[i].X, _screen[i].Y);
-            Rlgl.Vertex2f(_screen[i + 1].X, _screen[i + 1].Y);
+            Fan(0, 1, count - 1);
+        }
+        else
+        {
+            // The inner polygon's corners: 0, CapSides, 2·CapSides, ... (the last cap may be shorter).
+            int inner = (count + CapSides - 1) / CapSides;
+            for (int k = 1; k + 1 < inner; k++) Triangle(0, k * CapSides, (k + 1) * CapSides);
+            // Each cap runs from one inner corner to the next; the last one closes on corner 0.
+            for (int k = 0; k + 1 < inner; k++) Fan(k * CapSides, k * CapSides + 1, (k + 1) * CapSides);
+            int end = (inner - 1) * CapSides;
+            Fan(end, end + 1, count - 1);
+            if (end < count - 1) Triangle(end, count - 1, 0);
         }
         Rlgl.End();
+    }
+
+    /// <summary>Sides of a polygon's cap in <see cref="Fill"/>.</summary>
+    private const int CapSides = 6;
+
+    // Triangles from corner `apex` to each side from corner `from` to corner `to`.
+    private void Fan(int apex, int from, int to)
+    {
+        for (int i = from; i < to; i++) Triangle(apex, i, i + 1);
+    }
+
+    private void Triangle(int a, int b, int c)
+    {
+        Rlgl.Vertex2f(_screen[a].X, _screen[a].Y);
+        Rlgl.Vertex2f(_screen[b].X, _screen[b].Y);
+        Rlgl.Vertex2f(_screen[c].X, _screen[c].Y);
     }
 
     // ---------- text ----------
