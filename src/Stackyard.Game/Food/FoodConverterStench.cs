@@ -26,6 +26,8 @@ public sealed class FoodConverterStench : Component
         _stations = stations;
         _hungry = new bool[stations.Length];
         _count = 0;
+        // A line for every worker at once, and as many fading out after them.
+        _lines?.lineRenderersPool?.Prewarm(2 * stations.Length);
     }
 
     protected override void Update()

@@ -101,7 +101,7 @@ public sealed partial class PrefabBuilder
             p.prewarmSize = 4;
         });
         // Built with the level: a converter bought in play shows its stench without making line objects.
-        pool.Prewarm();
+        pool.Prewarm(pool.prewarmSize);
         StinkyLinesVisibilityController fades = lines.AddComponent<StinkyLinesVisibilityController>(v => v.showHideDuration = 0.8f);
         StinkyLinesManager manager = lines.AddComponent<StinkyLinesManager>(m =>
         {

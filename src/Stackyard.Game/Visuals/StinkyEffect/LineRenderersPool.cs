@@ -21,10 +21,10 @@ public sealed class LineRenderersPool : Component
     /// <summary>Most line objects the pool keeps idle; one more given back is destroyed.</summary>
     public int MaxIdle => prewarmSize * 10;
 
-    /// <summary>Makes the first <see cref="prewarmSize"/> line objects now, idle (the level builder, before play).</summary>
-    internal void Prewarm()
+    /// <summary>Makes line objects now until <paramref name="count"/> are idle (the level builder, before play).</summary>
+    internal void Prewarm(int count)
     {
-        while (_idle.Count < prewarmSize) _idle.Push(Create());
+        while (_idle.Count < count) _idle.Push(Create());
     }
 
     protected override void Start()
@@ -60,6 +60,9 @@ public sealed class LineRenderersPool : Component
         Prefab template = _template ?? throw new InvalidOperationException("the stench line pool has no template");
         SceneObject o = template.InstantiateLocal(Runtime, poolParent ?? Transform);
         o.SetActive(false);
-        return o.GetComponent<LineSegment>() ?? throw new InvalidOperationException("the stench line template has no line");
+        LineSegment line = o.GetComponent<LineSegment>() ?? throw new InvalidOperationException("the stench line template has no line");
+        // The fade's value has its place in the material from the start: showing the line first makes nothing.
+        line.Material.SetFloat(Material.ShowT, 0f);
+        return line;
     }
 }
