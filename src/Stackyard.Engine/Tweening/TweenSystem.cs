@@ -16,9 +16,9 @@ public sealed class TweenSystem : RuntimeSystem
     // late the first tween of a scene is made.
     public override int Order => -1;
 
-    // Room for a busy scene from the start (a big sale throws a few hundred notes at once), so that the
-    // list does not grow in the middle of play.
-    private readonly List<Tween> _tweens = new(1024);
+    // Room for a busy scene from the start (a big sale throws a few hundred notes at once, each note a
+    // sequence of three), so that the list does not grow in the middle of play.
+    private readonly List<Tween> _tweens = new(4096);
 
     // One pool per kind of tween, found by the kind's number.
     private Stack<Tween>[] _pools = new Stack<Tween>[16];

@@ -15,7 +15,8 @@ public sealed class Warehouse : GridWarehouse
     internal CurrencySettingsSO? _currency;
     internal ResourceType _type;
     internal UpgradeType _warehouseType = UpgradeType.Warehouse;
-    private readonly List<BackpackItem> _itemList = new(64);
+    // Room for as many items as a good has made ready, so that a store filling up does not grow it.
+    private readonly List<BackpackItem> _itemList = new(256);
 
     /// <summary>Raised after carriers dropped into the store, and after each restored or gifted item.</summary>
     public event Action? OnItemAdded;

@@ -32,7 +32,8 @@ public sealed class MoneyTakeZone : GridWarehouse
     public const int MaxRestoredNotes = 250;
 
     private int _itemsAmount;
-    private readonly List<MoneyObject> _spawnedMoney = new(256);
+    // Room for every note the pool makes ready, so that a pile left to grow does not grow the list.
+    private readonly List<MoneyObject> _spawnedMoney = new(1024);
     private Line _line;
 
     /// <summary>Raised when the player collects.</summary>
