@@ -49,7 +49,7 @@ public static class IslandBuilder
         });
         new SceneObject("TutorialCheck", root.Transform, Vector3.Zero).AddComponent<TutorialOlderSaveCheck>();
 
-        Island(root, island);
+        Island(root, island, assets.Player);
         runtime.GetSystem<NavigationSystem>().Bake(WalkableGround(island.Ground), StaticObstacles(island));
         index._player = prefabs.Player(root.Transform, island.Start);
         prefabs.Cameras(root.Transform);
@@ -164,7 +164,7 @@ public static class IslandBuilder
 
     // Grass, a sandy shore and the shallows, each a rounded rectangle; then paths, the runway's strip, and
     // trees, rocks, fences and grass tufts framing the bands.
-    private static void Island(SceneObject root, IslandLayout island)
+    private static void Island(SceneObject root, IslandLayout island, PlayerSO player)
     {
         GroundShape g = island.Ground;
         var ground = new SceneObject("Ground", root.Transform, g.Centre);
@@ -186,6 +186,9 @@ public static class IslandBuilder
             tree.Transform.LocalEulerAngles = new Vector3(0f, (x * 37f + z * 53f) % 360f, 0f);
             tree.Transform.LocalScale = new Vector3(1f + 0.1f * (((int)MathF.Abs(x + z)) % 3));
             ArtKit.Tree(tree, t.Variant);
+            // A tree's crown stands tall enough to hide the player; a bush does not.
+            if (ArtKit.IsTallTree(t.Variant))
+                tree.AddComponent<SeeThroughOverPlayer>(c => { c._player = player; c._crownHeight = t.Variant % 3 == 1 ? 2f : 1.9f; });
         }
         foreach (Rock rock in island.Rocks)
             ArtKit.Rock(new SceneObject("Rock", decor.Transform, rock.At), rock.Size);

@@ -100,6 +100,9 @@ public static partial class ArtKit
     }
 
     /// <summary>A tree: variant 0 a round leafy tree, 1 a pine, 2 a bush.</summary>
+    /// <summary>True for the variants of <see cref="Tree"/> that stand taller than a person (the third is a bush).</summary>
+    public static bool IsTallTree(int variant) => ((variant % 3) + 3) % 3 != 2;
+
     public static SceneObject Tree(SceneObject root, int variant = 0)
     {
         Color leaf = Color.FromBytes(70, 180, 70), leafLight = Color.FromBytes(110, 206, 80);
