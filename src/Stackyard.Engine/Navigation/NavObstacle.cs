@@ -44,15 +44,46 @@ public sealed class NavObstacle : Component
         yaw = MathF.Atan2(f.X, f.Z);
     }
 
+    // The navigation asks every obstacle's footprint every frame, and most stand still: the last one worked
+    // out is kept while the object's world pose (its transform and those above it) and the obstacle's own
+    // centre, size and shape are the same, bit for bit.
+    private Footprint _footprint;
+    private bool _footprintKept;
+    private int _footprintWorld;
+    private Vector3 _footprintCenter, _footprintSize;
+    private NavObstacleShape _footprintShape;
+
     internal Footprint ComputeFootprint()
     {
         Transform t = Transform;
-        Vector3 c = t.TransformPoint(Center);
-        Vector3 s = Vector3.Abs(Size * t.LossyScale) * 0.5f;
-        if (Shape == NavObstacleShape.Cylinder) return Footprint.Circle(c.X, c.Z, MathF.Max(s.X, s.Z));
-        Vector3 f = Vector3.Transform(Vector3.UnitZ, t.Rotation);
-        return Footprint.Box(c.X, c.Z, s.X, s.Z, MathF.Atan2(f.X, f.Z));
+        Vector3 center = Center, size = Size;
+        NavObstacleShape shape = Shape;
+        if (_footprintKept && !t.IsDirty && t.WorldVersion == _footprintWorld && shape == _footprintShape &&
+            Same(center, _footprintCenter) && Same(size, _footprintSize))
+            return _footprint;
+        Vector3 c = t.TransformPoint(center);
+        Vector3 s = Vector3.Abs(size * t.LossyScale) * 0.5f;
+        Footprint footprint;
+        if (shape == NavObstacleShape.Cylinder) footprint = Footprint.Circle(c.X, c.Z, MathF.Max(s.X, s.Z));
+        else
+        {
+            Vector3 f = Vector3.Transform(Vector3.UnitZ, t.Rotation);
+            footprint = Footprint.Box(c.X, c.Z, s.X, s.Z, MathF.Atan2(f.X, f.Z));
+        }
+        // Only a pose read while clean holds as long as its world version does.
+        _footprintKept = !t.IsDirty;
+        _footprint = footprint;
+        _footprintWorld = t.WorldVersion;
+        _footprintCenter = center;
+        _footprintSize = size;
+        _footprintShape = shape;
+        return footprint;
     }
+
+    private static bool Same(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     protected internal override void Awake() => Runtime.GetSystem<NavigationSystem>().ObstacleWoke();
 
