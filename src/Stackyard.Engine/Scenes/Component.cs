@@ -24,7 +24,11 @@ public abstract class Component : EngineObject
     {
         Steps = StepsOf(GetType());
         HearsTriggers = HearsTriggersOf(GetType());
+        _order = OrderOf(GetType());
     }
+
+    // The type's execution order, read once: the lifecycle compares it on every sorted insertion.
+    private readonly int _order;
 
     /// <summary>Which per-frame steps this type overrides; the others are empty and the frame skips them.</summary>
     internal readonly FrameSteps Steps;
@@ -62,7 +66,7 @@ public abstract class Component : EngineObject
     /// <summary>Enabled and on an object that is active in the hierarchy, with its creation step done.</summary>
     public bool IsActiveAndEnabled => IsAlive && _enabled && EnabledCalled;
 
-    public int ExecutionOrder => OrderOf(GetType());
+    public int ExecutionOrder => _order;
 
     internal static int OrderOf(Type t)
     {
