@@ -176,6 +176,9 @@ public sealed class GameplayAssets
     /// <summary>The animal of the tutorial's pen nearest to the player, while the first step lasts.</summary>
     public TransformSO TutorialPig { get; } = new();
 
+    /// <summary>What the tutorial's arrow points at while a step runs; workers keep off that zone's pad.</summary>
+    public TutorialZoneSO TutorialZone { get; } = new();
+
     public PlayerProgressBarSO CargoBar { get; } = new();
 
     /// <summary>The level scene in play, with its player, pens, stores, shops and zones.</summary>

@@ -74,6 +74,7 @@ public sealed partial class PrefabBuilder
             w._animator = animation;
             w._outline = outline;
             w._bonusHolder = _assets.Bonuses;
+            w._tutorialZone = _assets.TutorialZone;
         });
         FoodStation(root, outline);
         root.GetComponent<TakeDropWorker>()!._food = root.Transform.Find("Food")!.SceneObject.GetComponent<Worker.Food.WorkerFoodDrop>();

@@ -61,6 +61,7 @@ public static class TutorialBuilder
         {
             Listen(a, changed, goToPig, movePigToShop, takeMoney, buyWorker, buyFactory, takePig, pigToFactory);
             a._player = assets.Player;
+            a._zone = assets.TutorialZone;
             a._targets =
             [
                 Target(goToPig, assets.TutorialPig),

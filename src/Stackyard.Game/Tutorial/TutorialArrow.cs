@@ -9,7 +9,8 @@ namespace Stackyard.Game.Tutorial;
 /// The arrow that hovers beside the player on its steps and points at the step's target. Its hover radius
 /// is the offset at which it was placed; it floats at that distance from the player on the target's side,
 /// a little above the ground, its forward axis pointing from the target towards the player (the model's
-/// tip points the other way, at the target).
+/// tip points the other way, at the target). While it points, it tells <see cref="TutorialZoneSO"/> what at,
+/// so workers keep off that zone's pad.
 /// </summary>
 public sealed class TutorialArrow : BaseTutorialListener
 {
@@ -22,6 +23,7 @@ public sealed class TutorialArrow : BaseTutorialListener
 
     internal PlayerSO? _player;
     internal Targets[] _targets = [];
+    internal TutorialZoneSO? _zone;
     private float _distance;
     private readonly ArrowHeading _heading = new();
     private TransformSO? _target;
@@ -47,11 +49,26 @@ public sealed class TutorialArrow : BaseTutorialListener
             _target = t.transform;
             break;
         }
+        _zone?.Point(_target);
     }
 
-    protected override void NotThisStep() => SceneObject.SetActive(false);
+    protected override void NotThisStep()
+    {
+        _zone?.Point(null);
+        SceneObject.SetActive(false);
+    }
 
-    protected override void StepFinished() => SceneObject.SetActive(false);
+    protected override void StepFinished()
+    {
+        _zone?.Point(null);
+        SceneObject.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        _zone?.Point(null);
+    }
 
     protected override void LateUpdate()
     {

@@ -6,7 +6,8 @@ namespace Stackyard.Game.Worker;
 /// <summary>The walk to the drop point with what was collected: the collecting walk, towards the other end.</summary>
 public class MoveCollectedItemsWorkerAction : CollectWorkerAction
 {
-    public MoveCollectedItemsWorkerAction(NavAgent? agent, IWorkerPoint? list) : base(agent, list)
+    public MoveCollectedItemsWorkerAction(NavAgent? agent, IWorkerPoint? list, Tutorial.TutorialZoneSO? tutorialZone = null)
+        : base(agent, list, tutorialZone)
     {
     }
 }

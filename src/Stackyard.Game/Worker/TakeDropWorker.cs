@@ -26,6 +26,8 @@ public sealed class TakeDropWorker : BaseWorker, IDisposable
     internal WorkerFoodDrop? _food;
     internal BonusHolderSO? _bonusHolder;
     internal Outline? _outline;
+    /// <summary>Where the tutorial points the player now: the worker stands beside that zone, not on it.</summary>
+    internal Tutorial.TutorialZoneSO? _tutorialZone;
     private ProceedCollectWorkerAction? _proceedCollectWorkerAction;
     private DropCollectedItemsWorkerAction? _dropCollectedItemsWorkerAction;
     private Line _line;
@@ -87,9 +89,9 @@ public sealed class TakeDropWorker : BaseWorker, IDisposable
         _dropCollectedItemsWorkerAction = new DropCollectedItemsWorkerAction(machine);
         machine.Init(
         [
-            new CollectWorkerAction(_agent, firstPoint),
+            new CollectWorkerAction(_agent, firstPoint, _tutorialZone),
             _proceedCollectWorkerAction,
-            new MoveCollectedItemsWorkerAction(_agent, secondPoint),
+            new MoveCollectedItemsWorkerAction(_agent, secondPoint, _tutorialZone),
             _dropCollectedItemsWorkerAction,
             new HungryWorkerAction(_agent, _animator),
         ]);
