@@ -32,6 +32,9 @@ public sealed class Scene
 
     internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
 
+    /// <summary>Makes room for <paramref name="extra"/> more root objects than the scene has now.</summary>
+    internal void ReserveRoots(int extra) => _roots.EnsureCapacity(_roots.Count + extra);
+
     internal int IndexOfRoot(SceneObject o) => _roots.IndexOf(o);
 
     /// <summary>Finds the first component of type T on any object of this scene (inactive ones included).</summary>

@@ -34,6 +34,10 @@ public sealed class SceneManager
     /// </summary>
     public int Changes { get; private set; }
 
+    // Room for the objects that become roots of an activated scene in play (pooled objects put down loose:
+    // goods leaving a carrier, notes), so that its list of roots does not grow then.
+    private const int LooseRoots = 4096;
+
     // A scene was activated in the last loading step: its components start at the beginning of the next frame.
     private bool _startsPending;
 
@@ -185,6 +189,7 @@ public sealed class SceneManager
         Changes++;
         _startsPending = true;
         scene.IsActivated = true;
+        scene.ReserveRoots(LooseRoots);
         var pending = scene.PendingComponents.ToArray();
         scene.PendingComponents.Clear();
         _runtime.Lifecycle.AwakeAll(pending);
