@@ -159,4 +159,50 @@ public sealed class ErrandRuleTests
         Assert.Equal(fetched ? ErrandKind.Take : ErrandKind.None, errand.Kind);
         if (fetched) Assert.Same(factory.Transform.Find("TakeZone")!.SceneObject.GetComponent<FactoryTake>(), errand.Target);
     }
+
+    [Theory]
+    [InlineData(10f, ErrandKind.Drop)] // the hungry worker is fed first
+    [InlineData(130f, ErrandKind.Take)] // a customer kept waiting two minutes comes first: the store's cages are fetched
+    public void ACustomerKeptWaitingIsServedBeforeAHungryWorkerIsFed(float waited, ErrandKind expected)
+    {
+        using var f = new RuleFixture(food: true);
+        GameplayWorld w = f.World;
+        w.Data.AddUpgrade(UpgradeType.Money1, Line.Bottom);
+        SceneObject line = w.LineRoot(Line.Bottom);
+        // An empty pen: the worker waits there for its hunger; the store already holds cages.
+        AnimalSpawner pen = w.Build(p => p.Pen(line.Transform, new Vector3(0f, 0f, 20f), AnimalKind.Pig, 0, radius: 2f));
+        Warehouse store = w.Build(p => p.Warehouse(line.Transform, new Vector3(14f, 0f, 10f), ResourceType.Cage, AnimalKind.Pig));
+        FactoryDrop drop = store.Transform.Find("DropZone")!.SceneObject.GetComponent<FactoryDrop>()!;
+        WorkerMoneyDrop hire = w.Build(p => p.WorkerZone(line.Transform, new Vector3(-6f, 0f, 0f), TakeDropWorkerTests.Table(UpgradeType.WorkerToWarehouse, 40), pen, drop));
+        w.Build(p => p.FoodConverter(line.Transform, new Vector3(-12f, 0f, 0f), AnimalKind.Pig));
+        var settings = new Game.Delivery.DeliverySettingsSO { type = Line.Bottom, _money = [40, 80, 140, 220] };
+        Game.Delivery.DeliveryQueue queue = w.Build(p => p.DeliveryCounter(line.Transform, new Vector3(-10f, 0f, 12f), AnimalKind.Pig, settings,
+            [new(-10f, 0f, 18f), new(-10f, 0f, 13.3f)], [new(-10f, 0f, 13.3f), new(-6f, 0f, 13.3f)], (0, 1)));
+        Game.Levels.StationBuilder.HandFoodStationsToStench(line);
+        hire.PrepareForPlay();
+        w.Data.AddUpgrade(UpgradeType.WorkerToWarehouse, Line.Bottom);
+        hire.CheckActivate();
+        w.Step(2);
+        for (int i = 0; i < 4; i++) store.SpawnToWarehouse();
+        WorkerFoodDrop station = Assert.Single(hire.Workers).Food!;
+        station._hungryTime = 1f;
+        Game.Delivery.DeliveryRecipe counter = queue.Recipe!;
+        w.StepUntil(() => counter.Showing && station.WaitingForFood);
+        counter._price.Clear();
+        counter._price[(Line.Bottom, ResourceType.Cage)] = 2;
+        w.Run(waited);
+        // A meal on the back, for the hungry worker.
+        f.Carry(Line.Bottom, ResourceType.Food);
+
+        Errand errand = f.Choose();
+
+        Assert.Equal(expected, errand.Kind);
+        if (expected == ErrandKind.Drop) Assert.Same(station, ((FactoryDrop)errand.Target!).Place);
+        else
+        {
+            Assert.Same(store, ((FactoryTake)errand.Target!).Place);
+            // Two cages for the order, beside the meal: no more.
+            Assert.Equal(3, errand.TakeUntil);
+        }
+    }
 }
