@@ -78,8 +78,11 @@ public sealed class SimCommandTests : IDisposable
     public async Task A_signal_saves_the_game_and_exits_with_its_number(string name, int number)
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "stackyard.dll");
-        var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (string a in new[] { dll, "sim", "--seconds", "100000", "--seed", "1", "--quiet", "--data-dir", _folder }) psi.ArgumentList.Add(a);
+        // Through env, which sets the signal's default handling first: a program started with Ctrl+C ignored
+        // (as a runner may start its tests, in the background of a shell) rightly keeps ignoring SIGINT.
+        var psi = new System.Diagnostics.ProcessStartInfo("env") { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (string a in new[] { "--default-signal=" + name[3..], "dotnet", dll, "sim", "--seconds", "100000", "--seed", "1", "--quiet", "--data-dir", _folder })
+            psi.ArgumentList.Add(a);
         using var p = System.Diagnostics.Process.Start(psi)!;
         Task<string> stderr = p.StandardError.ReadToEndAsync();
         string save = Path.Combine(_folder, "settings.data");
