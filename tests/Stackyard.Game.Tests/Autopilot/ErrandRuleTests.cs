@@ -161,9 +161,9 @@ public sealed class ErrandRuleTests
     }
 
     [Theory]
-    [InlineData(10f, ErrandKind.Drop)] // the hungry worker is fed first
-    [InlineData(130f, ErrandKind.Take)] // a customer kept waiting two minutes comes first: the store's cages are fetched
-    public void ACustomerKeptWaitingIsServedBeforeAHungryWorkerIsFed(float waited, ErrandKind expected)
+    [InlineData(10f, false)] // the hungry worker is fed first: its meal is fetched from the converter
+    [InlineData(130f, true)] // a customer kept waiting two minutes comes first: the store's cages are fetched
+    public void ACustomerKeptWaitingIsServedBeforeAHungryWorkerIsFed(float waited, bool served)
     {
         using var f = new RuleFixture(food: true);
         GameplayWorld w = f.World;
@@ -174,7 +174,7 @@ public sealed class ErrandRuleTests
         Warehouse store = w.Build(p => p.Warehouse(line.Transform, new Vector3(14f, 0f, 10f), ResourceType.Cage, AnimalKind.Pig));
         FactoryDrop drop = store.Transform.Find("DropZone")!.SceneObject.GetComponent<FactoryDrop>()!;
         WorkerMoneyDrop hire = w.Build(p => p.WorkerZone(line.Transform, new Vector3(-6f, 0f, 0f), TakeDropWorkerTests.Table(UpgradeType.WorkerToWarehouse, 40), pen, drop));
-        w.Build(p => p.FoodConverter(line.Transform, new Vector3(-12f, 0f, 0f), AnimalKind.Pig));
+        Game.Food.FoodConverter converter = w.Build(p => p.FoodConverter(line.Transform, new Vector3(-12f, 0f, 0f), AnimalKind.Pig));
         var settings = new Game.Delivery.DeliverySettingsSO { type = Line.Bottom, _money = [40, 80, 140, 220] };
         Game.Delivery.DeliveryQueue queue = w.Build(p => p.DeliveryCounter(line.Transform, new Vector3(-10f, 0f, 12f), AnimalKind.Pig, settings,
             [new(-10f, 0f, 18f), new(-10f, 0f, 13.3f)], [new(-10f, 0f, 13.3f), new(-6f, 0f, 13.3f)], (0, 1)));
@@ -191,18 +191,14 @@ public sealed class ErrandRuleTests
         counter._price.Clear();
         counter._price[(Line.Bottom, ResourceType.Cage)] = 2;
         w.Run(waited);
-        // A meal on the back, for the hungry worker.
-        f.Carry(Line.Bottom, ResourceType.Food);
+        // A meal is ready at the converter.
+        converter.SpawnToWarehouse();
 
         Errand errand = f.Choose();
 
-        Assert.Equal(expected, errand.Kind);
-        if (expected == ErrandKind.Drop) Assert.Same(station, ((FactoryDrop)errand.Target!).Place);
-        else
-        {
-            Assert.Same(store, ((FactoryTake)errand.Target!).Place);
-            // Two cages for the order, beside the meal: no more.
-            Assert.Equal(3, errand.TakeUntil);
-        }
+        Assert.Equal(ErrandKind.Take, errand.Kind);
+        Assert.Same(served ? store : converter, ((FactoryTake)errand.Target!).Place);
+        // The order's two cages, no more.
+        if (served) Assert.Equal(2, errand.TakeUntil);
     }
 }

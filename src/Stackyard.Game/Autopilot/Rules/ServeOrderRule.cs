@@ -7,16 +7,16 @@ using Stackyard.Game.Template.Helpers;
 namespace Stackyard.Game.Autopilot.Rules;
 
 /// <summary>
-/// A customer's order is served on purpose, not only when its goods happen to be on the back. An order is
-/// taken on when the stores (or, for caged animals, the pens) hold everything it still wants, the backpack
-/// has room for it and it pays at least what those goods fetch elsewhere; once some of its goods are on the
-/// back, the next kind it wants is fetched (no more than it wants) and, when nothing more can be fetched,
-/// what is carried is handed over. Of several orders the shortest walk wins.
+/// A customer's order is served on purpose, not only when its goods happen to be on the back. With nothing
+/// else on the back, an order is taken on when the stores (or, for caged animals, the pens) hold everything
+/// it still wants, the backpack has room for it and it pays at least what those goods fetch elsewhere; once
+/// some of its goods are on the back, the next kind it wants is fetched (no more than it wants) and, when
+/// nothing more can be fetched, what is carried is handed over. Of several orders the shortest walk wins.
 ///
-/// Without <paramref name="patience"/> it serves only with nothing else on the back, when there is nothing
-/// more pressing to do. With it, it looks only at orders that have waited at least that many seconds, and
-/// other goods may ride along: a customer kept waiting is served before the hungry workers, who otherwise
-/// keep the player busy for good once many are hired.
+/// Without <paramref name="patience"/> it comes when there is nothing more pressing to do. With it, it looks
+/// only at orders that have waited at least that many seconds and comes before the hungry workers, who
+/// otherwise keep the player busy for good once many are hired, so that a far counter's customer is served
+/// too.
 /// </summary>
 internal sealed class ServeOrderRule(float patience = 0f) : IErrandRule
 {
@@ -39,7 +39,7 @@ internal sealed class ServeOrderRule(float patience = 0f) : IErrandRule
             int wanted = counter.Wanted;
             if (wanted == 0 || choice.Now - counter.ShownAt < patience) continue;
             int mine = Market.Wanted(backpack, counter);
-            if (patience <= 0f && mine < choice.Carried) continue;
+            if (mine < choice.Carried) continue;
             bool started = mine > 0;
             if (!started && (room < Math.Min(wanted, backpack.Capacity) || !Pays(choice, counter))) continue;
             Component? source = null;
