@@ -168,11 +168,13 @@ public static class IslandBuilder
     {
         GroundShape g = island.Ground;
         var ground = new SceneObject("Ground", root.Transform, g.Centre);
-        // Top layer first: the layers below are then mostly hidden before they are shaded.
         RoundedSlab(ground, g.Size, g.Corner, -0.2f, 0.4f, ArtKit.Grass);
         // A narrow beach, so that the close camera sees the water beyond it from the grass by the shore.
-        RoundedSlab(ground, g.Size + new Vector2(1.4f, 1.4f), g.Corner + 0.7f, -0.35f, 0.5f, ArtKit.Sand);
-        RoundedSlab(ground, g.Size + new Vector2(10f, 10f), g.Corner + 5f, -0.55f, 0.3f, Color.FromBytes(120, 214, 240));
+        // The beach and the shallows are only their rims round the layer above, which hides their middle
+        // (drawing it anyway would cost a software rasteriser a window's worth of pixels for each).
+        Vector2 beach = g.Size + new Vector2(1.4f, 1.4f), shallows = g.Size + new Vector2(10f, 10f);
+        RoundedRim(ground, beach, g.Corner + 0.7f, g.Size, -0.35f, 0.5f, ArtKit.Sand);
+        RoundedRim(ground, shallows, g.Corner + 5f, beach, -0.55f, 0.3f, Color.FromBytes(120, 214, 240));
 
         foreach (Strip path in island.Paths) Path(root, path);
         Runway(root, island.Runway.At, island.Runway.Length);
@@ -251,6 +253,25 @@ public static class IslandBuilder
     // A flat rounded rectangle of ground, its top at y + height / 2.
     private static void RoundedSlab(SceneObject o, Vector2 size, float corner, float y, float height, Color color) =>
         PrefabBuilder.RoundedSlab(o, new Vector3(0f, y, 0f), size, corner, height, color);
+
+    // How far a rim reaches in under the layer above it, so that no gap shows between them.
+    private const float RimOverlap = 0.3f;
+
+    // The rim of a rounded slab round a smaller one laid over it (the same middle, its corners' centres
+    // where this one's are): the strips along the sides, outside the smaller slab, and the corners whole.
+    private static void RoundedRim(SceneObject o, Vector2 size, float corner, Vector2 inner, float y, float height, Color color)
+    {
+        float hw = size.X * 0.5f, hd = size.Y * 0.5f;
+        float iw = inner.X * 0.5f - RimOverlap, id = inner.Y * 0.5f - RimOverlap;
+        for (int side = -1; side <= 1; side += 2)
+        {
+            ArtKit.Part(o, PrimitiveMesh.Box, new Vector3(side * (hw + iw) * 0.5f, y, 0f), new Vector3(hw - iw, height, size.Y - 2f * corner), color);
+            ArtKit.Part(o, PrimitiveMesh.Box, new Vector3(0f, y, side * (hd + id) * 0.5f), new Vector3(size.X - 2f * corner, height, hd - id), color);
+        }
+        for (int sx = -1; sx <= 1; sx += 2)
+        for (int sz = -1; sz <= 1; sz += 2)
+            ArtKit.Part(o, PrimitiveMesh.Cylinder, new Vector3(sx * (hw - corner), y, sz * (hd - corner)), new Vector3(2f * corner, height, 2f * corner), color);
+    }
 
     // The landing strip along the north shore, running east and west: grey with a dashed centre line and white bars at both ends.
     private static void Runway(SceneObject root, Vector3 at, float length)
