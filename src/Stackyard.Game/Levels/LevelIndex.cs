@@ -78,7 +78,12 @@ public sealed class LevelIndex : Component
         _assets?.MoneyShower.Prepare(2);
         // One-shot sounds overlap when goods are taken and dropped in a row.
         _assets?.Audio?.pool?.Prepare(ReadySounds);
-        if (_assets is not null) Runtime.Analytics.PrepareBonusNames();
+        if (_assets is not null)
+        {
+            Runtime.Analytics.PrepareBonusNames();
+            // The next level's economy record, which the level's end begins.
+            Runtime.Save.PrepareNextGameData();
+        }
     }
 
     protected override void OnDestroy()

@@ -30,7 +30,7 @@ public sealed class NextZoneMoneyDrop : BaseMoneyDrop
         if (fromStart) return;
         Runtime.LevelFinished = true;
         SaveFile save = Runtime.Save;
-        save.gameData = new GameData();
+        save.gameData = save.TakeNextGameData();
         Runtime.Analytics.LevelComplete();
         save.level++;
         save.SaveToDefaultPath();

@@ -61,6 +61,20 @@ public sealed class SaveFile : IThreadPoolWorkItem
             value._loader = _loader;
         }
     }
+    // The economy record the next level begins with, made while this level starts rather than at its end.
+    private GameData? _nextGameData;
+
+    /// <summary>Makes the record the next level's economy begins with now (as a level starts, before play).</summary>
+    public void PrepareNextGameData() => _nextGameData ??= new GameData();
+
+    /// <summary>A fresh economy record for the next level: the one made ready, or a new one.</summary>
+    public GameData TakeNextGameData()
+    {
+        GameData next = _nextGameData ?? new GameData();
+        _nextGameData = null;
+        return next;
+    }
+
     public TutorialStep tutorialStep;
     public TutorialData tutorialData = new();
     public float playTimer;
