@@ -6,6 +6,7 @@ using Stackyard.Engine.Scenes;
 
 namespace Stackyard.Engine.Tests.Effects;
 
+[Collection(AllocationMeasurements.Name)]
 public class ParticleEffectTests
 {
     private const float Frame = 1f / 64f;

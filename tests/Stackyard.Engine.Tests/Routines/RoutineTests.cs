@@ -4,6 +4,7 @@ using Stackyard.Engine.Scenes;
 
 namespace Stackyard.Engine.Tests.Routines;
 
+[Collection(AllocationMeasurements.Name)]
 public class RoutineTests
 {
     private sealed class Host : Component

@@ -2,6 +2,7 @@ using Stackyard.Engine.Scenes;
 
 namespace Stackyard.Engine.Tests.Scenes;
 
+[Collection(AllocationMeasurements.Name)]
 public class LifecycleTests
 {
     // Frames shorter than the fixed step, so that only the test about fixed steps sees any.

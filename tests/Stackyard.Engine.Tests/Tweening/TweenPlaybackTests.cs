@@ -6,6 +6,7 @@ using Stackyard.Engine.Tweening;
 
 namespace Stackyard.Engine.Tests.Tweening;
 
+[Collection(AllocationMeasurements.Name)]
 public class TweenPlaybackTests
 {
     private const float Dt = TweenFixture.Dt;

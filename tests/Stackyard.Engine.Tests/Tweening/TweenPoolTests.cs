@@ -7,6 +7,7 @@ using Stackyard.Engine.Tweening;
 namespace Stackyard.Engine.Tests.Tweening;
 
 /// <summary>Ended tweens go back to a pool of their kind; handles of an earlier use stay harmless.</summary>
+[Collection(AllocationMeasurements.Name)]
 public class TweenPoolTests
 {
     private sealed class Counter

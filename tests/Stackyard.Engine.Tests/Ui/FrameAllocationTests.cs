@@ -6,6 +6,7 @@ using Stackyard.Engine.Ui;
 
 namespace Stackyard.Engine.Tests.Ui;
 
+[Collection(AllocationMeasurements.Name)]
 public class FrameAllocationTests
 {
     [Fact]
