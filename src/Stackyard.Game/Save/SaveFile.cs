@@ -29,7 +29,7 @@ namespace Stackyard.Game.Save;
 /// kept as "settings.data.replaced". A file that could not be read at all (an I/O or access error, tried a
 /// few times) is not damage: the game plays on and never writes over it in this run.
 /// </summary>
-public sealed class SaveFile : IThreadPoolWorkItem
+public sealed class SaveFile
 {
     public const string DataFileName = "settings.data";
     public const string JsonFileName = "settings.json";
@@ -105,6 +105,8 @@ public sealed class SaveFile : IThreadPoolWorkItem
     private int _pendingLength;
     private long _pendingGeneration;
     private bool _queued;
+    // The next save file waiting for the writer thread (SaveWriter's queue runs through the files themselves).
+    internal SaveFile? _nextQueued;
     private byte[] _writing = new byte[16384];
 
     // One write at a time, newest wins: a save encoded earlier never replaces one encoded later.
@@ -139,11 +141,11 @@ public sealed class SaveFile : IThreadPoolWorkItem
     }
 
     // What the first save in the middle of play would make is made with the game: the encoder's writer and
-    // the pool that runs the writer thread (started with an empty item), so that play's saves make nothing.
+    // the writer thread, so that play's saves make nothing.
     private void WarmUp()
     {
         _ = Encode();
-        ThreadPool.UnsafeQueueUserWorkItem(static _ => { }, (object?)null, preferLocal: false);
+        SaveWriter.Start();
     }
 
     /// <summary>Full path of "settings.data".</summary>
@@ -265,7 +267,7 @@ public sealed class SaveFile : IThreadPoolWorkItem
             if (_queued) return;
             _queued = true;
         }
-        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
+        SaveWriter.Enqueue(this);
     }
 
     /// <summary>Waits until no save is waiting for the writer thread (tests; the exit save does not need it).</summary>
@@ -277,7 +279,8 @@ public sealed class SaveFile : IThreadPoolWorkItem
         }
     }
 
-    void IThreadPoolWorkItem.Execute()
+    /// <summary>Writes the newest waiting save, and any that comes in meanwhile (on the writer thread).</summary>
+    internal void WritePending()
     {
         while (true)
         {
@@ -304,7 +307,7 @@ public sealed class SaveFile : IThreadPoolWorkItem
                 try { WriteEncoded(_writing, length); }
                 catch (Exception e)
                 {
-                    // Nothing may escape a thread of the pool; the next save moment tries again.
+                    // Nothing may escape the writer thread; the next save moment tries again.
                     Report("could not save " + _base64Path + ": " + e.Message);
                 }
             }
