@@ -1,5 +1,6 @@
 using Stackyard.Engine;
 using Stackyard.Engine.Scenes;
+using Stackyard.Engine.Services;
 using Stackyard.Game.Animals;
 using Stackyard.Game.Backpack;
 using Stackyard.Game.Content;
@@ -28,7 +29,18 @@ public sealed class GameHost
         Runtime.SetGlobal(Assets);
         GameScenes.Register(Runtime, Content);
         PrepareRoutines(Runtime);
+        FillLambdaCaches(Runtime.Services);
         if (options.Boot) Boot();
+    }
+
+    // The game's, the engine's, the program's and the services' code: their lambdas' delegates are made before play.
+    private static void FillLambdaCaches(ServiceSet services)
+    {
+        LambdaCaches.Fill(typeof(GameHost).Assembly);
+        LambdaCaches.Fill(typeof(Runtime).Assembly);
+        if (System.Reflection.Assembly.GetEntryAssembly() is { } program) LambdaCaches.Fill(program);
+        foreach (object service in new object[] { services.Analytics, services.Publisher, services.DataFolder, services.Haptics, services.Browser, services.Audio })
+            LambdaCaches.Fill(service.GetType().Assembly);
     }
 
     // Most goods and notes of a big sale fly at once, each flight a stepped routine.

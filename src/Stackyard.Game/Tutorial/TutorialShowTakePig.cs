@@ -62,6 +62,6 @@ public sealed class TutorialShowTakePig : TutorialPurchaseListener
     private static IWaitCondition ZoomOn(VirtualCamera cam, float by)
     {
         float from = cam.FieldOfView;
-        return Tween.Float(from, from + by, ZoomTime, v => cam.FieldOfView = v, cam).WaitForCompletion();
+        return Tween.Float(from, from + by, ZoomTime, cam, static (c, v) => c.FieldOfView = v, cam).WaitForCompletion();
     }
 }

@@ -48,8 +48,26 @@ public sealed class TutorialText : BaseTutorialListener
     private int _shownCount = int.MinValue;
     private string _shown = "";
 
+    // The catch step's lines, one for each number of pigs carried, made as the level starts rather than
+    // when the player catches one.
+    private string[] _catchLines = [];
+    private string _catchBase = "";
+
     /// <summary>The text the line shows now (empty when hidden).</summary>
     public string Shown => _shown;
+
+    protected override void Awake()
+    {
+        foreach (Targets t in _texts)
+        {
+            if (t.step != TutorialStep.goToPig) continue;
+            _catchBase = t.text;
+            break;
+        }
+        _catchLines = new string[PigsToCatch];
+        for (int i = 0; i < _catchLines.Length; i++) _catchLines[i] = Compose(TutorialStep.goToPig, _catchBase, i);
+        base.Awake();
+    }
 
     protected override void StepActivated()
     {
@@ -95,7 +113,8 @@ public sealed class TutorialText : BaseTutorialListener
         else count = -1;
         if (count == _shownCount) return;
         _shownCount = count;
-        Show(Compose(step, _base, count));
+        bool ready = step == TutorialStep.goToPig && (uint)count < (uint)_catchLines.Length && ReferenceEquals(_base, _catchBase);
+        Show(ready ? _catchLines[count] : Compose(step, _base, count));
     }
 
     /// <summary>The line for <paramref name="step"/> given its base text and the number that step follows.</summary>
