@@ -12,8 +12,12 @@ namespace Stackyard.Hud;
 /// </summary>
 internal sealed class WorldLabelLayout
 {
-    /// <summary>Share of the smaller of two labels that may lie under the other before one gives way (none under the HUD).</summary>
+    /// <summary>Share of the smaller of two labels that may lie under the other before one gives way (none under the HUD, none over a price).</summary>
     public const float Tolerance = 0.15f;
+
+    // A pad's price gives a lesser label (a worker's bar, a count, an order) no leeway at all: what a pad
+    // costs is never covered, even a little.
+    private static readonly int PriceRank = Stackyard.Game.Levels.LevelUi.LabelRank("Price");
 
     /// <summary>Pixels left between a moved label and what it was moved clear of.</summary>
     public const float Gap = 4f;
@@ -31,6 +35,7 @@ internal sealed class WorldLabelLayout
     private readonly Comparison<int> _byRank;
 
     private Vector2[] _placedMin = new Vector2[Room + 128], _placedMax = new Vector2[Room + 128];
+    private int[] _placedRank = new int[Room + 128];
     private int _placed;
 
     public WorldLabelLayout() => _byRank = CompareRank;
@@ -116,7 +121,7 @@ internal sealed class WorldLabelLayout
             if (_ranked[i] && !_hidden[i] && _with[i] < 0) _order[n++] = i;
         _order.AsSpan(0, n).Sort(_byRank);
         _placed = 0;
-        for (int b = 0; b < _blocks; b++) Place(_blockMin[b], _blockMax[b]);
+        for (int b = 0; b < _blocks; b++) Place(_blockMin[b], _blockMax[b], int.MaxValue);
         for (int k = 0; k < n; k++)
         {
             int i = _order[k];
@@ -129,10 +134,10 @@ internal sealed class WorldLabelLayout
                 min.Y += over + Gap;
                 max.Y += over + Gap;
             }
-            int hit = Blocker(min, max);
+            int hit = Blocker(min, max, _rank[i]);
             if (hit < 0)
             {
-                Place(min, max);
+                Place(min, max, _rank[i]);
                 continue;
             }
             if (_movable[i] && (TryMove(i, min, max, hit, up: true) || TryMove(i, min, max, hit, up: false))) continue;
@@ -158,15 +163,15 @@ internal sealed class WorldLabelLayout
         {
             shift.Y = up ? _placedMin[hit].Y - max.Y - Gap : _placedMax[hit].Y - min.Y + Gap;
             if (min.Y + shift.Y < 0f || max.Y + shift.Y > Height) return false;
-            hit = Blocker(min + shift, max + shift);
+            hit = Blocker(min + shift, max + shift, _rank[i]);
         }
         if (hit >= 0) return false;
         _offset[i] += shift;
-        Place(min + shift, max + shift);
+        Place(min + shift, max + shift, _rank[i]);
         return true;
     }
 
-    private int Blocker(Vector2 min, Vector2 max)
+    private int Blocker(Vector2 min, Vector2 max, int rank)
     {
         float area = MathF.Max(1f, (max.X - min.X) * (max.Y - min.Y));
         // The HUD's panels come first among the placed and give no leeway.
@@ -176,6 +181,7 @@ internal sealed class WorldLabelLayout
             float h = MathF.Min(max.Y, _placedMax[j].Y) - MathF.Max(min.Y, _placedMin[j].Y);
             if (w <= 0f || h <= 0f) continue;
             if (j < _blocks) return j;
+            if (_placedRank[j] >= PriceRank && rank < PriceRank) return j;
             // Measured against the smaller of the two, so a thin bar across a pill counts.
             float other = (_placedMax[j].X - _placedMin[j].X) * (_placedMax[j].Y - _placedMin[j].Y);
             if (w * h > MathF.Max(1f, MathF.Min(area, other)) * Tolerance) return j;
@@ -183,15 +189,17 @@ internal sealed class WorldLabelLayout
         return -1;
     }
 
-    private void Place(Vector2 min, Vector2 max)
+    private void Place(Vector2 min, Vector2 max, int rank)
     {
         if (_placed == _placedMin.Length)
         {
             Array.Resize(ref _placedMin, _placed * 2);
             Array.Resize(ref _placedMax, _placed * 2);
+            Array.Resize(ref _placedRank, _placed * 2);
         }
         _placedMin[_placed] = min;
         _placedMax[_placed] = max;
+        _placedRank[_placed] = rank;
         _placed++;
     }
 

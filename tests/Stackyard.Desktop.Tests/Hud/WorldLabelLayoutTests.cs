@@ -40,6 +40,22 @@ public sealed class WorldLabelLayoutTests
         Assert.False(layout.Hidden(bar));
     }
 
+    [Theory]
+    [InlineData(10, true)]  // a worker's bar gives way over a price it touches at all
+    [InlineData(40, false)] // another price may share the leeway between labels
+    public void APriceIsNeverCoveredEvenALittleByALesserLabel(int rank, bool movesOff)
+    {
+        var layout = new WorldLabelLayout();
+        int price = layout.Add(new Vector2(500, 300), new Vector2(600, 340), rank: 40, depth: 12f, movable: true, occluded: false);
+        // A bar whose corner lies over the price's, far less than the leeway between two labels.
+        int other = layout.Add(new Vector2(590, 334), new Vector2(690, 350), rank: rank, depth: 14f, movable: true, occluded: false);
+        layout.Solve();
+
+        Assert.Equal(Vector2.Zero, layout.Offset(price));
+        Assert.False(layout.Hidden(other));
+        Assert.Equal(movesOff, layout.Offset(other) != Vector2.Zero);
+    }
+
     [Fact]
     public void LabelsKeepOutOfTheHudsPanelsAndHiddenOnesStayHidden()
     {
