@@ -144,6 +144,7 @@ public sealed class SaveFile
     // the writer thread, so that play's saves make nothing.
     private void WarmUp()
     {
+        SaveFileJson.PrepareNames();
         _ = Encode();
         SaveWriter.Start();
     }

@@ -171,6 +171,15 @@ internal static class SaveFileJson
         return n;
     }
 
+    /// <summary>Looks up the member names of every kind of key the save writes (once per process), so that the first save with entries makes nothing.</summary>
+    public static void PrepareNames()
+    {
+        _ = Names<Line>.Of(default);
+        _ = Names<ResourceType>.Of(default);
+        _ = Names<UpgradeType>.Of(default);
+        _ = Names<BonusType>.Of(default);
+    }
+
     // Enum member names looked up once: a save in the middle of play makes no strings.
     private static class Names<T> where T : struct, Enum
     {

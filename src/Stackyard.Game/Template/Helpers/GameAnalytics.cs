@@ -23,7 +23,32 @@ public sealed class GameAnalytics
         // The event names made once (the minutes of play, the hero upgrades) are made with the game's events,
         // before play, rather than at the first minute's event.
         _ = PlaytimeNames.Length;
+        _tutorialStages = MakeTutorialStages();
+        // The goods' report names are made with the game too, not at the first sale.
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(Analytics).TypeHandle);
     }
+
+    // "Tutorial_step" for each step, and the mirror names of their progressions, made with the game's events
+    // rather than as each step of the tutorial is left.
+    private readonly string[] _tutorialStages;
+
+    private string[] MakeTutorialStages()
+    {
+        TutorialStep[] steps = Enum.GetValues<TutorialStep>();
+        int size = 0;
+        foreach (TutorialStep step in steps) size = Math.Max(size, (int)step + 1);
+        var stages = new string[size];
+        foreach (TutorialStep step in steps)
+        {
+            if ((int)step < 0) continue;
+            stages[(int)step] = "Tutorial_" + step.ToString();
+            MirrorName(ProgressionStatus.Complete, stages[(int)step]);
+        }
+        MirrorName(ProgressionStatus.Complete, TutorialCompletedStage);
+        return stages;
+    }
+
+    private const string TutorialCompletedStage = "Tutorial_Completed";
 
     /// <summary>The events of <paramref name="runtime"/>, made on first use.</summary>
     public static GameAnalytics Of(Runtime runtime)
@@ -339,10 +364,11 @@ public sealed class GameAnalytics
 
     /// <summary>Progression "Tutorial_step" for the step being left.</summary>
     public void TutorialStepDone(TutorialStep left) =>
-        Progression(ProgressionStatus.Complete, "Tutorial", "Tutorial_" + left.ToString());
+        Progression(ProgressionStatus.Complete, "Tutorial",
+            (uint)left < (uint)_tutorialStages.Length ? _tutorialStages[(int)left] : "Tutorial_" + left.ToString());
 
     /// <summary>Progression "Tutorial_Completed", after the advance that reaches the last step.</summary>
-    public void TutorialCompleted() => Progression(ProgressionStatus.Complete, "Tutorial", "Tutorial_Completed");
+    public void TutorialCompleted() => Progression(ProgressionStatus.Complete, "Tutorial", TutorialCompletedStage);
 
     /// <summary>Source "Money" "Earned": the player collected a shop's money pile.</summary>
     public void MoneyEarned(int amount) => Resource(ResourceFlow.Source, "Money", amount, "Earned");
