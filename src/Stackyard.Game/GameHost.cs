@@ -1,4 +1,5 @@
 using Stackyard.Engine;
+using Stackyard.Engine.Routines;
 using Stackyard.Engine.Scenes;
 using Stackyard.Engine.Services;
 using Stackyard.Game.Animals;
@@ -54,7 +55,13 @@ public sealed class GameHost
         runtime.Routines.PrepareStepped<FactoryController>();
         runtime.Routines.PrepareStepped<HeadRotate>();
         runtime.Routines.PrepareDelayed<ShopController, int>();
+        Wait.Prepare(ReadyWaits);
+        // Carried goods are looked up in lists: the runtime's comparer for them is made now, not at the first drop.
+        _ = EqualityComparer<BackpackItem>.Default;
     }
+
+    // Timed waits out at once: each goes back to the pool as soon as its routine has read it.
+    private const int ReadyWaits = 16;
 
     public Runtime Runtime { get; }
 

@@ -30,6 +30,17 @@ public static class Wait
         return w;
     }
 
+    /// <summary>
+    /// Makes <paramref name="count"/> pooled waits ready on this thread (the one that steps the game), so that
+    /// the first waits of play draw on them instead of being made as routines first wait.
+    /// </summary>
+    public static void Prepare(int count)
+    {
+        Stack<WaitSeconds> pool = s_pool ??= new Stack<WaitSeconds>(count);
+        pool.EnsureCapacity(count);
+        while (pool.Count < count) pool.Push(new WaitSeconds(0f) { Pooled = true, InPool = true });
+    }
+
     /// <summary>Takes back a pooled wait once a routine has read it.</summary>
     internal static void Return(WaitSeconds wait)
     {

@@ -22,7 +22,19 @@ internal sealed class Lifecycle
     private readonly List<(EngineObject target, float at)> _delayedDestroy = new();
     // Reused walk lists: activity changes nest (a switched-on step may switch other objects), so each
     // level of nesting rents its own list and gives it back, and steady play allocates nothing.
-    private readonly Stack<List<SceneObject>> _walkLists = new();
+    private readonly Stack<List<SceneObject>> _walkLists = MakeWalkLists();
+
+    // Lists for the objects under a switched root, with room for a building's whole tree, a few of them for
+    // switches made from inside a switch: switching a building on in play makes no list grow.
+    private const int WalkRoom = 256;
+    private const int ReadyWalkLists = 4;
+
+    private static Stack<List<SceneObject>> MakeWalkLists()
+    {
+        var lists = new Stack<List<SceneObject>>(ReadyWalkLists);
+        for (int i = 0; i < ReadyWalkLists; i++) lists.Push(new List<SceneObject>(WalkRoom));
+        return lists;
+    }
     private int _batchDepth;
     private int _seq;
     private int _deadSlots;
@@ -136,7 +148,7 @@ internal sealed class Lifecycle
 
     public void OnHierarchyActivityChanged(SceneObject root, bool nowActive)
     {
-        List<SceneObject> objs = _walkLists.Count > 0 ? _walkLists.Pop() : new List<SceneObject>();
+        List<SceneObject> objs = _walkLists.Count > 0 ? _walkLists.Pop() : new List<SceneObject>(WalkRoom);
         objs.Clear();
         CollectActiveSubtree(root, objs, nowActive);
         try

@@ -13,7 +13,8 @@ public sealed class UiButton : Component
 
     public List<Action> OnClick { get; } = new();
 
-    private readonly List<Action> _running = new();
+    // Room for a few listeners from the start: the first click makes nothing.
+    private readonly List<Action> _running = new(4);
 
     /// <summary>True when a click would act now.</summary>
     public bool CanClick => IsActiveAndEnabled && SceneObject.ActiveInHierarchy && Interactable && UiGroups.IsInteractable(this);

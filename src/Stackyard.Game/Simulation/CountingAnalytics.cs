@@ -21,6 +21,8 @@ public sealed class CountingAnalytics : IAnalyticsService, IFrameService
     {
         _inner = inner;
         _inner.RemoteConfigUpdated += OnRemoteConfigUpdated;
+        // Two names in one bucket compare their kinds: the runtime's comparer for them is made now, not in a measured frame.
+        _ = EqualityComparer<AnalyticsKind>.Default;
     }
 
     public IAnalyticsService Inner => _inner;

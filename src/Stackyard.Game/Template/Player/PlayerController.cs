@@ -12,7 +12,8 @@ namespace Stackyard.Game.Template.Player;
 /// </summary>
 public abstract class PlayerController : Component, IConsumer
 {
-    protected readonly Dictionary<Collider, BaseConsumable> _consumables = new();
+    // Room from the start: the first catch makes nothing.
+    protected readonly Dictionary<Collider, BaseConsumable> _consumables = new(4);
 
     protected abstract IPlayerMover? _mover { get; set; }
 
