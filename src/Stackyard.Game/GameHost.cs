@@ -9,6 +9,7 @@ using Stackyard.Game.Factory;
 using Stackyard.Game.Levels;
 using Stackyard.Game.Save;
 using Stackyard.Game.Shops;
+using Stackyard.Game.Visuals;
 
 namespace Stackyard.Game;
 
@@ -54,11 +55,15 @@ public sealed class GameHost
         runtime.Routines.PrepareStepped<ItemFlight>(ReadyFlights);
         runtime.Routines.PrepareStepped<FactoryController>();
         runtime.Routines.PrepareStepped<HeadRotate>();
+        runtime.Routines.PrepareStepped<PlayAnimationAfterDelay>(ReadyIdleStarts);
         runtime.Routines.PrepareDelayed<ShopController, int>();
         Wait.Prepare(ReadyWaits);
         // Carried goods are looked up in lists: the runtime's comparer for them is made now, not at the first drop.
         _ = EqualityComparer<BackpackItem>.Default;
     }
+
+    // Animals of every pen waiting for their first idle at once, as the pens fill at the start of a level.
+    private const int ReadyIdleStarts = 64;
 
     // Timed waits out at once: each goes back to the pool as soon as its routine has read it.
     private const int ReadyWaits = 16;

@@ -116,6 +116,8 @@ public class AnimalSpawner : Component, IWorkerPoint
     protected virtual IEnumerator Begin()
     {
         _line = LineType.Of(this);
+        // Made now, as the level starts; it starts after the first places are filled.
+        IEnumerator loop = SpawnLoop();
         yield return null;
 
         int placed = 0;
@@ -126,7 +128,7 @@ public class AnimalSpawner : Component, IWorkerPoint
             TakeFromPool(point, rotation).Init(true, _line);
             placed++;
         }
-        StartRoutine(SpawnLoop());
+        StartRoutine(loop);
     }
 
     private IEnumerator SpawnLoop()

@@ -60,9 +60,9 @@ public class FishZone : AnimalZone
         _finished = true;
         _handedOut = true;
         if (_spawnPosition is not null)
-            _spawnPosition.TweenScale(0f, 0.3f).SetEase(Ease.InBack).OnComplete(_spawnPosition.SceneObject, Hide);
+            _spawnPosition.TweenScale(0f, 0.3f).SetEase(Ease.InBack).OnComplete(_spawnPosition.SceneObject, static s => Hide(s));
         for (int i = 0; i < _additionalObjects.Length; i++)
-            _additionalObjects[i].TweenScale(0f, 0.3f).SetEase(Ease.InBack).OnComplete(_additionalObjects[i].SceneObject, Hide);
+            _additionalObjects[i].TweenScale(0f, 0.3f).SetEase(Ease.InBack).OnComplete(_additionalObjects[i].SceneObject, static s => Hide(s));
         if (_trigger is not null) _trigger.Enabled = false;
     }
 

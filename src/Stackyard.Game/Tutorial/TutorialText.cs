@@ -64,6 +64,8 @@ public sealed class TutorialText : BaseTutorialListener
             _catchBase = t.text;
             break;
         }
+        // The money line's format is read now too, not at the first buying step.
+        _ = s_shortOfMoney.MinimumArgumentCount;
         _catchLines = new string[PigsToCatch];
         for (int i = 0; i < _catchLines.Length; i++) _catchLines[i] = Compose(TutorialStep.goToPig, _catchBase, i);
         base.Awake();

@@ -1,6 +1,6 @@
-using System.Collections;
 using System.Numerics;
 using Stackyard.Engine.Animation;
+using Stackyard.Engine.Routines;
 using Stackyard.Engine.Scenes;
 
 namespace Stackyard.Game.Visuals;
@@ -28,17 +28,33 @@ public sealed class PlayAnimationAfterDelay : Component
         _idleTimer = Runtime.Random.Range(_idleChangeTime.X, _idleChangeTime.Y);
     }
 
+    private float _wait;
+    private bool _waitDrawn;
+
     protected override void OnEnable()
     {
         if (_firstStart) _animation?.Play();
-        else StartRoutine(PlayLater());
+        else
+        {
+            _waitDrawn = false;
+            StartRoutine(this, static p => p.PlayLater());
+        }
     }
 
-    private IEnumerator PlayLater()
+    // One frame of the random wait before the first play (a stepped routine, pooled: switching an object on
+    // makes nothing): the delay is drawn at the start, then counted down every frame.
+    private object? PlayLater()
     {
-        for (float wait = Runtime.Random.Range(_delay.X, _delay.Y); wait > 0f; wait -= Runtime.Time.DeltaTime) yield return null;
+        if (!_waitDrawn)
+        {
+            _waitDrawn = true;
+            _wait = Runtime.Random.Range(_delay.X, _delay.Y);
+        }
+        else _wait -= Runtime.Time.DeltaTime;
+        if (_wait > 0f) return null;
         _firstStart = true;
         _animation?.Play();
+        return Wait.Done;
     }
 
     protected override void Update()

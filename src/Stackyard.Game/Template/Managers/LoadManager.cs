@@ -38,6 +38,8 @@ public sealed class LoadManager : Component
 
     private TweenHandle _fade;
     private bool _subscribed;
+    // The listeners as made at subscription, so that leaving unsubscribes them without making new ones.
+    private Action? _onRemoteConfig, _onInitialized;
 
     /// <summary>
     /// The current runtime's level is complete; while set, saved economy values are frozen. For callers
@@ -81,11 +83,13 @@ public sealed class LoadManager : Component
         _fill.FillAmount = 0f;
 
         _subscribed = true;
-        AnalyticsService.RemoteConfigUpdated += LoadRemoteConfig;
+        _onRemoteConfig ??= LoadRemoteConfig;
+        _onInitialized ??= OnInitialized;
+        AnalyticsService.RemoteConfigUpdated += _onRemoteConfig;
         // A configuration that arrived before this boot would never be announced again; take it now.
         if (AnalyticsService.IsRemoteConfigReady) LoadRemoteConfig();
         if (Publisher.IsInitialized) OnInitialized();
-        else Publisher.Initialized += OnInitialized;
+        else Publisher.Initialized += _onInitialized;
 
         Runtime.Analytics.MainMenuLoaded();
     }
@@ -96,8 +100,8 @@ public sealed class LoadManager : Component
     {
         if (!_subscribed) return;
         _subscribed = false;
-        Publisher.Initialized -= OnInitialized;
-        AnalyticsService.RemoteConfigUpdated -= LoadRemoteConfig;
+        Publisher.Initialized -= _onInitialized;
+        AnalyticsService.RemoteConfigUpdated -= _onRemoteConfig;
     }
 
     private void OnInitialized()
