@@ -23,10 +23,26 @@ public sealed class TutorialShopAppearance : BaseTutorialListener
     internal CameraManagerSO? _cameraManager;
     internal CameraBlendSettings? _blender;
 
+    // The reveal's routine, made as the level starts rather than in the frame the step begins.
+    private IEnumerator? _ready;
+
+    protected override void Awake()
+    {
+        _ready = Reveal();
+        base.Awake();
+    }
+
+    private IEnumerator ReadyReveal()
+    {
+        IEnumerator routine = _ready ?? Reveal();
+        _ready = null;
+        return routine;
+    }
+
     protected override void StepActivated()
     {
         TutorialShots.MarkBought(Runtime.Save.gameData, UpgradeType.Money1, Line.Bottom);
-        StartRoutine(Reveal());
+        StartRoutine(ReadyReveal());
     }
 
     protected override void NotThisStep() { }

@@ -1,3 +1,4 @@
+using System.Collections;
 using Stackyard.Engine.Cameras;
 using Stackyard.Engine.Routines;
 using Stackyard.Engine.Scenes;
@@ -26,12 +27,17 @@ public sealed class TutorialShowDelivery : Component
         SaveFile save = Runtime.Save;
         if (!save.ab.newFeatures || save.tutorialData.deliveryShown || _factory is null) return;
         _factory.OnAnimationFinish += _show ??= Show;
+        // The hint's routine is made now, not when the first delivery factory finishes.
+        _ready = TutorialShots.Hint(_text, _tutorialText, _cam, _blender, _cameraManager);
     }
+
+    private IEnumerator? _ready;
 
     private void Show()
     {
         if (_factory is not null && _show is not null) _factory.OnAnimationFinish -= _show;
         Runtime.Save.tutorialData.deliveryShown = true;
-        StartRoutine(TutorialShots.Hint(_text, _tutorialText, _cam, _blender, _cameraManager));
+        StartRoutine(_ready ?? TutorialShots.Hint(_text, _tutorialText, _cam, _blender, _cameraManager));
+        _ready = null;
     }
 }

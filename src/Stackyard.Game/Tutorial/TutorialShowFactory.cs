@@ -20,7 +20,23 @@ public sealed class TutorialShowFactory : TutorialPurchaseListener
 
     protected override TutorialStep ShowStep => TutorialStep.showFactory;
 
-    protected override void Play(bool afterPurchase) => StartRoutine(Reveal());
+    // The reveal's routine, made as the level starts rather than in the frame the step begins.
+    private IEnumerator? _ready;
+
+    protected override void Awake()
+    {
+        _ready = Reveal();
+        base.Awake();
+    }
+
+    private IEnumerator ReadyReveal()
+    {
+        IEnumerator routine = _ready ?? Reveal();
+        _ready = null;
+        return routine;
+    }
+
+    protected override void Play(bool afterPurchase) => StartRoutine(ReadyReveal());
 
     protected override void StepFinished()
     {

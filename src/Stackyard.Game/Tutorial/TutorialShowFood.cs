@@ -21,7 +21,14 @@ public sealed class TutorialShowFood : Component
     internal VirtualCamera? _workerCamera;
     internal VirtualCamera? _foodCamera;
 
-    protected override void Awake() => _ref?.Set(this);
+    // The hint's routine, made as the level starts rather than when a worker first goes hungry.
+    private IEnumerator? _ready;
+
+    protected override void Awake()
+    {
+        _ref?.Set(this);
+        _ready = Hint();
+    }
 
     protected override void OnDestroy()
     {
@@ -36,7 +43,8 @@ public sealed class TutorialShowFood : Component
             _workerCamera.Follow = worker;
             _workerCamera.LookAt = worker;
         }
-        StartRoutine(Hint());
+        StartRoutine(_ready ?? Hint());
+        _ready = null;
     }
 
     private IEnumerator Hint()

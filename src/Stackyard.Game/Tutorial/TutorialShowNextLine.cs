@@ -1,3 +1,4 @@
+using System.Collections;
 using Stackyard.Engine.Cameras;
 using Stackyard.Engine.Scenes;
 using Stackyard.Game.MoneyDrop;
@@ -24,9 +25,13 @@ public sealed class TutorialShowNextLine : Component
     internal CameraManagerSO? _cameraManager;
     private Action? _lastFactory, _lastWorker;
 
+    // The hint's routines, made as the level starts: it is shown at most twice (after each purchase).
+    private readonly IEnumerator?[] _ready = new IEnumerator?[2];
+
     protected override void Awake()
     {
         _reference?.Set(this);
+        for (int i = 0; i < _ready.Length; i++) _ready[i] = TutorialShots.Hint(_text, _tutorialText, _cam, _blender, _cameraManager);
         if (_buyZone is not null) _buyZone.OnBuy += _lastFactory ??= ShowLastFactory;
         if (_worker is not null) _worker.OnBuy += _lastWorker ??= ShowLastWorker;
     }
@@ -56,6 +61,17 @@ public sealed class TutorialShowNextLine : Component
     public void Show()
     {
         Component owner = _cameraManager is { IsSet: true, Instance: { } manager } ? manager : this;
-        owner.StartRoutine(TutorialShots.Hint(_text, _tutorialText, _cam, _blender, _cameraManager));
+        owner.StartRoutine(NextHint());
+    }
+
+    private IEnumerator NextHint()
+    {
+        for (int i = 0; i < _ready.Length; i++)
+        {
+            if (_ready[i] is not { } ready) continue;
+            _ready[i] = null;
+            return ready;
+        }
+        return TutorialShots.Hint(_text, _tutorialText, _cam, _blender, _cameraManager);
     }
 }

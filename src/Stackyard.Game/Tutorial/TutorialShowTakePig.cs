@@ -29,10 +29,26 @@ public sealed class TutorialShowTakePig : TutorialPurchaseListener
 
     protected override TutorialStep ShowStep => TutorialStep.showPig;
 
+    // The reveal's routine, made as the level starts rather than in the frame the step begins.
+    private IEnumerator? _ready;
+
+    protected override void Awake()
+    {
+        _ready = Show();
+        base.Awake();
+    }
+
+    private IEnumerator ReadyShow()
+    {
+        IEnumerator routine = _ready ?? Show();
+        _ready = null;
+        return routine;
+    }
+
     protected override void Play(bool afterPurchase)
     {
         if (afterPurchase || _warehouse is { ItemList.Count: 0 }) _warehouse?.SpawnToWarehouse();
-        StartRoutine(Show());
+        StartRoutine(ReadyShow());
     }
 
     private IEnumerator Show()
