@@ -16,12 +16,13 @@ namespace Stackyard.Engine.Animation;
 public sealed class Animator : Component
 {
     private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    // Room for a few floats and layer weights too: the first set in play (a scooter ridden) makes nothing.
+    private readonly Dictionary<string, float> _floats = new(4, StringComparer.Ordinal);
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     // Room for a few triggers from the start: without a renderer nobody consumes them, and the first one set
     // mid-play should not be what makes the set's storage.
     private readonly HashSet<string> _triggers = new(4, StringComparer.Ordinal);
-    private readonly Dictionary<string, float> _layers = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _layers = new(4, StringComparer.Ordinal);
 
     public void SetBool(string name, bool value) => _bools[name] = value;
 

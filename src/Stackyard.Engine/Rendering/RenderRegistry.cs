@@ -11,7 +11,9 @@ public sealed class RenderRegistry : RuntimeSystem
     public override int Order => -2;
 
     private readonly List<MeshRenderer> _renderers = new();
-    private readonly List<LineSegment> _lines = new();
+    // Lines wake in play too (a stench's lines when its building is bought): room for them from the start.
+    private readonly List<LineSegment> _lines = new(ReadyLines);
+    private const int ReadyLines = 256;
     private int _wokenRenderers, _wokenLines;
 
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
