@@ -16,8 +16,12 @@ internal sealed class PunchTween : Tween
 {
     private Transform _transform = null!;
     private TransformProperty _property;
-    private float[] _segmentEnd = []; // fraction of the duration at which each segment ends
-    private Vector3[] _offset = [];   // offset from the start reached at each segment's end
+    // Room for the segments of a usual punch from the start, so that a pooled punch's first use makes nothing;
+    // a longer one makes room for itself once.
+    private const int ReadySegments = 16;
+    private float[] _segmentEnd = new float[ReadySegments]; // fraction of the duration at which each segment ends
+    private Vector3[] _offset = new Vector3[ReadySegments];   // offset from the start reached at each segment's end
+    private int _segments;
     private Vector3 _start;
 
     public static PunchTween Launch(Transform transform, TransformProperty property, Vector3 punch, float duration, int vibrato, float elasticity)
@@ -35,11 +39,12 @@ internal sealed class PunchTween : Tween
         _property = property;
         float e = Math.Clamp(float.IsNaN(elasticity) ? 0f : elasticity, 0f, 1f);
         int n = Math.Max(2, (int)MathF.Floor(Math.Max(0, vibrato) * DurationValue));
-        if (_segmentEnd.Length != n)
+        if (_segmentEnd.Length < n)
         {
             _segmentEnd = new float[n];
             _offset = new Vector3[n];
         }
+        _segments = n;
         float total = n * (n + 1) / 2f;
         float sum = 0f;
         for (int i = 0; i < n; i++)
@@ -64,7 +69,7 @@ internal sealed class PunchTween : Tween
     private Vector3 OffsetAt(float x)
     {
         int i = 0;
-        while (i < _segmentEnd.Length - 1 && x > _segmentEnd[i]) i++;
+        while (i < _segments - 1 && x > _segmentEnd[i]) i++;
         float from = i == 0 ? 0f : _segmentEnd[i - 1];
         float s = (x - from) / (_segmentEnd[i] - from);
         float w = Easing.Evaluate(Ease.OutQuad, s);

@@ -51,6 +51,10 @@ public sealed class TutorialText : BaseTutorialListener
     // The catch step's lines, one for each number of pigs carried, made as the level starts rather than
     // when the player catches one.
     private string[] _catchLines = [];
+    private string[] _moneyLines = [];
+
+    // Pads dearer than this have their money lines made when shown.
+    private const int MoneyLinesMax = 2000;
     private string _catchBase = "";
 
     /// <summary>The text the line shows now (empty when hidden).</summary>
@@ -64,8 +68,13 @@ public sealed class TutorialText : BaseTutorialListener
             _catchBase = t.text;
             break;
         }
-        // The money line's format is read now too, not at the first buying step.
-        _ = s_shortOfMoney.MinimumArgumentCount;
+        // The money lines of the buying steps too, one for each amount short up to the dearest pad's price.
+        int dearest = 0;
+        if (CurrentStep != TutorialStep.finish)
+            foreach (Pads p in _pads)
+                if (p.pad is not null) dearest = Math.Max(dearest, Math.Min(p.pad.Price, MoneyLinesMax));
+        _moneyLines = new string[dearest + 1];
+        for (int i = 1; i < _moneyLines.Length; i++) _moneyLines[i] = Compose(TutorialStep.buyWorker, "", i);
         _catchLines = new string[PigsToCatch];
         for (int i = 0; i < _catchLines.Length; i++) _catchLines[i] = Compose(TutorialStep.goToPig, _catchBase, i);
         base.Awake();
@@ -115,8 +124,17 @@ public sealed class TutorialText : BaseTutorialListener
         else count = -1;
         if (count == _shownCount) return;
         _shownCount = count;
-        bool ready = step == TutorialStep.goToPig && (uint)count < (uint)_catchLines.Length && ReferenceEquals(_base, _catchBase);
-        Show(ready ? _catchLines[count] : Compose(step, _base, count));
+        Show(ReadyLine(step, count) ?? Compose(step, _base, count));
+    }
+
+    // The line made as the level started for this step and number, if there is one.
+    private string? ReadyLine(TutorialStep step, int count)
+    {
+        if (step == TutorialStep.goToPig)
+            return (uint)count < (uint)_catchLines.Length && ReferenceEquals(_base, _catchBase) ? _catchLines[count] : null;
+        if (step is TutorialStep.buyWorker or TutorialStep.buyFactory && count > 0 && count < _moneyLines.Length)
+            return _moneyLines[count];
+        return null;
     }
 
     /// <summary>The line for <paramref name="step"/> given its base text and the number that step follows.</summary>
