@@ -91,6 +91,8 @@ public sealed partial class PrefabBuilder
             a.auraParticles = puffs;
             a.showHideDuration = 0.6f;
         });
+        // Its own material from the start: an aura bought in play shows without making one.
+        auraController.OwnMaterial();
 
         var lines = new SceneObject("StenchLines", root.Transform, Vector3.Zero);
         var pooled = new SceneObject("Pool", lines.Transform, Vector3.Zero);

@@ -25,13 +25,19 @@ public sealed class LineRenderersPool : Component
     internal void Prewarm(int count)
     {
         while (_idle.Count < count) _idle.Push(Create());
+        _firstOut ??= new LineSegment[prewarmSize];
     }
+
+    // Where the first start holds the lines it takes out and gives back, made with the pool by the builder.
+    private LineSegment[]? _firstOut;
 
     protected override void Start()
     {
-        var made = new LineSegment[prewarmSize];
+        LineSegment[] made = _firstOut is { } ready && ready.Length == prewarmSize ? ready : new LineSegment[prewarmSize];
+        _firstOut = null;
         for (int i = 0; i < made.Length; i++) made[i] = Get();
         foreach (LineSegment line in made) Release(line);
+        Array.Clear(made);
     }
 
     /// <summary>An active line object: an idle one, or a new one when none is idle.</summary>

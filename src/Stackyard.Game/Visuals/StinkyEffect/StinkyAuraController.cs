@@ -24,7 +24,7 @@ public sealed class StinkyAuraController : Component
     private TweenHandle _showTween;
     private Quaternion _rotationToKeep = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
 
-    /// <summary>The aura's own material, taken before the first frame; null before then and once destroyed.</summary>
+    /// <summary>The aura's own material, taken as the level is built or before the first frame; null before then and once destroyed.</summary>
     public Material? AuraMaterial => _material;
 
     /// <summary>How shown the aura is now: 0 invisible, 1 fully shown.</summary>
@@ -32,14 +32,22 @@ public sealed class StinkyAuraController : Component
 
     public float ShowHideDuration => showHideDuration;
 
+    /// <summary>
+    /// Takes the aura's own material now (the level builder, before play): a copy of what it was given, with
+    /// room for its fade, so that the first show of an aura bought in play makes nothing.
+    /// </summary>
+    internal void OwnMaterial()
+    {
+        if (_material is not null || auraRenderer is null) return;
+        // The aura owns its material: a copy of what it was given, so that fading it fades nothing else.
+        _material = new Material(auraRenderer.Material);
+        auraRenderer.Material = _material;
+        SetShowT(startHidden ? 0f : 1f);
+    }
+
     protected override void Start()
     {
-        if (auraRenderer is not null)
-        {
-            // The aura owns its material: a copy of what it was given, so that fading it fades nothing else.
-            _material = new Material(auraRenderer.Material);
-            auraRenderer.Material = _material;
-        }
+        OwnMaterial();
         if (startHidden)
         {
             SetShowT(0f);
