@@ -58,8 +58,10 @@ public sealed class GameHost
         runtime.Routines.PrepareStepped<PlayAnimationAfterDelay>(ReadyIdleStarts);
         runtime.Routines.PrepareDelayed<ShopController, int>();
         Wait.Prepare(ReadyWaits);
-        // Carried goods are looked up in lists: the runtime's comparer for them is made now, not at the first drop.
+        // Carried goods and pooled lines are looked up in lists: the runtime's comparers for them are made now,
+        // not at the first drop or the first stench.
         _ = EqualityComparer<BackpackItem>.Default;
+        _ = EqualityComparer<Stackyard.Engine.Rendering.LineSegment>.Default;
     }
 
     // Animals of every pen waiting for their first idle at once, as the pens fill at the start of a level.
