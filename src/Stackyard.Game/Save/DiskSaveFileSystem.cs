@@ -7,7 +7,9 @@ public sealed class DiskSaveFileSystem : ISaveFileSystem
 
     public byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
 
-    public Stream Create(string path) => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+    // Unbuffered: a save is written in one call, so the stream needs no buffer of its own to make (a save at
+    // the level's end is written on the frame).
+    public Stream Create(string path) => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
 
     public void SyncToDisk(Stream stream)
     {

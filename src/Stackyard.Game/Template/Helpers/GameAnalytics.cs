@@ -226,8 +226,10 @@ public sealed class GameAnalytics
     {
         LevelTryName("RV_boost_productivity", (int)Line.Bottom);
         LevelTryName("RV_boost_productivity", (int)Line.Top);
+        LevelTryName("RV_boost_productivity", (int)Line.Center);
         LevelTryName("RV_money_used", -1);
         LevelTryName("RV_scooter_used", -1);
+        LevelTryName(LevelCompleteName, -1);
     }
 
     // The bonus events' names ("name[:Line_X]:Level_L:Try_T"), each made once per level and try: a bonus
@@ -346,13 +348,10 @@ public sealed class GameAnalytics
     }
 
     /// <summary>"Level_Complete": the next-zone zone is paid in full (send before the level number rises).</summary>
-    public void LevelComplete()
-    {
-        Dictionary<string, object> d = Fresh();
-        d.Add("Level", L);
-        d.Add("Try", T);
-        Design("Level_Complete", d);
-    }
+    public void LevelComplete() => Design(LevelTryName(LevelCompleteName, -1));
+
+    // "Level_Complete:Level_L:Try_T", made with the level's bonus names so that finishing the level makes no garbage.
+    private const string LevelCompleteName = "Level_Complete";
 
     /// <summary>"Delivery_Complete": a delivery order of a line is completed.</summary>
     public void DeliveryComplete(Line line) => Design(DeliveryCompleteName(line));
