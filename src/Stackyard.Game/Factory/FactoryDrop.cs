@@ -17,8 +17,9 @@ public class FactoryDrop : Component, IWorkerPoint
     internal BaseWarehouse? _factory;
 
     // Carriers inside, in arrival order (the order in which the zone looks for the player).
-    private readonly List<(Collider collider, IConsumer consumer)> _consumers = new(4);
-    private readonly List<(Collider collider, IConsumer consumer)> _pass = new(4);
+    // Room for the player and every worker of a full line at once.
+    private readonly List<(Collider collider, IConsumer consumer)> _consumers = new(16);
+    private readonly List<(Collider collider, IConsumer consumer)> _pass = new(16);
 
     /// <summary>Raised every frame in which the player is ready in the zone, after the player was served.</summary>
     public event Action? OnUsedByPlayer;

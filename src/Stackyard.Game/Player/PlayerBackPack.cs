@@ -12,6 +12,15 @@ namespace Stackyard.Game.Player;
 /// </summary>
 public sealed class PlayerBackPack : BackpackController
 {
+    // The player's stack holds the money notes picked up as well as goods: room for a pile's worth from the start.
+    private const int ReadyItems = 1024;
+
+    protected override void Awake()
+    {
+        Items.EnsureCapacity(ReadyItems);
+        base.Awake();
+    }
+
     internal PlayerSettingsSO? _playerSettings;
     internal CurrencySettingsSO? _currency;
     internal PlayerText? _text;

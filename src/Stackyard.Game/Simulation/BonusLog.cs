@@ -14,7 +14,8 @@ namespace Stackyard.Game.Simulation;
 public sealed class BonusLog
 {
     private readonly Runtime _runtime;
-    private readonly List<BonusTaken> _entries = new(64);
+    // Room for the bonuses of a long run (three islands take a few hundred): the log does not grow mid-run.
+    private readonly List<BonusTaken> _entries = new(1024);
     private readonly Action<Line>[] _handlers = new Action<Line>[3];
 
     public BonusLog(Runtime runtime)

@@ -92,6 +92,7 @@ public sealed class LoadManager : Component
         else Publisher.Initialized += _onInitialized;
 
         Runtime.Analytics.MainMenuLoaded();
+        _nextScene = LoadNextScene();
     }
 
     protected override void OnDisable() => Unsubscribe();
@@ -155,8 +156,12 @@ public sealed class LoadManager : Component
         _canvasGroup.BlocksTouches = true;
         _canvasGroup.Alpha = 0f;
         _fill.FillAmount = 0f;
-        StartRoutine(LoadNextScene());
+        StartRoutine(_nextScene ?? LoadNextScene());
+        _nextScene = null;
     }
+
+    // The way to the next level, made as this boot starts rather than in the frame the level is left.
+    private IEnumerator? _nextScene;
 
     private IEnumerator LoadNextScene()
     {

@@ -18,7 +18,8 @@ public sealed class StinkyLinesManager : Component
     private readonly Dictionary<Transform, LineSegment> _connectedCitizens = new(8);
     private readonly Dictionary<Transform, LineSegment> _disconnectedCitizens = new(8);
     // The lines fading out, with the time (the manager's clock) at which each goes back to the pool.
-    private readonly List<(Transform citizen, LineSegment line, float at)> _fading = new(8);
+    // Room for every worker of a full line fading at once.
+    private readonly List<(Transform citizen, LineSegment line, float at)> _fading = new(64);
     private float _clock;
 
     /// <summary>Citizens whose lines are shown or fading in.</summary>
