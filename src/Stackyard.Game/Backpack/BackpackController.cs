@@ -79,6 +79,13 @@ public class BackpackController : Component
         _dropQueue?.Stop();
     }
 
+    /// <summary>Makes room for <paramref name="count"/> money notes waiting to fly to this carrier at once.</summary>
+    protected void ReserveMoneyQueue(int count)
+    {
+        EnsureQueues();
+        _moneyQueue!.Reserve(count);
+    }
+
     private void EnsureQueues()
     {
         if (_takeQueue is not null) return;

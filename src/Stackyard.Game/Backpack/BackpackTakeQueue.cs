@@ -33,6 +33,9 @@ public class BackpackTakeQueue
     /// <summary>Items waiting for their flight, first to leave first.</summary>
     public IReadOnlyList<BackpackItem> Waiting => _items;
 
+    /// <summary>Makes room for <paramref name="count"/> items waiting at once.</summary>
+    public void Reserve(int count) => _items.EnsureCapacity(count);
+
     /// <summary>Items of the current series sent and paused after.</summary>
     public int SeriesCount => _count;
 

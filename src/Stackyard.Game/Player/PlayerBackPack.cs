@@ -12,13 +12,13 @@ namespace Stackyard.Game.Player;
 /// </summary>
 public sealed class PlayerBackPack : BackpackController
 {
-    // The player's stack holds the money notes picked up as well as goods: room for a pile's worth from the start.
-    private const int ReadyItems = 1024;
+    // The notes of a whole pile can be on their way to the player at once: room for them from the start.
+    private const int ReadyNotes = 1024;
 
     protected override void Awake()
     {
-        Items.EnsureCapacity(ReadyItems);
         base.Awake();
+        ReserveMoneyQueue(ReadyNotes);
     }
 
     internal PlayerSettingsSO? _playerSettings;
