@@ -18,7 +18,7 @@ internal sealed class PunchTween : Tween
     private TransformProperty _property;
     // Room for the segments of a usual punch from the start, so that a pooled punch's first use makes nothing;
     // a longer one makes room for itself once.
-    private const int ReadySegments = 16;
+    private const int ReadySegments = 8;
     private float[] _segmentEnd = new float[ReadySegments]; // fraction of the duration at which each segment ends
     private Vector3[] _offset = new Vector3[ReadySegments];   // offset from the start reached at each segment's end
     private int _segments;

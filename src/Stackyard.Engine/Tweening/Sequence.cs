@@ -13,8 +13,8 @@ namespace Stackyard.Engine.Tweening;
 /// </summary>
 public sealed class Sequence : Tween
 {
-    // Room for a jump and a turn and a callback or two, the usual shapes.
-    private readonly List<Entry> _entries = new(4);
+    // Room for a long sequence from the start (a pooled one is reused): a cut-scene's sequence makes nothing.
+    private readonly List<Entry> _entries = new(16);
     private float _lastTweenStart;
     private bool _begun;
     private int _lastLoop;

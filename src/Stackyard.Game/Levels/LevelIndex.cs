@@ -65,7 +65,7 @@ public sealed class LevelIndex : Component
     /// <summary>The HUD's timers of the running bonuses.</summary>
     public BonusTimerHolder? BonusTimers => _bonusTimers;
 
-    private const int ReadyPuffs = 4;
+    private const int ReadyPuffs = 8;
     private const int ReadySounds = 8;
 
     protected override void Awake() => _assets?.Level.Set(this);

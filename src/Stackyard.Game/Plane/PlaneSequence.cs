@@ -33,7 +33,25 @@ public sealed class PlaneSequence : Component
 
     private TweenHandle _sequence;
 
+    // The player taken aboard, the walk's path and the sequence's callbacks, made as the level starts so that
+    // the level's end makes none of them.
+    private Player.Player? _boarding;
+    private Vector3[] _path = [];
+    private Action? _board, _stopRun, _hidePlayer, _leave;
+
     public bool Playing => _sequence.IsActive;
+
+    protected override void Awake()
+    {
+        _path = new Vector3[_playerPoints.Length + 1];
+        _board = () => _boarding?.SetPlane(true);
+        _stopRun = () => _boarding?.SetOverrideRun(false);
+        _hidePlayer = () => _boarding?.SceneObject.SetActive(false);
+        _leave = () =>
+        {
+            if (_loadManager is { IsSet: true, Instance: { } loader }) loader.NextScene();
+        };
+    }
 
     public void Play()
     {
@@ -41,8 +59,9 @@ public sealed class PlaneSequence : Component
         _plane?.SceneObject.SetActive(true);
         _cam?.SceneObject.SetActive(true);
         Player.Player? player = _player is { IsSet: true, Instance: { IsAlive: true } p } ? p : null;
+        _boarding = player;
 
-        var path = new Vector3[_playerPoints.Length + 1];
+        Vector3[] path = _path.Length == _playerPoints.Length + 1 ? _path : new Vector3[_playerPoints.Length + 1];
         path[0] = player?.Transform.Position ?? Vector3.Zero;
         for (int i = 0; i < _playerPoints.Length; i++) path[i + 1] = _playerPoints[i].Position;
 
@@ -51,12 +70,12 @@ public sealed class PlaneSequence : Component
         if (_plane is not null) s.Append(_plane.TweenMove(stop, LandTime).SetEase(Ease.OutCubic));
         else s.AppendInterval(LandTime);
         AppendDoor(s, DoorOpen);
-        s.AppendCallback(() => player?.SetPlane(true));
+        s.AppendCallback(_board ?? (() => player?.SetPlane(true)));
         if (player is not null) s.Append(player.Transform.TweenPath(path, WalkTime).SetEase(Ease.Linear));
         else s.AppendInterval(WalkTime);
-        s.AppendCallback(() => player?.SetOverrideRun(false));
+        s.AppendCallback(_stopRun ?? (() => player?.SetOverrideRun(false)));
         AppendDoor(s, Vector3.Zero);
-        s.AppendCallback(() => player?.SceneObject.SetActive(false));
+        s.AppendCallback(_hidePlayer ?? (() => player?.SceneObject.SetActive(false)));
         if (_plane is not null) s.Append(_plane.TweenMove(stop + Vector3.UnitZ * FlyDistance, FlyTime).SetEase(Ease.InCubic));
         else s.AppendInterval(FlyTime);
         if (_model is not null)
@@ -64,10 +83,10 @@ public sealed class PlaneSequence : Component
             s.Join(_model.TweenLocalRotate(new Vector3(0f, _modelYawAway, 0f), FlyTime * 0.3f));
             s.Join(_model.TweenLocalMoveY(_model.LocalPosition.Y + _climb, FlyTime).SetEase(Ease.InCubic));
         }
-        s.AppendCallback(() =>
+        s.AppendCallback(_leave ?? (() =>
         {
             if (_loadManager is { IsSet: true, Instance: { } loader }) loader.NextScene();
-        });
+        }));
         _sequence = s;
     }
 
