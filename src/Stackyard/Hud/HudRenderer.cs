@@ -82,6 +82,7 @@ internal sealed class HudRenderer
     {
         _layout.Clear();
         _layout.Height = view.Height;
+        _layout.Width = view.Width;
         float screen = (float)view.Width * view.Height;
         for (int c = 0; c < canvases.Count; c++)
         {

@@ -45,6 +45,9 @@ internal sealed class WorldLabelLayout
     /// <summary>Height of the window in pixels: no label is moved below it.</summary>
     public float Height { get; set; } = float.MaxValue;
 
+    /// <summary>Width of the window in pixels: a label cut by its right edge comes in.</summary>
+    public float Width { get; set; } = float.MaxValue;
+
     public void Clear()
     {
         _count = 0;
@@ -133,6 +136,15 @@ internal sealed class WorldLabelLayout
                 _offset[i] = new Vector2(0f, over + Gap);
                 min.Y += over + Gap;
                 max.Y += over + Gap;
+            }
+            // Likewise a label cut by the left or right edge, less than its width out, comes in beside it.
+            float width = max.X - min.X, left = -min.X, right = max.X - Width;
+            float inward = left > 0f && left < width ? left + Gap : right > 0f && right < width ? -(right + Gap) : 0f;
+            if (_movable[i] && inward != 0f)
+            {
+                _offset[i] += new Vector2(inward, 0f);
+                min.X += inward;
+                max.X += inward;
             }
             int hit = Blocker(min, max, _rank[i]);
             if (hit < 0)

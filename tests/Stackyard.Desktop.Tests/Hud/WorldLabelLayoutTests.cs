@@ -41,6 +41,20 @@ public sealed class WorldLabelLayoutTests
     }
 
     [Theory]
+    [InlineData(-30f, 30f + WorldLabelLayout.Gap)]    // cut by the left edge: comes in
+    [InlineData(1230f, -(50f + WorldLabelLayout.Gap))] // cut by the right edge: comes in
+    [InlineData(-150f, 0f)]                           // wholly out on the left, its pad out of view: stays
+    [InlineData(600f, 0f)]                            // inside: stays
+    public void ALabelCutByASideOfTheWindowComesInBesideIt(float left, float moved)
+    {
+        var layout = new WorldLabelLayout { Width = 1280f, Height = 720f };
+        int label = layout.Add(new Vector2(left, 300), new Vector2(left + 100f, 330), rank: 40, depth: 12f, movable: true, occluded: false);
+        layout.Solve();
+
+        Assert.Equal(new Vector2(moved, 0f), layout.Offset(label));
+    }
+
+    [Theory]
     [InlineData(10, true)]  // a worker's bar gives way over a price it touches at all
     [InlineData(40, false)] // another price may share the leeway between labels
     public void APriceIsNeverCoveredEvenALittleByALesserLabel(int rank, bool movesOff)
