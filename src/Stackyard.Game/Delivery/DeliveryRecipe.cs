@@ -51,6 +51,12 @@ public sealed class DeliveryRecipe : BaseWarehouse
     /// <summary>The open order: how many of each kind are still wanted.</summary>
     public IReadOnlyDictionary<(Line line, ResourceType type), int> Order => _price;
 
+    /// <summary>The open order walked without garbage: <c>foreach</c> goes over its kinds and counts with the map's own enumerator.</summary>
+    public OrderLines Lines => new(_price);
+
+    /// <summary>What the open order pays once it is whole.</summary>
+    public int Pay => _settings?.GetMoney(Runtime.Save.gameData) ?? 0;
+
     /// <summary>How many of <paramref name="kind"/> the open order still wants (0 with no order).</summary>
     public int Wants((Line line, ResourceType type) kind) => Showing ? _price.GetValueOrDefault(kind) : 0;
 
@@ -173,7 +179,7 @@ public sealed class DeliveryRecipe : BaseWarehouse
         SetText();
         if (_price.Count > 0 || _paid || !Showing) return;
         _paid = true;
-        int money = _settings?.GetMoney(Runtime.Save.gameData) ?? 0;
+        int money = Pay;
         _queue?.FinishDelivery(money);
         if (_money is not null) _money.value += money;
     }

@@ -24,12 +24,21 @@ internal sealed class ArrowHeading
     private Vector3 _plannedFor;
     private Vector3 _aim;
 
+    // The player's walker, looked up once per player rather than every frame.
+    private Transform? _player;
+    private NavAgent? _agent;
+
     /// <summary>The point to aim at from <paramref name="player"/> on the way to <paramref name="target"/>.</summary>
     public Vector3 Aim(Runtime runtime, Transform player, Vector3 target)
     {
         if (!runtime.TryGetSystem(out NavigationSystem nav) || !nav.IsBaked) return target;
         Vector3 from = player.Position;
-        float radius = player.SceneObject.GetComponent<NavAgent>()?.Radius ?? 0f;
+        if (!ReferenceEquals(_player, player))
+        {
+            _player = player;
+            _agent = player.SceneObject.GetComponent<NavAgent>();
+        }
+        float radius = _agent?.Radius ?? 0f;
         if (nav.LineOfSight(from, target, radius))
         {
             _plannedAt = float.NegativeInfinity;

@@ -28,16 +28,15 @@ public sealed class TutorialShowDelivery : Component
         if (!save.ab.newFeatures || save.tutorialData.deliveryShown || _factory is null) return;
         _factory.OnAnimationFinish += _show ??= Show;
         // The hint's routine is made now, not when the first delivery factory finishes.
-        _ready = TutorialShots.Hint(_text, _tutorialText, _cam, _blender, _cameraManager);
+        _hint = new PreparedRoutine(TutorialShots.Hint(_text, _tutorialText, _cam, _blender, _cameraManager));
     }
 
-    private IEnumerator? _ready;
+    private PreparedRoutine _hint;
 
     private void Show()
     {
         if (_factory is not null && _show is not null) _factory.OnAnimationFinish -= _show;
         Runtime.Save.tutorialData.deliveryShown = true;
-        StartRoutine(_ready ?? TutorialShots.Hint(_text, _tutorialText, _cam, _blender, _cameraManager));
-        _ready = null;
+        StartRoutine(_hint.Take() ?? TutorialShots.Hint(_text, _tutorialText, _cam, _blender, _cameraManager));
     }
 }

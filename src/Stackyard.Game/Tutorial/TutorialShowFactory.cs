@@ -21,22 +21,15 @@ public sealed class TutorialShowFactory : TutorialPurchaseListener
     protected override TutorialStep ShowStep => TutorialStep.showFactory;
 
     // The reveal's routine, made as the level starts rather than in the frame the step begins.
-    private IEnumerator? _ready;
+    private PreparedRoutine _reveal;
 
     protected override void Awake()
     {
-        _ready = Reveal();
+        _reveal = new PreparedRoutine(Reveal());
         base.Awake();
     }
 
-    private IEnumerator ReadyReveal()
-    {
-        IEnumerator routine = _ready ?? Reveal();
-        _ready = null;
-        return routine;
-    }
-
-    protected override void Play(bool afterPurchase) => StartRoutine(ReadyReveal());
+    protected override void Play(bool afterPurchase) => StartRoutine(_reveal.Take() ?? Reveal());
 
     protected override void StepFinished()
     {

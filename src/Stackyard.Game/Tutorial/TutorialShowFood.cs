@@ -22,12 +22,12 @@ public sealed class TutorialShowFood : Component
     internal VirtualCamera? _foodCamera;
 
     // The hint's routine, made as the level starts rather than when a worker first goes hungry.
-    private IEnumerator? _ready;
+    private PreparedRoutine _hint;
 
     protected override void Awake()
     {
         _ref?.Set(this);
-        _ready = Hint();
+        _hint = new PreparedRoutine(Hint());
     }
 
     protected override void OnDestroy()
@@ -43,8 +43,7 @@ public sealed class TutorialShowFood : Component
             _workerCamera.Follow = worker;
             _workerCamera.LookAt = worker;
         }
-        StartRoutine(_ready ?? Hint());
-        _ready = null;
+        StartRoutine(_hint.Take() ?? Hint());
     }
 
     private IEnumerator Hint()

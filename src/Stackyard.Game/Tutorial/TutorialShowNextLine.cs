@@ -1,5 +1,6 @@
 using System.Collections;
 using Stackyard.Engine.Cameras;
+using Stackyard.Engine.Routines;
 using Stackyard.Engine.Scenes;
 using Stackyard.Game.MoneyDrop;
 using Stackyard.Game.Save;
@@ -26,12 +27,12 @@ public sealed class TutorialShowNextLine : Component
     private Action? _lastFactory, _lastWorker;
 
     // The hint's routines, made as the level starts: it is shown at most twice (after each purchase).
-    private readonly IEnumerator?[] _ready = new IEnumerator?[2];
+    private readonly PreparedRoutine[] _hints = new PreparedRoutine[2];
 
     protected override void Awake()
     {
         _reference?.Set(this);
-        for (int i = 0; i < _ready.Length; i++) _ready[i] = TutorialShots.Hint(_text, _tutorialText, _cam, _blender, _cameraManager);
+        for (int i = 0; i < _hints.Length; i++) _hints[i] = new PreparedRoutine(TutorialShots.Hint(_text, _tutorialText, _cam, _blender, _cameraManager));
         if (_buyZone is not null) _buyZone.OnBuy += _lastFactory ??= ShowLastFactory;
         if (_worker is not null) _worker.OnBuy += _lastWorker ??= ShowLastWorker;
     }
@@ -66,12 +67,8 @@ public sealed class TutorialShowNextLine : Component
 
     private IEnumerator NextHint()
     {
-        for (int i = 0; i < _ready.Length; i++)
-        {
-            if (_ready[i] is not { } ready) continue;
-            _ready[i] = null;
-            return ready;
-        }
+        for (int i = 0; i < _hints.Length; i++)
+            if (_hints[i].Take() is { } ready) return ready;
         return TutorialShots.Hint(_text, _tutorialText, _cam, _blender, _cameraManager);
     }
 }

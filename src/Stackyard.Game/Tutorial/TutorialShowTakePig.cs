@@ -30,25 +30,18 @@ public sealed class TutorialShowTakePig : TutorialPurchaseListener
     protected override TutorialStep ShowStep => TutorialStep.showPig;
 
     // The reveal's routine, made as the level starts rather than in the frame the step begins.
-    private IEnumerator? _ready;
+    private PreparedRoutine _reveal;
 
     protected override void Awake()
     {
-        _ready = Show();
+        _reveal = new PreparedRoutine(Show());
         base.Awake();
-    }
-
-    private IEnumerator ReadyShow()
-    {
-        IEnumerator routine = _ready ?? Show();
-        _ready = null;
-        return routine;
     }
 
     protected override void Play(bool afterPurchase)
     {
         if (afterPurchase || _warehouse is { ItemList.Count: 0 }) _warehouse?.SpawnToWarehouse();
-        StartRoutine(ReadyShow());
+        StartRoutine(_reveal.Take() ?? Show());
     }
 
     private IEnumerator Show()

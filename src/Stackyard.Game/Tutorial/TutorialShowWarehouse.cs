@@ -24,25 +24,18 @@ public sealed class TutorialShowWarehouse : BaseTutorialListener
     internal BaseMoneyDrop? _workerShop;
 
     // The reveal's routine, made as the level starts rather than in the frame the step begins.
-    private IEnumerator? _ready;
+    private PreparedRoutine _reveal;
 
     protected override void Awake()
     {
-        _ready = Reveal();
+        _reveal = new PreparedRoutine(Reveal());
         base.Awake();
-    }
-
-    private IEnumerator ReadyReveal()
-    {
-        IEnumerator routine = _ready ?? Reveal();
-        _ready = null;
-        return routine;
     }
 
     protected override void StepActivated()
     {
         TutorialShots.MarkBought(Runtime.Save.gameData, UpgradeType.Warehouse, Line.Bottom);
-        StartRoutine(ReadyReveal());
+        StartRoutine(_reveal.Take() ?? Reveal());
     }
 
     protected override void NotThisStep() { }

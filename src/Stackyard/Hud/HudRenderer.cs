@@ -115,9 +115,11 @@ internal sealed class HudRenderer
         _graphics.Clear();
 
         NavigationSystem? nav = runtime.TryGetSystem(out NavigationSystem found) ? found : null;
+        _firstOfHolder.Clear();
         for (int i = 0; i < _world.Count; i++)
         {
             UiCanvas canvas = _world[i];
+            int with = GroupOf(i);
             var map = new Mapping(canvas, view, Vector2.Zero);
             float depth = Vector3.Dot(canvas.Transform.Position - view.Position, view.Forward);
             if (!map.Visible)
@@ -132,7 +134,7 @@ internal sealed class HudRenderer
             Vector2 min = Vector2.Min(Vector2.Min(p0, p1), Vector2.Min(p2, p3));
             Vector2 max = Vector2.Max(Vector2.Max(p0, p1), Vector2.Max(p2, p3));
             bool occluded = nav is not null && Occluded(nav, view.Position, canvas.Transform.Position);
-            _layout.Add(min, max, canvas.SortOrder, depth, canvas.FaceCamera, occluded, GroupOf(i));
+            _layout.Add(min, max, canvas.SortOrder, depth, canvas.FaceCamera, occluded, with);
         }
         _layout.Solve();
         return false;
@@ -140,16 +142,20 @@ internal sealed class HudRenderer
 
     /// <summary>
     /// The earlier label that the <paramref name="i"/>th world canvas goes with, or -1: the canvases held
-    /// together under one label object (a pad's price and its bar) are spread as one.
+    /// together under one label object (a pad's price and its bar) are spread as one. Asked for every canvas
+    /// in order, it keeps the first of each holder.
     /// </summary>
     private int GroupOf(int i)
     {
         Transform? holder = _world[i].Transform.Parent;
         if (holder is null || holder.SceneObject.Name != LevelUi.LabelHolder) return -1;
-        for (int j = 0; j < i; j++)
-            if (_world[j].Transform.Parent == holder) return j;
+        if (_firstOfHolder.TryGetValue(holder, out int first)) return first;
+        _firstOfHolder.Add(holder, i);
         return -1;
     }
+
+    // Each label holder's first canvas in this frame's order; room for a busy island from the start.
+    private readonly Dictionary<Transform, int> _firstOfHolder = new(512);
 
     private static bool Occluded(NavigationSystem nav, Vector3 eye, Vector3 anchor)
     {

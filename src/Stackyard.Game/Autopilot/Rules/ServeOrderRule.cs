@@ -46,7 +46,7 @@ internal sealed class ServeOrderRule(float patience = 0f) : IErrandRule
             ErrandKind kind = ErrandKind.None;
             int until = 0;
             bool complete = true;
-            foreach (KeyValuePair<(Line line, ResourceType type), int> order in counter._price)
+            foreach (KeyValuePair<(Line line, ResourceType type), int> order in counter.Lines)
             {
                 int missing = order.Value - Survey.Count(backpack, order.Key);
                 if (missing <= 0) continue;
@@ -86,9 +86,9 @@ internal sealed class ServeOrderRule(float patience = 0f) : IErrandRule
     // The order pays at least what its goods would fetch at a shop or through a factory.
     private static bool Pays(Choice choice, DeliveryRecipe counter)
     {
-        int pay = counter._settings?.GetMoney(choice.Survey.Data) ?? 0;
+        int pay = counter.Pay;
         float worth = 0f;
-        foreach (KeyValuePair<(Line line, ResourceType type), int> order in counter._price)
+        foreach (KeyValuePair<(Line line, ResourceType type), int> order in counter.Lines)
             worth += order.Value * choice.Market.Worth(order.Key);
         return pay >= worth;
     }
