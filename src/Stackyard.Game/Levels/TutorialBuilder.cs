@@ -173,6 +173,12 @@ public static class TutorialBuilder
             c._cameraManager = assets.CameraManager;
             c._blender = assets.CameraBlends;
         });
+        root.AddComponent<TutorialResumeGoods>(c =>
+        {
+            c._player = index?.Player;
+            c._currencySettings = assets.Currency;
+            c._warehouse = store;
+        });
         root.AddComponent<TutorialDropItems>(c =>
         {
             Listen(c, changed, takePig);

@@ -279,6 +279,36 @@ public sealed class Level1TutorialTests : IDisposable
         Assert.Equal(step, TextShown());
     }
 
+    // A restart empties every carrier and forgets the warehouse's gift: a game resumed on a step that needs
+    // those goods gets them back, so that the step can still be done as it asks.
+    [Fact]
+    public void AGameResumedOnTheSellingStepHasItsPigsBackAndTheirSalePaysTheStepAfter()
+    {
+        Start(TutorialStep.movePigToShop);
+        _game.Step(2);
+        int cages = _walker.Player.Backpack.Items.Count(i => i.Type == (Line.Bottom, ResourceType.Cage));
+        Assert.Equal(TutorialText.PigsToCatch, cages);
+        Assert.Equal(cages, GameplayAssets.Of(_game.Runtime).Currency.currencies[(Line.Bottom, ResourceType.Cage)].value);
+
+        _walker.WalkAlongPaths(IslandWalker.Zone(Shop, "DropZone"));
+        _walker.Stand(() => Step == TutorialStep.takeMoney, 60);
+        MoneyTakeZone pile = Shop.MoneyTake!;
+        _game.StepUntil(() => pile.ItemsAmount > 0, 900);
+        Assert.True(pile.ItemsAmount > 0);
+    }
+
+    [Fact]
+    public void AGameResumedOnTheTakingStepFindsTheGiftCageInTheWarehouse()
+    {
+        Start(TutorialStep.takePig);
+        _game.Step(2);
+        Assert.Single(Store.ItemList);
+        _walker.WalkAlongPaths(IslandWalker.Zone(Store, "TakeZone"));
+        _walker.Stand(() => _walker.Player.Backpack.Items.Count > 0, 120);
+        Assert.Equal(TutorialStep.pigToFactory, Step);
+        Assert.Equal("Bring the pig to the factory", TextShown());
+    }
+
     [Fact]
     public void ThePigStepAsksForAPigWhileNoneIsCarried()
     {
