@@ -13,8 +13,13 @@ internal sealed class PathTween : Tween
 {
     private Transform _transform = null!;
     private bool _local;
-    private Vector3[] _points = []; // slot 0 is kept for the start position
-    private float[] _distance = []; // distance along the path at each point
+    /// <summary>Points (the start included) a path tween has room for when it is made: a walk along a short route makes nothing.</summary>
+    internal const int StartingRoom = 8;
+
+    // Room that only grows, so that a pooled tween takes the next path of up to as many points as it had.
+    private Vector3[] _points = new Vector3[StartingRoom]; // slot 0 is kept for the start position
+    private float[] _distance = new float[StartingRoom]; // distance along the path at each point
+    private int _count; // points in use, the start included
     private int _first;
     private float _length;
 
@@ -25,10 +30,11 @@ internal sealed class PathTween : Tween
         t.Renew(duration, transform.SceneObject);
         t._transform = transform;
         t._local = local;
-        if (t._points.Length != points.Length + 1)
+        t._count = points.Length + 1;
+        if (t._points.Length < t._count)
         {
-            t._points = new Vector3[points.Length + 1];
-            t._distance = new float[points.Length + 1];
+            t._points = new Vector3[t._count];
+            t._distance = new float[t._count];
         }
         Array.Copy(points, 0, t._points, 1, points.Length);
         t.Resolution = resolution;
@@ -40,17 +46,17 @@ internal sealed class PathTween : Tween
     private protected override void Startup()
     {
         Vector3 here = _local ? _transform.LocalPosition : _transform.Position;
-        _first = _points.Length > 1 && _points[1] == here ? 1 : 0;
+        _first = _count > 1 && _points[1] == here ? 1 : 0;
         _points[0] = here;
         _distance[_first] = 0f;
-        for (int i = _first + 1; i < _points.Length; i++)
+        for (int i = _first + 1; i < _count; i++)
             _distance[i] = _distance[i - 1] + Vector3.Distance(_points[i - 1], _points[i]);
-        _length = _distance[^1];
+        _length = _distance[_count - 1];
     }
 
     private protected override void Apply(float eased, float linear)
     {
-        int last = _points.Length - 1;
+        int last = _count - 1;
         Vector3 p;
         if (eased == 1f || last == _first) p = _points[last];
         else if (eased == 0f) p = _points[_first];
@@ -62,7 +68,7 @@ internal sealed class PathTween : Tween
     /// <summary>The point at <paramref name="d"/> along the path; beyond the ends it runs on along the end segments.</summary>
     private Vector3 PointAt(float d)
     {
-        int lo = _first, hi = _points.Length - 1;
+        int lo = _first, hi = _count - 1;
         // The last point at or before d starts the segment (the first or last segment when d lies outside the path).
         while (hi - lo > 1)
         {

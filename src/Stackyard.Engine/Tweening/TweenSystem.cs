@@ -29,6 +29,9 @@ public sealed class TweenSystem : RuntimeSystem
     /// </summary>
     internal const int RoomPerKind = 320;
 
+    /// <summary>Path tweens made ready: a walk along a route is rare (one at a level's end), and each holds its points.</summary>
+    internal const int PathRoom = 16;
+
     /// <summary>The tween system of the runtime that owns <paramref name="target"/>, or of <see cref="Runtime.Current"/>.</summary>
     public static TweenSystem For(EngineObject? target)
     {
@@ -67,7 +70,7 @@ public sealed class TweenSystem : RuntimeSystem
         Ready(static () => new RotationTween());
         Ready(static () => new JumpTween());
         Ready(static () => new PunchTween());
-        Ready(static () => new PathTween());
+        Ready(static () => new PathTween(), PathRoom);
         Ready(static () => new ColorTween());
         Ready(static () => new FadeTween());
         Ready(static () => new CallbackTween());
@@ -89,13 +92,13 @@ public sealed class TweenSystem : RuntimeSystem
         return (T)t;
     }
 
-    // Makes the pool of kind T with RoomPerKind ended tweens in it.
-    private Stack<Tween> Ready<T>(Func<T> make) where T : Tween
+    // Makes the pool of kind T with `room` ended tweens in it.
+    private Stack<Tween> Ready<T>(Func<T> make, int room = RoomPerKind) where T : Tween
     {
         int id = TweenKind<T>.Id;
         if (id >= _pools.Length) Array.Resize(ref _pools, Math.Max(id + 1, _pools.Length * 2));
-        Stack<Tween> pool = _pools[id] ??= new Stack<Tween>(RoomPerKind);
-        while (pool.Count < RoomPerKind)
+        Stack<Tween> pool = _pools[id] ??= new Stack<Tween>(room);
+        while (pool.Count < room)
         {
             T spare = make();
             spare.Done = true;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Stackyard.Engine.Cameras;
 using Stackyard.Engine.Input;
@@ -41,7 +42,10 @@ public sealed class PlaneSequence : Component
 
     public bool Playing => _sequence.IsActive;
 
-    protected override void Awake()
+    protected override void Awake() => Prepare();
+
+    [MemberNotNull(nameof(_board), nameof(_stopRun), nameof(_hidePlayer), nameof(_leave))]
+    private void Prepare()
     {
         _path = new Vector3[_playerPoints.Length + 1];
         _board = () => _boarding?.SetPlane(true);
@@ -55,13 +59,15 @@ public sealed class PlaneSequence : Component
 
     public void Play()
     {
+        if (_board is null || _stopRun is null || _hidePlayer is null || _leave is null) Prepare(); // played before its object was ever active
         Runtime.GetSystem<InputState>().Joystick.Enabled = false;
         _plane?.SceneObject.SetActive(true);
         _cam?.SceneObject.SetActive(true);
         Player.Player? player = _player is { IsSet: true, Instance: { IsAlive: true } p } ? p : null;
         _boarding = player;
 
-        Vector3[] path = _path.Length == _playerPoints.Length + 1 ? _path : new Vector3[_playerPoints.Length + 1];
+        if (_path.Length != _playerPoints.Length + 1) _path = new Vector3[_playerPoints.Length + 1];
+        Vector3[] path = _path;
         path[0] = player?.Transform.Position ?? Vector3.Zero;
         for (int i = 0; i < _playerPoints.Length; i++) path[i + 1] = _playerPoints[i].Position;
 
@@ -70,12 +76,12 @@ public sealed class PlaneSequence : Component
         if (_plane is not null) s.Append(_plane.TweenMove(stop, LandTime).SetEase(Ease.OutCubic));
         else s.AppendInterval(LandTime);
         AppendDoor(s, DoorOpen);
-        s.AppendCallback(_board ?? (() => player?.SetPlane(true)));
+        s.AppendCallback(_board);
         if (player is not null) s.Append(player.Transform.TweenPath(path, WalkTime).SetEase(Ease.Linear));
         else s.AppendInterval(WalkTime);
-        s.AppendCallback(_stopRun ?? (() => player?.SetOverrideRun(false)));
+        s.AppendCallback(_stopRun);
         AppendDoor(s, Vector3.Zero);
-        s.AppendCallback(_hidePlayer ?? (() => player?.SceneObject.SetActive(false)));
+        s.AppendCallback(_hidePlayer);
         if (_plane is not null) s.Append(_plane.TweenMove(stop + Vector3.UnitZ * FlyDistance, FlyTime).SetEase(Ease.InCubic));
         else s.AppendInterval(FlyTime);
         if (_model is not null)
@@ -83,10 +89,7 @@ public sealed class PlaneSequence : Component
             s.Join(_model.TweenLocalRotate(new Vector3(0f, _modelYawAway, 0f), FlyTime * 0.3f));
             s.Join(_model.TweenLocalMoveY(_model.LocalPosition.Y + _climb, FlyTime).SetEase(Ease.InCubic));
         }
-        s.AppendCallback(_leave ?? (() =>
-        {
-            if (_loadManager is { IsSet: true, Instance: { } loader }) loader.NextScene();
-        }));
+        s.AppendCallback(_leave);
         _sequence = s;
     }
 

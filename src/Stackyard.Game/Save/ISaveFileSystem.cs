@@ -16,6 +16,17 @@ public interface ISaveFileSystem
     /// <summary>Pushes what was written to <paramref name="stream"/> (made by <see cref="Create"/>) to the disk; throws when the disk refuses.</summary>
     void SyncToDisk(Stream stream);
 
+    /// <summary>
+    /// Creates (or truncates) <paramref name="path"/>, writes <paramref name="bytes"/> and pushes them to the
+    /// disk before closing it: <see cref="Create"/>, one write and <see cref="SyncToDisk"/>, and throws as they do.
+    /// </summary>
+    void WriteSynced(string path, ReadOnlySpan<byte> bytes)
+    {
+        using Stream s = Create(path);
+        s.Write(bytes);
+        SyncToDisk(s);
+    }
+
     /// <summary>Moves <paramref name="source"/> over <paramref name="destination"/>, replacing it in one step.</summary>
     void Replace(string source, string destination);
 

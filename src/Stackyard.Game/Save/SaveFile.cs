@@ -83,6 +83,7 @@ public sealed class SaveFile
 
     private string _jsonPath = "";
     private string _base64Path = "";
+    private string _base64TempPath = "";
     private string _folder = "";
     private SaveStorage _storage = null!;
     private int[] _upgradeLimits = [];
@@ -167,6 +168,7 @@ public sealed class SaveFile
     {
         if (_jsonPath.Length == 0) _jsonPath = _folder + "/" + JsonFileName;
         if (_base64Path.Length == 0) _base64Path = _folder + "/" + DataFileName;
+        if (_base64TempPath.Length == 0) _base64TempPath = _base64Path + TempSuffix;
     }
 
     public void CheckSaveAndLoad()
@@ -438,14 +440,10 @@ public sealed class SaveFile
     {
         if (bytes.Length == 0) return true; // an empty file holds nothing to keep
         string first = path + suffix;
-        string temp = first + ".tmp";
+        string temp = first + TempSuffix;
         try
         {
-            using (Stream s = Files.Create(temp))
-            {
-                s.Write(bytes);
-                Files.SyncToDisk(s);
-            }
+            Files.WriteSynced(temp, bytes);
             string last = Numbered(first, KeptCopies - 1);
             if (Files.Exists(last)) Files.Delete(last);
             for (int i = KeptCopies - 2; i >= 0; i--)
@@ -488,15 +486,11 @@ public sealed class SaveFile
         for (int attempt = 0; ; attempt++)
         {
             IOException? full = null;
-            string temp = path + ".tmp";
+            string temp = TempPath(path);
             try
             {
                 Files.CreateDirectory(_folder);
-                using (Stream s = Files.Create(temp))
-                {
-                    s.Write(bytes);
-                    Files.SyncToDisk(s);
-                }
+                Files.WriteSynced(temp, bytes);
                 Files.Replace(temp, path);
                 SyncFolder();
                 Volatile.Write(ref _failedWrites, 0);
@@ -526,6 +520,11 @@ public sealed class SaveFile
             }
         }
     }
+
+    // The temporary file a save goes to before it is moved over `path`; the save's own made once.
+    private string TempPath(string path) => ReferenceEquals(path, _base64Path) ? _base64TempPath : path + TempSuffix;
+
+    private const string TempSuffix = ".tmp";
 
     private static bool IsDiskFull(IOException e) => e.HResult is 28 or 122 || e.Message.Contains("No space left", StringComparison.Ordinal);
 

@@ -112,6 +112,20 @@ public class TransformTweenTests
         Assert.Equal(new Vector3(0.5f, 2.3f, 1.7f), f.Transform.Position);
     }
 
+    [Fact]
+    public void A_pooled_path_tween_takes_longer_then_shorter_paths_and_ends_on_each_last_point()
+    {
+        var f = new TweenFixture();
+        // Longer than a path tween's first room, then short: the second must not run on into the first's points.
+        Vector3[] longPath = Enumerable.Range(1, 12).Select(i => new Vector3(i, 0, 0)).ToArray();
+        foreach (Vector3[] points in new[] { longPath, [new Vector3(0, 2, 0), new Vector3(0, 3, 0)], longPath[..3] })
+        {
+            f.Transform.TweenPath(points, 0.25f).SetEase(Ease.Linear);
+            f.Seconds(0.5f);
+            Assert.Equal(points[^1], f.Transform.Position);
+        }
+    }
+
     public static TheoryData<Vector3, Vector3, RotateMode, Vector3> Rotations => new()
     {
         // from, to (Euler degrees), mode, expected Euler at half time (Linear)

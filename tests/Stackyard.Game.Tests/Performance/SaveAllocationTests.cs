@@ -39,4 +39,21 @@ public sealed class SaveAllocationTests : IDisposable
         Assert.Equal(0, allocated);
         Assert.Contains("\"money\": 19,", _world.SavedJson());
     }
+
+    [Fact]
+    public void A_save_written_on_the_frame_allocates_nothing()
+    {
+        // The level's end writes its save at once, on the frame: the file itself must make nothing either.
+        SaveFile save = SaveFile.instance;
+        Assert.True(save.SaveToBase64());
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        save.level = 7;
+        bool saved = save.SaveToBase64();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(saved);
+        Assert.Equal(0, allocated);
+        Assert.Contains("\"level\": 7,", _world.SavedJson());
+    }
 }
