@@ -13,7 +13,21 @@ public sealed class MeshRenderer : Component
 {
     private Material _material = new();
 
-    public PrimitiveMesh Mesh { get; set; } = PrimitiveMesh.Box;
+    private PrimitiveMesh _mesh = PrimitiveMesh.Box;
+    private bool _castsShadow;
+
+    public PrimitiveMesh Mesh
+    {
+        get => _mesh;
+        set { _mesh = value; ShapeVersion++; }
+    }
+
+    /// <summary>
+    /// Bumped whenever the part's shape or place on its object changes (mesh, offset, rotation, scale,
+    /// shadow): with its transform's <see cref="Transform.WorldVersion"/>, what a renderer worked out
+    /// about the part's place in the world holds while both stay the same.
+    /// </summary>
+    public int ShapeVersion { get; private set; }
 
     /// <summary>This renderer's own material; assigning another instance swaps the look at once.</summary>
     public Material Material
@@ -49,7 +63,11 @@ public sealed class MeshRenderer : Component
     }
 
     /// <summary>When set, a soft round shadow lies on the ground under the part.</summary>
-    public bool CastsShadow { get; set; }
+    public bool CastsShadow
+    {
+        get => _castsShadow;
+        set { _castsShadow = value; ShapeVersion++; }
+    }
 
     /// <summary>Shadow diameter in world units; 0 takes the part's larger horizontal size.</summary>
     public float ShadowSize { get; set; }
@@ -67,8 +85,11 @@ public sealed class MeshRenderer : Component
     /// <summary>Matrix from the unit shape to the object's local space.</summary>
     public Matrix4x4 PartMatrix => _partMatrix;
 
-    private void UpdatePart() =>
+    private void UpdatePart()
+    {
         _partMatrix = Matrix4x4.CreateScale(_scale) * Matrix4x4.CreateFromQuaternion(_rotation) * Matrix4x4.CreateTranslation(_offset);
+        ShapeVersion++;
+    }
 
     protected internal override void Awake() => Runtime.GetSystem<RenderRegistry>().Woke(this);
 

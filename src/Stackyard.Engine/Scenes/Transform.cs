@@ -48,7 +48,7 @@ public sealed class Transform
     /// Bumped whenever the world pose goes stale, by a change of this transform or of a parent: a pose worked
     /// out while the transform was clean (<see cref="IsDirty"/> false) holds while this stays the same.
     /// </summary>
-    internal int WorldVersion { get; private set; }
+    public int WorldVersion { get; private set; }
 
     /// <summary>True while the world pose waits to be worked out again.</summary>
     internal bool IsDirty => _dirty;

@@ -41,6 +41,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly ParticlePass _particles = new();
     private readonly LinePass _lines = new();
     private readonly WorldMatrixCache _worlds = new();
+    private readonly PartPlaces _places = new();
 
     public SceneRenderer()
     {
@@ -110,40 +111,38 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    /// <summary>The one walk over the frame's renderers: culls each part and routes it to its passes.</summary>
+    /// <summary>
+    /// The walk over the frame's renderers: the parts whose place reaches into the view
+    /// (<see cref="PartPlaces"/>) are routed to their passes, in the registry's order.
+    /// </summary>
     private void Collect(RenderRegistry registry)
     {
         _opaque.Begin();
         _translucent.Begin();
         _shadows.Begin();
         IReadOnlyList<MeshRenderer> list = registry.Renderers;
+        _places.Find(list, _view);
         _worlds.BeginFrame();
         _outlines.Begin(_view.ViewPosition);
         Transform? lastTransform = null;
-        Matrix4x4 objectWorld = Matrix4x4.Identity;
         Outline? outline = null;
-        for (int i = 0; i < list.Count; i++)
+        ReadOnlySpan<int> inView = _places.InView;
+        for (int i = 0; i < inView.Length; i++)
         {
-            MeshRenderer r = list[i];
+            int slot = inView[i];
+            MeshRenderer r = list[slot];
             Engine.Rendering.Material mat = r.Material;
             float opacity = mat.Opacity;
             if (opacity <= 0.004f) continue;
+            ref readonly PartPlaces.Place place = ref _places[slot];
             Transform t = r.Transform;
             if (!ReferenceEquals(t, lastTransform))
             {
-                objectWorld = _worlds.World(t);
                 outline = _worlds.OutlineOf(t);
                 lastTransform = t;
             }
-            Matrix4x4 world = r.PartMatrix * objectWorld;
-            float sx = world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13;
-            // Popped-out objects sit at zero scale: nothing to draw.
-            if (sx < 1e-10f) continue;
-            float sy = world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23;
-            float sz = world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33;
-            // Bounding sphere of the unit shape (a capsule is two units tall); shadows reach a little further.
-            float radius = 0.5f * MathF.Sqrt(sx + sz + (r.Mesh == PrimitiveMesh.Capsule ? 4f : 1f) * sy);
-            if (!_view.InFrustum(world.Translation, radius + (r.CastsShadow ? ShadowPass.Reach : 0f))) continue;
+            Matrix4x4 world = place.World;
+            float sx = place.Sx, sy = place.Sy, sz = place.Sz;
             bool smooth = mat.GetFloat(Engine.Rendering.Material.Smooth) > 0.5f;
             EColor c = mat.Color;
             float pixelsPerUnit = _view.PixelsPerUnit(world);
@@ -160,7 +159,7 @@ internal sealed class SceneRenderer : IDisposable
             {
                 _translucent.Add(r, world, c.WithAlpha(opacity), smooth);
             }
-            if (r.CastsShadow) _shadows.Add(world, objectWorld.M42, r, opacity);
+            if (r.CastsShadow) _shadows.Add(world, place.ObjectY, r, opacity);
         }
     }
 
