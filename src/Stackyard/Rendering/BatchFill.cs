@@ -45,6 +45,17 @@ internal sealed class BatchFill
 
     public VertexBatch Batch(int i) => _batches[i];
 
+    /// <summary>
+    /// Vertices batch <paramref name="b"/> was planned to hold: its parts' whole meshes, of which it writes
+    /// only those of the faces it keeps.
+    /// </summary>
+    public int PlannedVertices(int b)
+    {
+        int n = 0;
+        for (int i = _firstItem[b], end = _firstItem[b + 1]; i < end; i++) n += _items[i].Mesh.Positions.Length;
+        return n;
+    }
+
     /// <summary>Vertices of every part added this frame, facing or not.</summary>
     public int VertexCount { get; private set; }
 

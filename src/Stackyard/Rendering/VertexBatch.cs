@@ -84,57 +84,38 @@ internal sealed class VertexBatch
         return vertices + mesh.Positions.Length <= limit && indices + mesh.Indices.Length <= Math.Min(MaxIndices, limit * IndicesPerVertex);
     }
 
+    // The mesh being appended, placed in the world, and where each of its vertices went in the batch (-1:
+    // not yet, or never: a vertex of faces turned away only is left out).
+    private Vector3[] _placed = new Vector3[64];
+    private int[] _slot = new int[64];
+
     /// <summary>
     /// Appends <paramref name="mesh"/> placed by <paramref name="world"/> (row-vector convention) in one
-    /// colour; the caller checks <see cref="Fits(Source, int)"/> first.
+    /// colour; the caller checks <see cref="Fits(Source, int)"/> first. Only the triangles facing the eye
+    /// are kept, and only the vertices they use are written and shaded.
     /// </summary>
     public void Append(Source mesh, in Matrix4x4 world, byte red, byte green, byte blue)
     {
-        int first = VertexCount;
         // Normals go through the inverse transpose; for scale then rotation that is the matrix itself
         // with each axis divided by its squared length.
         Vector3 ax = new(world.M11, world.M12, world.M13);
         Vector3 ay = new(world.M21, world.M22, world.M23);
         Vector3 az = new(world.M31, world.M32, world.M33);
-        Vector3 inv = new(1f / Math.Max(ax.LengthSquared(), 1e-12f), 1f / Math.Max(ay.LengthSquared(), 1e-12f), 1f / Math.Max(az.LengthSquared(), 1e-12f));
         Vector3 t = world.Translation;
 
         ReadOnlySpan<Vector3> src = mesh.Positions;
-        ReadOnlySpan<Vector3> srcN = mesh.Normals;
-        Span<float> pos = Positions.AsSpan(first * 3, src.Length * 3);
-        Span<float> nrm = Normals.AsSpan(first * 3, src.Length * 3);
-        Span<byte> col = Colors.AsSpan(first * 4, src.Length * 4);
-        SceneLight light = Light;
-        bool lit = Lit;
-        var baseColor = new Vector3(red, green, blue) * (1f / 255f);
+        if (_placed.Length < src.Length)
+        {
+            _placed = new Vector3[src.Length];
+            _slot = new int[src.Length];
+        }
+        Span<Vector3> placed = _placed.AsSpan(0, src.Length);
+        Span<int> slot = _slot.AsSpan(0, src.Length);
         for (int i = 0; i < src.Length; i++)
         {
             Vector3 p = src[i];
-            Vector3 w = t + ax * p.X + ay * p.Y + az * p.Z;
-            pos[i * 3] = w.X;
-            pos[i * 3 + 1] = w.Y;
-            pos[i * 3 + 2] = w.Z;
-            Vector3 q = srcN[i] * inv;
-            Vector3 n = ax * q.X + ay * q.Y + az * q.Z;
-            float len = n.Length();
-            if (len > 1e-12f) n /= len;
-            nrm[i * 3] = n.X;
-            nrm[i * 3 + 1] = n.Y;
-            nrm[i * 3 + 2] = n.Z;
-            if (!lit)
-            {
-                col[i * 4] = red;
-                col[i * 4 + 1] = green;
-                col[i * 4 + 2] = blue;
-            }
-            else
-            {
-                Vector3 shaded = light.Shade(w, n, baseColor);
-                col[i * 4] = SceneLight.ToByte(shaded.X);
-                col[i * 4 + 1] = SceneLight.ToByte(shaded.Y);
-                col[i * 4 + 2] = SceneLight.ToByte(shaded.Z);
-            }
-            col[i * 4 + 3] = 255;
+            placed[i] = t + ax * p.X + ay * p.Y + az * p.Z;
+            slot[i] = -1;
         }
 
         // A mirroring placement turns the winding over: its triangles are tested the other way round
@@ -142,26 +123,88 @@ internal sealed class VertexBatch
         // are written reversed for the same reason.
         bool mirrored = Vector3.Dot(Vector3.Cross(ax, ay), az) < 0f;
         float facing = mirrored != BackFaces ? -1f : 1f;
+        var shading = new Shading(this, mesh, ax, ay, az, red, green, blue);
         Vector3 eye = Eye;
         ReadOnlySpan<ushort> idx = mesh.Indices;
         Span<ushort> dst = Indices.AsSpan(IndexCount, idx.Length);
-        ReadOnlySpan<float> placed = pos;
         int kept = 0;
+        int next = VertexCount;
         for (int i = 0; i < idx.Length; i += 3)
         {
             int a = idx[i], b = idx[i + 1], c = idx[i + 2];
-            Vector3 pa = new(placed[a * 3], placed[a * 3 + 1], placed[a * 3 + 2]);
-            Vector3 pb = new(placed[b * 3], placed[b * 3 + 1], placed[b * 3 + 2]);
-            Vector3 pc = new(placed[c * 3], placed[c * 3 + 1], placed[c * 3 + 2]);
+            Vector3 pa = placed[a], pb = placed[b], pc = placed[c];
             // Counter-clockwise seen from outside: the cross product points out of the shape.
             if (Vector3.Dot(Vector3.Cross(pb - pa, pc - pa), eye - pa) * facing <= 0f) continue;
-            dst[kept] = (ushort)(a + first);
-            dst[kept + 1] = (ushort)((facing < 0f ? c : b) + first);
-            dst[kept + 2] = (ushort)((facing < 0f ? b : c) + first);
+            int sa = slot[a] >= 0 ? slot[a] : slot[a] = shading.Write(next++, a, pa);
+            int sb = slot[b] >= 0 ? slot[b] : slot[b] = shading.Write(next++, b, pb);
+            int sc = slot[c] >= 0 ? slot[c] : slot[c] = shading.Write(next++, c, pc);
+            dst[kept] = (ushort)sa;
+            dst[kept + 1] = (ushort)(facing < 0f ? sc : sb);
+            dst[kept + 2] = (ushort)(facing < 0f ? sb : sc);
             kept += 3;
         }
-        VertexCount += src.Length;
+        VertexCount = next;
         IndexCount += kept;
+    }
+
+    /// <summary>Writes the vertices a part keeps: placed, with their normals and lit colours.</summary>
+    private readonly ref struct Shading
+    {
+        private readonly Span<float> _positions, _outNormals;
+        private readonly Span<byte> _colors;
+        private readonly ReadOnlySpan<Vector3> _normals;
+        private readonly SceneLight _light;
+        private readonly bool _lit;
+        private readonly Vector3 _ax, _ay, _az, _inv, _base;
+        private readonly byte _red, _green, _blue;
+
+        public Shading(VertexBatch batch, Source mesh, Vector3 ax, Vector3 ay, Vector3 az, byte red, byte green, byte blue)
+        {
+            _positions = batch.Positions;
+            _outNormals = batch.Normals;
+            _colors = batch.Colors;
+            _light = batch.Light;
+            _lit = batch.Lit;
+            _normals = mesh.Normals;
+            _ax = ax;
+            _ay = ay;
+            _az = az;
+            _inv = new Vector3(1f / Math.Max(ax.LengthSquared(), 1e-12f), 1f / Math.Max(ay.LengthSquared(), 1e-12f), 1f / Math.Max(az.LengthSquared(), 1e-12f));
+            _base = new Vector3(red, green, blue) * (1f / 255f);
+            _red = red;
+            _green = green;
+            _blue = blue;
+        }
+
+        /// <summary>Writes source vertex <paramref name="v"/>, placed at <paramref name="w"/>, as batch vertex <paramref name="at"/>.</summary>
+        public int Write(int at, int v, Vector3 w)
+        {
+            _positions[at * 3] = w.X;
+            _positions[at * 3 + 1] = w.Y;
+            _positions[at * 3 + 2] = w.Z;
+            Vector3 q = _normals[v] * _inv;
+            Vector3 n = _ax * q.X + _ay * q.Y + _az * q.Z;
+            float len = n.Length();
+            if (len > 1e-12f) n /= len;
+            _outNormals[at * 3] = n.X;
+            _outNormals[at * 3 + 1] = n.Y;
+            _outNormals[at * 3 + 2] = n.Z;
+            if (!_lit)
+            {
+                _colors[at * 4] = _red;
+                _colors[at * 4 + 1] = _green;
+                _colors[at * 4 + 2] = _blue;
+            }
+            else
+            {
+                Vector3 shaded = _light.Shade(w, n, _base);
+                _colors[at * 4] = SceneLight.ToByte(shaded.X);
+                _colors[at * 4 + 1] = SceneLight.ToByte(shaded.Y);
+                _colors[at * 4 + 2] = SceneLight.ToByte(shaded.Z);
+            }
+            _colors[at * 4 + 3] = 255;
+            return at;
+        }
     }
 
     /// <summary>A unit mesh ready for appending (copied out of <see cref="MeshData"/> once).</summary>

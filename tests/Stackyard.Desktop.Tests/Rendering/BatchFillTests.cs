@@ -42,15 +42,16 @@ public sealed class BatchFillTests
         {
             VertexBatch batch = fill.Batch(b);
             Assert.True(fill.IsFilled(b), $"batch {b} not filled");
-            Assert.InRange(batch.VertexCount, 1, limit);
-            vertices += batch.VertexCount;
+            Assert.InRange(batch.VertexCount, 1, fill.PlannedVertices(b));
+            Assert.InRange(fill.PlannedVertices(b), 1, limit);
+            vertices += fill.PlannedVertices(b);
             // Every part that begins in a batch ends in it: its indices stay inside the batch's vertices.
             for (int i = 0; i < batch.IndexCount; i++) Assert.InRange(batch.Indices[i], 0, batch.VertexCount - 1);
         }
         Assert.Equal(fill.VertexCount, vertices);
         // Batches are only cut where the next part would not fit.
         int largest = Math.Max(Box.Positions.Length, Sphere.Positions.Length);
-        for (int b = 0; b + 1 < count; b++) Assert.True(fill.Batch(b).VertexCount + largest > limit, $"batch {b} cut early");
+        for (int b = 0; b + 1 < count; b++) Assert.True(fill.PlannedVertices(b) + largest > limit, $"batch {b} cut early");
     }
 
     // The renderer makes its batches ready at the start; a frame as full as they hold must be served by
@@ -179,9 +180,11 @@ public sealed class BatchFillTests
             Assert.Equal(new[] { SceneLight.ToByte(s.X), SceneLight.ToByte(s.Y), SceneLight.ToByte(s.Z), (byte)255 }, lit.Colors.AsSpan(i * 4, 4).ToArray());
             Assert.Equal(new byte[] { 200, 100, 50, 255 }, raw.Colors.AsSpan(i * 4, 4).ToArray());
         }
-        // The sun comes from above: the top face comes out brighter than the bottom one.
+        // The sun comes from above: the top face comes out brighter than the bottom one (seen from below).
+        var under = new VertexBatch { Eye = new Vector3(0f, -20f, 0f), Light = Light, Lit = true };
+        under.Append(Box, Matrix4x4.Identity, 200, 100, 50);
         int top = Enumerable.Range(0, lit.VertexCount).First(i => lit.Normals[i * 3 + 1] > 0.9f);
-        int bottom = Enumerable.Range(0, lit.VertexCount).First(i => lit.Normals[i * 3 + 1] < -0.9f);
-        Assert.True(lit.Colors[top * 4 + 1] > lit.Colors[bottom * 4 + 1], $"top {lit.Colors[top * 4 + 1]}, bottom {lit.Colors[bottom * 4 + 1]}");
+        int bottom = Enumerable.Range(0, under.VertexCount).First(i => under.Normals[i * 3 + 1] < -0.9f);
+        Assert.True(lit.Colors[top * 4 + 1] > under.Colors[bottom * 4 + 1], $"top {lit.Colors[top * 4 + 1]}, bottom {under.Colors[bottom * 4 + 1]}");
     }
 }

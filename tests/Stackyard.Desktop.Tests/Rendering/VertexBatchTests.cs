@@ -17,16 +17,22 @@ public sealed class VertexBatchTests
     public void PlacesVerticesNormalsAndColourInTheWorld()
     {
         // Stretched, turned a quarter about Y and moved: normals must stay square to the stretched faces.
+        // Seen from the corner above, three faces show; only their vertices are written.
         Matrix4x4 world = Matrix4x4.CreateScale(2f, 1f, 0.5f) * Matrix4x4.CreateRotationY(MathF.PI / 2f) * Matrix4x4.CreateTranslation(3f, 1f, -2f);
-        var batch = new VertexBatch { Eye = new Vector3(0f, 50f, 0f) };
+        var batch = new VertexBatch { Eye = new Vector3(20f, 50f, 20f) };
         batch.Append(Box, world, 10, 20, 30);
 
-        Assert.Equal(Box.Positions.Length, batch.VertexCount);
+        Assert.Equal(3 * 4, batch.VertexCount);
+        var written = new HashSet<int>();
+        for (int t = 0; t < batch.IndexCount; t++) written.Add(batch.Indices[t]);
+        Assert.Equal(batch.VertexCount, written.Count);
         for (int i = 0; i < batch.VertexCount; i++)
         {
-            Assert.True(Vector3.Distance(Vector3.Transform(Box.Positions[i], world), Position(batch, i)) < 1e-5f, $"vertex {i}");
-            Vector3 expected = Vector3.Normalize(Vector3.TransformNormal(Box.Normals[i], world));
-            Assert.True(Vector3.Distance(expected, Normal(batch, i)) < 1e-5f, $"normal {i}: {Normal(batch, i)} not {expected}");
+            // Each written vertex is one of the box's, placed, with its normal carried along.
+            int source = Enumerable.Range(0, Box.Positions.Length).Single(s =>
+                Vector3.Distance(Vector3.Transform(Box.Positions[s], world), Position(batch, i)) < 1e-5f &&
+                Vector3.Distance(Vector3.Normalize(Vector3.TransformNormal(Box.Normals[s], world)), Normal(batch, i)) < 1e-5f);
+            Assert.True(Vector3.Dot(Normal(batch, i), batch.Eye - Position(batch, i)) > 0f, $"vertex {i} (box vertex {source}) is on a face turned away");
             Assert.Equal(new byte[] { 10, 20, 30, 255 }, batch.Colors.AsSpan(i * 4, 4).ToArray());
         }
     }
@@ -51,6 +57,7 @@ public sealed class VertexBatchTests
         batch.Append(Box, world, 255, 255, 255);
 
         Assert.Equal(faces * 2, batch.IndexCount / 3);
+        Assert.Equal(faces * 4, batch.VertexCount);
         for (int t = 0; t < batch.IndexCount; t += 3)
         {
             Vector3 a = Position(batch, batch.Indices[t]), b = Position(batch, batch.Indices[t + 1]), c = Position(batch, batch.Indices[t + 2]);
@@ -85,11 +92,11 @@ public sealed class VertexBatchTests
     {
         var batch = new VertexBatch { Eye = new Vector3(5f, 5f, 5f) };
         batch.Append(Box, Matrix4x4.Identity, 1, 1, 1);
-        int firstIndices = batch.IndexCount;
+        int firstIndices = batch.IndexCount, firstVertices = batch.VertexCount;
         batch.Append(Box, Matrix4x4.CreateTranslation(0f, 0f, 3f), 2, 2, 2);
 
         for (int i = firstIndices; i < batch.IndexCount; i++)
-            Assert.InRange(batch.Indices[i], Box.Positions.Length, 2 * Box.Positions.Length - 1);
+            Assert.InRange(batch.Indices[i], firstVertices, batch.VertexCount - 1);
 
         while (batch.Fits(Box)) batch.Append(Box, Matrix4x4.Identity, 0, 0, 0);
         Assert.True(batch.VertexCount + Box.Positions.Length > VertexBatch.MaxVertices);
