@@ -84,10 +84,13 @@ internal sealed class VertexBatch
         return vertices + mesh.Positions.Length <= limit && indices + mesh.Indices.Length <= Math.Min(MaxIndices, limit * IndicesPerVertex);
     }
 
+    /// <summary>Vertices of the largest unit mesh a batch is made ready for (a larger one makes room as it comes).</summary>
+    public const int ReadyMeshVertices = 1024;
+
     // The mesh being appended, placed in the world, and where each of its vertices went in the batch (-1:
     // not yet, or never: a vertex of faces turned away only is left out).
-    private Vector3[] _placed = new Vector3[64];
-    private int[] _slot = new int[64];
+    private Vector3[] _placed = new Vector3[ReadyMeshVertices];
+    private int[] _slot = new int[ReadyMeshVertices];
 
     /// <summary>
     /// Appends <paramref name="mesh"/> placed by <paramref name="world"/> (row-vector convention) in one

@@ -50,4 +50,18 @@ public sealed class MeshDataTests
         Assert.True(Vector3.Cross(b - a, c - a).Y > 0f);
         Assert.All(m.Positions, p => Assert.Equal(0f, p.Y));
     }
+
+    // A batch keeps room to place one unit mesh at a time; a mesh larger than that room would make
+    // garbage in the middle of play the first time each batch met it.
+    [Fact]
+    public void EveryUnitShapeFitsTheRoomABatchKeepsForOne()
+    {
+        foreach (PrimitiveMesh kind in Enum.GetValues<PrimitiveMesh>())
+        foreach (MeshDetail detail in Enum.GetValues<MeshDetail>())
+        {
+            MeshData smooth = MeshData.Create(kind, detail);
+            Assert.InRange(smooth.Faceted().Positions.Count, 1, VertexBatch.ReadyMeshVertices);
+            Assert.InRange(smooth.Positions.Count, 1, VertexBatch.ReadyMeshVertices);
+        }
+    }
 }
