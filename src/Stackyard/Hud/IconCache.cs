@@ -17,7 +17,7 @@ internal sealed class IconCache : IDisposable
 {
     private const int Size = 128;
     private readonly SceneRenderer _renderer;
-    private readonly Dictionary<string, RenderTexture2D> _icons = new();
+    private readonly Dictionary<string, Texture2D> _icons = new();
     private readonly HashSet<string> _pending = new();
     private readonly HashSet<string> _invalid = new();
 
@@ -26,12 +26,7 @@ internal sealed class IconCache : IDisposable
     /// <summary>The icon for a sprite name, if it is ready; unknown names answer false for good.</summary>
     public bool TryGet(string spriteId, out Texture2D texture)
     {
-        if (_icons.TryGetValue(spriteId, out RenderTexture2D rt))
-        {
-            texture = rt.Texture;
-            return true;
-        }
-        texture = default;
+        if (_icons.TryGetValue(spriteId, out texture)) return true;
         if (!_invalid.Contains(spriteId)) _pending.Add(spriteId);
         return false;
     }
@@ -50,7 +45,7 @@ internal sealed class IconCache : IDisposable
     }
 
     // A good's model, or the model of an icon sprite when one is named.
-    private RenderTexture2D Render(AnimalKind kind, ResourceType type, string? icon)
+    private Texture2D Render(AnimalKind kind, ResourceType type, string? icon)
     {
         var rt = new Runtime();
         SceneObject good = rt.CreateObject("Icon");
@@ -63,13 +58,20 @@ internal sealed class IconCache : IDisposable
         ViewPose view = ViewPose.LookAt(new Vector3(0f, 1.25f, -1.45f), new Vector3(0f, 0.16f, 0f), 30f, Size, Size);
         _renderer.Draw(rt, view);
         Raylib.EndTextureMode();
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-        return target;
+        // The icon is kept as a plain copy: a software renderer treats a texture that was drawn into as
+        // still being drawn, and finishes everything queued for the window before each draw that samples
+        // it: the HUD waited for the rasteriser in the middle of its own drawing.
+        Image pixels = Raylib.LoadImageFromTexture(target.Texture);
+        Texture2D copy = Raylib.LoadTextureFromImage(pixels);
+        Raylib.UnloadImage(pixels);
+        Raylib.UnloadRenderTexture(target);
+        Raylib.SetTextureFilter(copy, TextureFilter.Bilinear);
+        return copy;
     }
 
     public void Dispose()
     {
-        foreach (RenderTexture2D t in _icons.Values) Raylib.UnloadRenderTexture(t);
+        foreach (Texture2D t in _icons.Values) Raylib.UnloadTexture(t);
         _icons.Clear();
     }
 }

@@ -322,6 +322,9 @@ internal sealed class GameWindow : IDisposable
         if (smooth) _smoothing!.Begin(w, h, Sea);
         _scene.Draw(runtime, view);
         if (smooth) _smoothing!.End();
+        // The scene goes to the rasteriser now, to be filled while the HUD is laid out and built.
+        Rlgl.DrawRenderBatchActive();
+        GlFlush.Now();
         long hudStart = Stopwatch.GetTimestamp();
         _hud.Draw(runtime, view);
         if (_pause.IsOpen) _pause.Draw(w, h);
