@@ -16,6 +16,13 @@ public sealed class Scene
 
     internal bool IsUnloaded { get; set; }
 
+    // From the start of its unload its list of roots is left as it is: the unload walks a copy, destroying
+    // what is still in the scene, and objects leaving for the keep need not be searched out of it.
+    internal bool IsUnloading { get; set; }
+
+    // The keep lists no roots: nothing walks it.
+    internal bool ListsRoots { get; init; } = true;
+
     /// <summary>Components created while the scene was being built, waiting for its activation.</summary>
     internal List<Component> PendingComponents { get; } = new();
 
@@ -27,10 +34,21 @@ public sealed class Scene
 
     internal void AddRoot(SceneObject o)
     {
-        if (!_roots.Contains(o)) _roots.Add(o);
+        if (ListsRoots && !IsUnloading && !_roots.Contains(o)) _roots.Add(o);
     }
 
-    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
+    /// <summary>Adds an object moved in from another scene (so not among these roots already).</summary>
+    internal void AddMovedRoot(SceneObject o)
+    {
+        if (ListsRoots && !IsUnloading) _roots.Add(o);
+    }
+
+    internal void RemoveRoot(SceneObject o)
+    {
+        if (ListsRoots && !IsUnloading) _roots.Remove(o);
+    }
+
+    internal void ClearRoots() => _roots.Clear();
 
     /// <summary>Makes room for <paramref name="extra"/> more root objects than the scene has now.</summary>
     internal void ReserveRoots(int extra) => _roots.EnsureCapacity(_roots.Count + extra);

@@ -4,6 +4,7 @@ namespace Stackyard.Engine.Scenes;
 /// Loads, activates and unloads scenes. Loading work happens in the runtime's loading step at the end of
 /// each frame: one building chunk per frame per load, activation of a finished load once it is allowed,
 /// unloads, and single-mode loads (which replace every loaded scene and build the new one at once).
+/// Objects put in the keep (<see cref="Keep"/>) outlive them all: pooled objects that every scene uses alike.
 /// </summary>
 public sealed class SceneManager
 {
@@ -13,6 +14,8 @@ public sealed class SceneManager
     private string? _singleLoad;
     private Scene? _building;
     private Scene? _default;
+    // The keep: a scene of its own, never listed, made active, unloaded or replaced.
+    private Scene? _keep;
 
     internal SceneManager(Runtime runtime) => _runtime = runtime;
 
@@ -26,6 +29,9 @@ public sealed class SceneManager
     public event Action<Scene>? SceneLoaded;
 
     public event Action<Scene>? SceneUnloaded;
+
+    /// <summary>Raised as a scene begins to unload, while all its objects are still there (to <see cref="Keep"/> some).</summary>
+    public event Action<Scene>? SceneUnloading;
 
     /// <summary>
     /// Loading work done so far: one for each building chunk, activation and unload, and one for the first
@@ -64,6 +70,29 @@ public sealed class SceneManager
         _loaded.Add(s);
         ActiveScene ??= s;
         return s;
+    }
+
+    /// <summary>
+    /// Takes a root object, or one off its parent with its world pose kept, out of its scene into the keep,
+    /// where no unload or single-mode load destroys it and no walk of <see cref="LoadedScenes"/> finds it.
+    /// For pooled objects, switched off, that a later scene takes up again (<see cref="Unkeep"/>).
+    /// </summary>
+    public void Keep(SceneObject obj)
+    {
+        if (!obj.IsAlive) return;
+        _keep ??= new Scene("Kept") { IsActivated = true, ListsRoots = false };
+        if (obj.Transform.Parent is not null) obj.Transform.SetParent(null, true);
+        obj.MoveToScene(_keep);
+    }
+
+    /// <summary>True while <paramref name="obj"/> is in the keep.</summary>
+    public bool IsKept(SceneObject obj) => _keep is not null && obj.Scene == _keep;
+
+    /// <summary>Puts a kept object at the root of the scene new objects go to, as if it had been made there now.</summary>
+    public void Unkeep(SceneObject obj)
+    {
+        if (!obj.IsAlive || !IsKept(obj)) return;
+        obj.MoveToScene(SceneForNewObjects!);
     }
 
     public Scene? GetSceneByName(string name)
@@ -200,9 +229,14 @@ public sealed class SceneManager
     private void Unload(Scene scene)
     {
         Changes++;
+        scene.IsUnloading = true;
+        SceneUnloading?.Invoke(scene);
         scene.IsUnloaded = true;
         var roots = new List<SceneObject>(scene.Roots);
-        foreach (SceneObject r in roots) _runtime.Lifecycle.DestroyNow(r);
+        // Those still in the scene: some may have left it for the keep.
+        foreach (SceneObject r in roots)
+            if (r.Scene == scene) _runtime.Lifecycle.DestroyNow(r);
+        scene.ClearRoots();
         _loaded.Remove(scene);
         if (ActiveScene == scene) ActiveScene = _loaded.Count > 0 ? _loaded[0] : null;
         if (_default == scene) _default = null;

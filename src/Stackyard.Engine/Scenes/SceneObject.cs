@@ -129,10 +129,10 @@ public sealed class SceneObject : EngineObject
 
     internal void MoveToScene(Scene scene)
     {
-        if (Transform.Parent is not null) return;
+        if (Transform.Parent is not null || Scene == scene) return;
         Scene?.RemoveRoot(this);
         SetSceneRecursive(scene);
-        scene.AddRoot(this);
+        scene.AddMovedRoot(this); // an object is only ever among the roots of its own scene
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());

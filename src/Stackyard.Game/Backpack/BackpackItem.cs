@@ -50,7 +50,33 @@ public class BackpackItem : Component
         _currentQueue = queue;
     }
 
-    protected override void Awake() => _flight = new ItemFlight(this);
+    // The local scale the item was made with, which putting it away for a later level restores.
+    private Vector3 _madeScale = Vector3.One;
+
+    protected override void Awake()
+    {
+        _flight = new ItemFlight(this);
+        _madeScale = Transform.LocalScale;
+    }
+
+    /// <summary>
+    /// Makes the item as it came from its template, for the pool of a later level: switched off, still, in no
+    /// queue or flight of the level that goes, loose at the origin with the scale it was made with.
+    /// </summary>
+    internal virtual void PutAway()
+    {
+        SceneObject.SetActive(false);
+        KillMovement();
+        _currentQueue = null;
+        _flight?.Forget();
+        endPos = default;
+        endRot = Quaternion.Identity;
+        disableOnFinish = false;
+        takeIndex = 0;
+        if (Transform.Parent is not null) Transform.SetParent(null, false);
+        Transform.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        Transform.LocalScale = _madeScale;
+    }
 
     /// <summary>
     /// Starts the item's flight onto <paramref name="controller"/>'s stack (to the carrier, for money) or, with

@@ -45,6 +45,14 @@ internal sealed class ItemFlight
         _running = false;
     }
 
+    /// <summary>Lets go of the carrier and the place of the last flight (their level is going).</summary>
+    public void Forget()
+    {
+        _controller = null!;
+        _down = null!;
+        _running = false;
+    }
+
     /// <summary>One frame of the flight: what to wait for before the next, or <see cref="Wait.Done"/> once landed.</summary>
     public object? Step()
     {

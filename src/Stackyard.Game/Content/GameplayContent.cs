@@ -1,4 +1,5 @@
 using System.Globalization;
+using Stackyard.Engine.Scenes;
 using Stackyard.Engine.Tweening;
 using Stackyard.Game.Backpack;
 using Stackyard.Game.Levels;
@@ -77,8 +78,12 @@ public sealed class GameplayContent
         public IReadOnlyDictionary<Line, int[]> DeliveryPay { get; init; } = new Dictionary<Line, int[]>();
     }
 
-    /// <summary>A fresh registry of the level's goods, their items made from the game's templates; empty when the level has none.</summary>
-    public CurrencyDataSO CreateRegistry(string level)
+    /// <summary>
+    /// A fresh registry of the level's goods, their items made from the game's templates; empty when the level
+    /// has none. The registries of one game share <paramref name="templates"/>: a good of the same line, kind
+    /// and look has the same template on every level, so its items can go on from one level to the next.
+    /// </summary>
+    public CurrencyDataSO CreateRegistry(string level, Dictionary<(Line, ResourceType, AnimalKind), Prefab>? templates = null)
     {
         var registry = new CurrencyDataSO();
         if (!Levels.TryGetValue(level, out LevelGoods? goods)) return registry;
@@ -92,11 +97,19 @@ public sealed class GameplayContent
                 type = g.Type,
                 price = g.Price,
                 activeSprite = g.Icon,
-                _template = PrefabBuilder.GoodTemplate(g.Line, g.Type, g.Look),
+                _template = Template(g, templates),
             };
         }
         registry.settings = entries;
         return registry;
+    }
+
+    private static Prefab Template(Good g, Dictionary<(Line, ResourceType, AnimalKind), Prefab>? templates)
+    {
+        if (templates is null) return PrefabBuilder.GoodTemplate(g.Line, g.Type, g.Look);
+        if (!templates.TryGetValue((g.Line, g.Type, g.Look), out Prefab? template))
+            templates[(g.Line, g.Type, g.Look)] = template = PrefabBuilder.GoodTemplate(g.Line, g.Type, g.Look);
+        return template;
     }
 
     public static GameplayContent Read(ContentNode root, UpgradeTables tables)

@@ -1,5 +1,6 @@
 using Stackyard.Engine;
 using Stackyard.Engine.Cameras;
+using Stackyard.Engine.Scenes;
 using Stackyard.Game.Content;
 using Stackyard.Game.Audio;
 using Stackyard.Game.Backpack;
@@ -62,9 +63,10 @@ public sealed class GameplayAssets
     public GameplayAssets(MoneySO money, LevelListSO levelList, Runtime runtime, GameContent content) : this(money, levelList, runtime)
     {
         GameplayContent data = content.Gameplay;
+        var templates = new Dictionary<(Line, ResourceType, Visuals.AnimalKind), Prefab>();
         foreach (Level level in levelList.Levels)
         {
-            level.currencies ??= data.CreateRegistry(level.name);
+            level.currencies ??= data.CreateRegistry(level.name, templates);
             level.currencies._runtime = runtime;
         }
         PlayerBackpack = data.PlayerBackpack;

@@ -19,6 +19,13 @@ public sealed class MoneyObject : BackpackItem
 
     protected override void OnDisable() => _pool?.Return(this);
 
+    internal override void PutAway()
+    {
+        base.PutAway();
+        _pile = null;
+        _pileMoney = 0;
+    }
+
     /// <summary>
     /// Jumps onto <paramref name="pile"/> at <paramref name="target"/> while turning to <paramref name="rotation"/>;
     /// on landing the pile takes the note and stores <paramref name="money"/> (0 for all but a sale's first note).

@@ -68,4 +68,55 @@ public class SceneLoadingTests
         Assert.Single(rt.Scenes.LoadedScenes);
         Assert.Equal("Main", rt.Scenes.ActiveScene?.Name);
     }
+
+    [Fact]
+    public void A_kept_object_outlives_unloads_and_single_mode_loads_unlisted_until_taken_up_again()
+    {
+        var rt = new Runtime();
+        var log = new List<string>();
+        SceneObject? note = null;
+        rt.Scenes.Registry.Register("Main", (s, r) => r.CreateObject("boot"));
+        rt.Scenes.Registry.Register("Level", (s, r) =>
+        {
+            SceneObject pile = r.CreateObject("pile");
+            note = r.CreateObject("note", pile.Transform);
+            note.AddComponent<LogComponent>(c => { c.Log = log; c.Id = "note"; });
+        });
+        rt.Scenes.LoadSceneImmediate("Main");
+        rt.Scenes.LoadSceneAsync("Level");
+        rt.Step(0.004f);
+        rt.Step(0.004f);
+        note!.Transform.Parent!.Position = new System.Numerics.Vector3(2, 0, 0);
+        // As the level goes, its note is put away: off, loose, kept.
+        rt.Scenes.SceneUnloading += scene =>
+        {
+            if (scene.Name != "Level" || !note.IsAlive) return;
+            note.SetActive(false);
+            rt.Scenes.Keep(note);
+        };
+
+        rt.Scenes.UnloadSceneAsync("Level");
+        rt.Step(0.004f);
+        rt.Scenes.LoadScene("Main");
+        rt.Step(0.004f);
+
+        Assert.True(note.IsAlive);
+        Assert.True(rt.Scenes.IsKept(note));
+        Assert.Null(note.Transform.Parent);
+        Assert.Equal(new System.Numerics.Vector3(2, 0, 0), note.Transform.Position);
+        Assert.DoesNotContain(rt.Scenes.LoadedScenes, s => s.Roots.Contains(note));
+        Assert.DoesNotContain("note:OnDestroy", log);
+
+        rt.Scenes.Unkeep(note);
+        Assert.Same(rt.Scenes.ActiveScene, note.Scene);
+        Assert.Contains(note, note.Scene!.Roots);
+        log.Clear();
+        note.SetActive(true);
+        Assert.Equal(["note:OnEnable"], log); // woken once, in the level it was made in
+
+        // Taken up again, it goes with the scene it is in.
+        rt.Scenes.LoadScene("Main");
+        rt.Step(0.004f);
+        Assert.False(note.IsAlive);
+    }
 }

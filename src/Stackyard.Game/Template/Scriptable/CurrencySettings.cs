@@ -89,5 +89,12 @@ public sealed class CurrencySettings
         return true;
     }
 
+    /// <summary>Takes <paramref name="item"/>, made from this good's template and switched off, into the pool.</summary>
+    internal void TakeUp(BackpackItem item)
+    {
+        item.Init(line, type);
+        Items.Add(item);
+    }
+
     public void ClearPool() => Items.Clear();
 }
