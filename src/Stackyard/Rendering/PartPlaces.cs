@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Stackyard.Engine.Rendering;
 using Transform = Stackyard.Engine.Scenes.Transform;
 
@@ -41,16 +43,27 @@ internal sealed class PartPlaces
         }
         if (_inView.Length < n) Array.Resize(ref _inView, Math.Max(n, _inView.Length * 2));
         _inViewCount = 0;
-        for (int i = 0; i < n; i++)
+        // The registry's list is read as a span: no interface call per part.
+        if (renderers is List<MeshRenderer> l)
         {
-            MeshRenderer r = renderers[i];
-            ref Hot h = ref _hot[i];
-            if (!ReferenceEquals(h.Renderer, r) || h.Transform!.WorldVersion != h.WorldVersion || r.ShapeVersion != h.ShapeVersion)
-                Update(r, ref h, ref _places[i]);
-            if (h.Visible && view.InFrustum(h.Centre, h.CullRadius)) _inView[_inViewCount++] = i;
+            ReadOnlySpan<MeshRenderer> span = CollectionsMarshal.AsSpan(l);
+            for (int i = 0; i < span.Length; i++) Visit(i, span[i], view);
+        }
+        else
+        {
+            for (int i = 0; i < n; i++) Visit(i, renderers[i], view);
         }
         // Slots past the registry's end keep no renderer alive.
         for (int i = n; i < _hot.Length && _hot[i].Renderer is not null; i++) _hot[i] = default;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Visit(int i, MeshRenderer r, ViewCulling view)
+    {
+        ref Hot h = ref _hot[i];
+        if (!ReferenceEquals(h.Renderer, r) || h.Transform!.WorldVersion != h.WorldVersion || r.ShapeVersion != h.ShapeVersion)
+            Update(r, ref h, ref _places[i]);
+        if (h.Visible && view.InFrustum(h.Centre, h.CullRadius)) _inView[_inViewCount++] = i;
     }
 
     private static void Update(MeshRenderer r, ref Hot h, ref Place p)
