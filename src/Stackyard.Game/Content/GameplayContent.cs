@@ -80,10 +80,10 @@ public sealed class GameplayContent
 
     /// <summary>
     /// A fresh registry of the level's goods, their items made from the game's templates; empty when the level
-    /// has none. The registries of one game share <paramref name="templates"/>: a good of the same line, kind
-    /// and look has the same template on every level, so its items can go on from one level to the next.
+    /// has none. The registries of one game share <paramref name="templates"/>: a good of the same kind and
+    /// look has the same template on every line and level, so its items can go on from one level to the next.
     /// </summary>
-    public CurrencyDataSO CreateRegistry(string level, Dictionary<(Line, ResourceType, AnimalKind), Prefab>? templates = null)
+    public CurrencyDataSO CreateRegistry(string level, Dictionary<(ResourceType, AnimalKind), Prefab>? templates = null)
     {
         var registry = new CurrencyDataSO();
         if (!Levels.TryGetValue(level, out LevelGoods? goods)) return registry;
@@ -104,11 +104,11 @@ public sealed class GameplayContent
         return registry;
     }
 
-    private static Prefab Template(Good g, Dictionary<(Line, ResourceType, AnimalKind), Prefab>? templates)
+    private static Prefab Template(Good g, Dictionary<(ResourceType, AnimalKind), Prefab>? templates)
     {
         if (templates is null) return PrefabBuilder.GoodTemplate(g.Line, g.Type, g.Look);
-        if (!templates.TryGetValue((g.Line, g.Type, g.Look), out Prefab? template))
-            templates[(g.Line, g.Type, g.Look)] = template = PrefabBuilder.GoodTemplate(g.Line, g.Type, g.Look);
+        if (!templates.TryGetValue((g.Type, g.Look), out Prefab? template))
+            templates[(g.Type, g.Look)] = template = PrefabBuilder.GoodTemplate(g.Type, g.Look);
         return template;
     }
 

@@ -63,7 +63,7 @@ public sealed class GameplayAssets
     public GameplayAssets(MoneySO money, LevelListSO levelList, Runtime runtime, GameContent content) : this(money, levelList, runtime)
     {
         GameplayContent data = content.Gameplay;
-        var templates = new Dictionary<(Line, ResourceType, Visuals.AnimalKind), Prefab>();
+        var templates = new Dictionary<(ResourceType, Visuals.AnimalKind), Prefab>();
         foreach (Level level in levelList.Levels)
         {
             level.currencies ??= data.CreateRegistry(level.name, templates);

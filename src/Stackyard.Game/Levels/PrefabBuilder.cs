@@ -51,6 +51,17 @@ public sealed partial class PrefabBuilder
         ArtKit.Good(root, kind, type);
     });
 
+    /// <summary>
+    /// The template of a good of a kind with an animal's look, for any line: the line its item serves is set
+    /// as the item is taken into a line's pool (<see cref="BackpackItem.Init"/>), so one template serves the
+    /// same good on every line and level.
+    /// </summary>
+    public static Prefab GoodTemplate(ResourceType type, AnimalKind kind) => new(kind + "-" + type, root =>
+    {
+        root.AddComponent<BackpackItem>(i => i._type = (Line.Bottom, type));
+        ArtKit.Good(root, kind, type);
+    });
+
     /// <summary>The template of a money note that goes back to <paramref name="pool"/>.</summary>
     public static Prefab MoneyNoteTemplate(MoneyObjectPoolSO pool) => new("MoneyNote", root =>
     {

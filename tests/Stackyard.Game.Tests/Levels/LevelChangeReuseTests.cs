@@ -72,14 +72,45 @@ public sealed class LevelChangeReuseTests : IDisposable
     }
 
     [Fact]
-    public void The_levels_share_the_template_of_a_good_of_the_same_line_and_look_only()
+    public void The_levels_share_the_template_of_a_good_of_the_same_kind_and_look_only()
     {
         LevelListSO levels = GameAssets.Of(_game.Runtime).LevelList;
         Prefab? Template(int level, Line line, ResourceType type) => levels.Levels[level].currencies!.Get(line, type)?._template;
 
-        // The top line's fish of the first island come back on the second; its bottom line's pigs do not.
+        // The top line's fish of the first island come back on the second; its bottom line's pigs do not; the
+        // second island's crocodiles of the bottom line are the third's of the top line.
         Assert.Same(Template(0, Line.Top, ResourceType.Cage), Template(1, Line.Top, ResourceType.Cage));
         Assert.NotSame(Template(0, Line.Bottom, ResourceType.Cage), Template(1, Line.Bottom, ResourceType.Cage));
-        Assert.Same(Template(0, Line.Bottom, ResourceType.FinalOne), Template(2, Line.Bottom, ResourceType.FinalOne));
+        Assert.NotSame(Template(0, Line.Bottom, ResourceType.Cage), Template(0, Line.Bottom, ResourceType.FinalOne));
+        Assert.Same(Template(1, Line.Bottom, ResourceType.FinalOne), Template(2, Line.Top, ResourceType.FinalOne));
+    }
+
+    [Fact]
+    public void Items_of_a_good_taken_up_on_another_line_serve_that_line()
+    {
+        _game.Analytics.DeliverRemoteConfig();
+        Boot(0);
+        Boot(1);
+        var crocodiles = Assets.Registry.Get(Line.Bottom, ResourceType.FinalOne)!.Pool.ToList();
+
+        Boot(2);
+
+        CurrencySettings topFinal = Assets.Registry.Get(Line.Top, ResourceType.FinalOne)!;
+        Assert.All(crocodiles, c => Assert.Contains(c, topFinal.Pool));
+        Assert.All(topFinal.Pool, c => Assert.Equal((Line.Top, ResourceType.FinalOne), c.Type));
+    }
+
+    // Opens the level with the number `level` (the one in play goes, as at its end).
+    private void Boot(int level)
+    {
+        if (level > 0)
+        {
+            _game.StepUntil(() => !_game.Loader.SceneObject.ActiveSelf);
+            Stackyard.Game.Save.SaveFile.Of(_game.Runtime).level = level;
+            _game.Loader.NextScene();
+            _game.StepUntil(() => _game.Sent("MainMenuLoaded"));
+        }
+        _game.StepUntil(() => _game.Sent("LevelStarted:" + level));
+        _game.Step();
     }
 }
