@@ -52,9 +52,7 @@ internal sealed class Lifecycle
     {
         if (--_batchDepth > 0) return;
         if (_batchPending.Count == 0) return;
-        var list = _batchPending.ToArray();
-        _batchPending.Clear();
-        AwakeAll(list);
+        AwakeAllOf(_batchPending);
     }
 
     public bool InBatch => _batchDepth > 0;
@@ -84,9 +82,44 @@ internal sealed class Lifecycle
     /// <summary>Creation then switched-on steps for a group created together, in execution order.</summary>
     public void AwakeAll(IReadOnlyList<Component> group)
     {
-        var sorted = new List<Component>(group);
+        List<Component> sorted = RentGroup();
+        try
+        {
+            for (int i = 0; i < group.Count; i++) sorted.Add(group[i]);
+            AwakeSorted(sorted);
+        }
+        finally { ReturnGroup(sorted); }
+    }
+
+    /// <summary>As <see cref="AwakeAll"/>, taking the group out of <paramref name="pending"/>, which is left empty.</summary>
+    public void AwakeAllOf(List<Component> pending)
+    {
+        List<Component> sorted = RentGroup();
+        try
+        {
+            sorted.AddRange(pending);
+            pending.Clear();
+            AwakeSorted(sorted);
+        }
+        finally { ReturnGroup(sorted); }
+    }
+
+    private void AwakeSorted(List<Component> sorted)
+    {
         sorted.Sort(CompareOrder);
         foreach (Component c in sorted) ActivateComponent(c);
+    }
+
+    // Groups being woken, kept from one creation to the next (a scene's activation wakes tens of thousands at
+    // once, and a creation step may create and wake more inside it, so each level of nesting has its own).
+    private readonly Stack<List<Component>> _groups = new();
+
+    private List<Component> RentGroup() => _groups.Count > 0 ? _groups.Pop() : new List<Component>();
+
+    private void ReturnGroup(List<Component> group)
+    {
+        group.Clear();
+        _groups.Push(group);
     }
 
     private static int CompareOrder(Component a, Component b)
@@ -357,7 +390,18 @@ internal sealed class Lifecycle
 
     private void DestroyObject(SceneObject o)
     {
-        var all = new List<SceneObject>();
+        List<SceneObject> all = _walkLists.Count > 0 ? _walkLists.Pop() : new List<SceneObject>(WalkRoom);
+        all.Clear();
+        try { DestroyAll(o, all); }
+        finally
+        {
+            all.Clear();
+            _walkLists.Push(all);
+        }
+    }
+
+    private void DestroyAll(SceneObject o, List<SceneObject> all)
+    {
         CollectAll(o, all);
         // Switched off first, then destroyed, children after parents.
         foreach (SceneObject x in all)

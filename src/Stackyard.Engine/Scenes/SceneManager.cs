@@ -219,9 +219,7 @@ public sealed class SceneManager
         _startsPending = true;
         scene.IsActivated = true;
         scene.ReserveRoots(LooseRoots);
-        var pending = scene.PendingComponents.ToArray();
-        scene.PendingComponents.Clear();
-        _runtime.Lifecycle.AwakeAll(pending);
+        _runtime.Lifecycle.AwakeAllOf(scene.PendingComponents);
         _runtime.Time.MarkLevelLoaded();
         SceneLoaded?.Invoke(scene);
     }
@@ -232,10 +230,11 @@ public sealed class SceneManager
         scene.IsUnloading = true;
         SceneUnloading?.Invoke(scene);
         scene.IsUnloaded = true;
-        var roots = new List<SceneObject>(scene.Roots);
-        // Those still in the scene: some may have left it for the keep.
-        foreach (SceneObject r in roots)
-            if (r.Scene == scene) _runtime.Lifecycle.DestroyNow(r);
+        // Its root list is left as it is from now on (objects leaving for the keep are not searched out of it),
+        // so it is walked as it stands; those no longer in the scene left it for the keep.
+        ListView<SceneObject> roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
+            if (roots[i].Scene == scene) _runtime.Lifecycle.DestroyNow(roots[i]);
         scene.ClearRoots();
         _loaded.Remove(scene);
         if (ActiveScene == scene) ActiveScene = _loaded.Count > 0 ? _loaded[0] : null;
