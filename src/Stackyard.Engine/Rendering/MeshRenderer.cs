@@ -19,7 +19,7 @@ public sealed class MeshRenderer : Component
     public PrimitiveMesh Mesh
     {
         get => _mesh;
-        set { _mesh = value; ShapeVersion++; }
+        set { _mesh = value; ShapeChanged(); }
     }
 
     /// <summary>
@@ -66,7 +66,7 @@ public sealed class MeshRenderer : Component
     public bool CastsShadow
     {
         get => _castsShadow;
-        set { _castsShadow = value; ShapeVersion++; }
+        set { _castsShadow = value; ShapeChanged(); }
     }
 
     /// <summary>Shadow diameter in world units; 0 takes the part's larger horizontal size.</summary>
@@ -88,10 +88,23 @@ public sealed class MeshRenderer : Component
     private void UpdatePart()
     {
         _partMatrix = Matrix4x4.CreateScale(_scale) * Matrix4x4.CreateFromQuaternion(_rotation) * Matrix4x4.CreateTranslation(_offset);
-        ShapeVersion++;
+        ShapeChanged();
     }
 
-    protected internal override void Awake() => Runtime.GetSystem<RenderRegistry>().Woke(this);
+    // The registry this renderer woke into, told of every change of shape.
+    private RenderRegistry? _registry;
+
+    private void ShapeChanged()
+    {
+        ShapeVersion++;
+        _registry?.ShapeChanged();
+    }
+
+    protected internal override void Awake()
+    {
+        _registry = Runtime.GetSystem<RenderRegistry>();
+        _registry.Woke(this);
+    }
 
     protected internal override void OnDestroy() => Runtime.GetSystem<RenderRegistry>().Gone(this);
 

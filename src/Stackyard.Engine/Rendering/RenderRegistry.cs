@@ -23,6 +23,14 @@ public sealed class RenderRegistry : RuntimeSystem
     /// <summary>Bumped when a renderer joins or leaves; a cache keyed on the set of renderers can watch it.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Bumped whenever a woken renderer's <see cref="MeshRenderer.ShapeVersion"/> is, switched on or not:
+    /// while it stays the same, no renderer's shape needs to be looked at.
+    /// </summary>
+    public int ShapeChanges { get; private set; }
+
+    internal void ShapeChanged() => ShapeChanges++;
+
     internal void Woke(MeshRenderer r) => Room(_renderers, ++_wokenRenderers);
 
     internal void Gone(MeshRenderer r) => _wokenRenderers--;

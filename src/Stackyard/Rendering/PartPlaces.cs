@@ -20,6 +20,7 @@ internal sealed class PartPlaces
     private Place[] _places = new Place[4096];
     private int[] _inView = new int[1024];
     private int _inViewCount;
+    private int _shapeChanges;
 
     /// <summary>Registry slots of the parts found in view by the last <see cref="Find"/>, in slot order.</summary>
     public ReadOnlySpan<int> InView => _inView.AsSpan(0, _inViewCount);
@@ -28,13 +29,17 @@ internal sealed class PartPlaces
     public ref readonly Place this[int slot] => ref _places[slot];
 
     /// <summary>
-    /// Brings the places of <paramref name="renderers"/> up to date and lists the parts whose sphere (with
+    /// Brings the places of the <paramref name="registry"/>'s renderers up to date and lists the parts whose sphere (with
     /// the reach of their shadow) reaches into <paramref name="view"/>. Parts at zero scale (popped out)
     /// are never in view.
     /// </summary>
-    public void Find(IReadOnlyList<MeshRenderer> renderers, ViewCulling view)
+    public void Find(RenderRegistry registry, ViewCulling view)
     {
+        IReadOnlyList<MeshRenderer> renderers = registry.Renderers;
         int n = renderers.Count;
+        // Shapes change seldom: while no renderer's has, none is read.
+        bool shapes = registry.ShapeChanges != _shapeChanges;
+        _shapeChanges = registry.ShapeChanges;
         if (_hot.Length < n)
         {
             int size = Math.Max(n, _hot.Length * 2);
@@ -47,21 +52,21 @@ internal sealed class PartPlaces
         if (renderers is List<MeshRenderer> l)
         {
             ReadOnlySpan<MeshRenderer> span = CollectionsMarshal.AsSpan(l);
-            for (int i = 0; i < span.Length; i++) Visit(i, span[i], view);
+            for (int i = 0; i < span.Length; i++) Visit(i, span[i], view, shapes);
         }
         else
         {
-            for (int i = 0; i < n; i++) Visit(i, renderers[i], view);
+            for (int i = 0; i < n; i++) Visit(i, renderers[i], view, shapes);
         }
         // Slots past the registry's end keep no renderer alive.
         for (int i = n; i < _hot.Length && _hot[i].Renderer is not null; i++) _hot[i] = default;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void Visit(int i, MeshRenderer r, ViewCulling view)
+    private void Visit(int i, MeshRenderer r, ViewCulling view, bool shapes)
     {
         ref Hot h = ref _hot[i];
-        if (!ReferenceEquals(h.Renderer, r) || h.Transform!.WorldVersion != h.WorldVersion || r.ShapeVersion != h.ShapeVersion)
+        if (!ReferenceEquals(h.Renderer, r) || h.Transform!.WorldVersion != h.WorldVersion || (shapes && r.ShapeVersion != h.ShapeVersion))
             Update(r, ref h, ref _places[i]);
         if (h.Visible && view.InFrustum(h.Centre, h.CullRadius)) _inView[_inViewCount++] = i;
     }

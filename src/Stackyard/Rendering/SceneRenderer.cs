@@ -121,7 +121,7 @@ internal sealed class SceneRenderer : IDisposable
         _translucent.Begin();
         _shadows.Begin();
         IReadOnlyList<MeshRenderer> list = registry.Renderers;
-        _places.Find(list, _view);
+        _places.Find(registry, _view);
         _worlds.BeginFrame();
         _outlines.Begin(_view.ViewPosition);
         Transform? lastTransform = null;

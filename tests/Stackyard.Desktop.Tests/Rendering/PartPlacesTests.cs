@@ -26,28 +26,28 @@ public sealed class PartPlacesTests
         var view = new ViewCulling();
         view.Begin(ViewPose.LookAt(Vector3.Zero, Vector3.UnitZ, 40f, 1280, 720));
         var places = new PartPlaces();
-        places.Find(registry.Renderers, view);
+        places.Find(registry, view);
         Assert.Equal([wall, roof], InView(places, registry));
         Assert.Equal(10f, places[Slot(registry, roof)].World.M43, 4);
 
         // The parent moves behind the camera: both its parts go, the child's with it.
         building.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
-        places.Find(registry.Renderers, view);
+        places.Find(registry, view);
         Assert.Empty(InView(places, registry));
 
         // A part's own offset brings it back; a part popped to zero scale is never in view.
         roof.Offset = new Vector3(0f, 0f, 20f);
         far.Transform.LocalPosition = new Vector3(0f, 0f, 30f);
         far.Transform.LocalScale = Vector3.Zero;
-        places.Find(registry.Renderers, view);
+        places.Find(registry, view);
         Assert.Equal([roof], InView(places, registry));
 
         // Switching a part off moves the last one into its slot, which is then worked out for the newcomer.
         far.Transform.LocalScale = Vector3.One;
         building.Transform.LocalPosition = new Vector3(0f, 0f, 10f);
-        places.Find(registry.Renderers, view);
+        places.Find(registry, view);
         wall.Enabled = false;
-        places.Find(registry.Renderers, view);
+        places.Find(registry, view);
         Assert.Equal(0, Slot(registry, behind));
         Assert.Equal(30f, places[0].World.M43, 4);
         Assert.Equal([behind, roof], InView(places, registry));
