@@ -20,8 +20,10 @@ namespace Stackyard.Hud;
 /// use the HUD font; outlines are drawn around their widget; panel groups fade what lies under them. Last
 /// comes the floating joystick while it is pressed. Shapes are built in canvas units and mapped point by
 /// point, so a world-space canvas lying flat on the ground is drawn in perspective.
+/// A frame is built first (<see cref="Build"/>: all the layout and every triangle, on the CPU alone, which
+/// may overlap the rasteriser's work on the scene) and then sent in a few draws (<see cref="Draw"/>).
 /// </summary>
-internal sealed class HudRenderer
+internal sealed class HudRenderer : IDisposable
 {
     private const int MaxPoints = 160;
     private readonly HudFont _font;
@@ -33,6 +35,9 @@ internal sealed class HudRenderer
     private readonly Vector2[] _screen = new Vector2[MaxPoints];
     private readonly WorldDepthOrder _depthOrder = new();
     private readonly WorldLabelLayout _layout = new();
+    private readonly HudGeometry _geometry = new();
+    private Joystick? _joystick;
+    private int _joystickHeight;
     // Sorting through a list's comparer overload makes a delegate each call; a span sort with this one
     // made up front does not.
     private readonly Comparison<UiCanvas> _byDepth;
@@ -44,10 +49,10 @@ internal sealed class HudRenderer
         _byDepth = _depthOrder.Compare;
     }
 
-    public void Draw(Runtime runtime, in ViewPose view)
+    /// <summary>Builds the HUD's frame for <paramref name="view"/> without drawing anything yet.</summary>
+    public void Build(Runtime runtime, in ViewPose view)
     {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
+        _geometry.Clear();
         UiSystem ui = runtime.GetSystem<UiSystem>();
         IReadOnlyList<UiCanvas> canvases = ui.Canvases;
 
@@ -69,10 +74,22 @@ internal sealed class HudRenderer
         for (int i = 0; i < canvases.Count; i++)
             if (!canvases[i].WorldSpace) DrawCanvas(canvases[i], view, Vector2.Zero);
 
-        if (runtime.TryGetSystem(out InputState input)) DrawJoystick(input.Joystick, view.Height);
+        _joystick = runtime.TryGetSystem(out InputState input) ? input.Joystick : null;
+        _joystickHeight = view.Height;
+    }
+
+    /// <summary>Draws the frame last built over the window.</summary>
+    public void Draw()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        _geometry.Draw();
+        if (_joystick is not null) DrawJoystick(_joystick, _joystickHeight);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
+
+    public void Dispose() => _geometry.Dispose();
 
     /// <summary>
     /// Settles the labels of <see cref="_world"/> for this frame. Returns true when a panel of the HUD covers
@@ -250,9 +267,10 @@ internal sealed class HudRenderer
         Vector2 min = Vector2.Min(a, b), max = Vector2.Max(a, b);
         float side = Math.Min(max.X - min.X, max.Y - min.Y);
         Vector2 c = (min + max) * 0.5f;
-        // Render textures come out upside down: a negative source height turns them back.
-        Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height),
-            new Rectangle(c.X - side * 0.5f, c.Y - side * 0.5f, side, side), Vector2.Zero, 0f, Tint(img.Color, alpha));
+        // Icons are copied from render textures, which come out upside down: a negative source height
+        // turns them back.
+        _geometry.Texture(tex, new Rectangle(0, 0, tex.Width, -tex.Height),
+            new Rectangle(c.X - side * 0.5f, c.Y - side * 0.5f, side, side), Tint(img.Color, alpha));
     }
 
     /// <summary>A banknote glyph: a lighter field and a dark seal on the green note.</summary>
@@ -274,8 +292,6 @@ internal sealed class HudRenderer
         Vector2 c = area.Center;
         float rx = area.Width * 0.5f, ry = area.Height * 0.5f;
         Color color = Tint(img.Color, alpha);
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         float sweep = MathF.Tau * img.FillAmount;
         for (int i = 0; i < segments; i++)
         {
@@ -284,10 +300,9 @@ internal sealed class HudRenderer
             Vector2 o1 = map.Map(c + new Vector2(MathF.Cos(a1) * rx, MathF.Sin(a1) * ry));
             Vector2 i0 = map.Map(c + new Vector2(MathF.Cos(a0) * (rx - t), MathF.Sin(a0) * (ry - t)));
             Vector2 i1 = map.Map(c + new Vector2(MathF.Cos(a1) * (rx - t), MathF.Sin(a1) * (ry - t)));
-            Rlgl.Vertex2f(o0.X, o0.Y); Rlgl.Vertex2f(i0.X, i0.Y); Rlgl.Vertex2f(o1.X, o1.Y);
-            Rlgl.Vertex2f(o1.X, o1.Y); Rlgl.Vertex2f(i0.X, i0.Y); Rlgl.Vertex2f(i1.X, i1.Y);
+            _geometry.Triangle(o0, i0, o1, color);
+            _geometry.Triangle(o1, i0, i1, color);
         }
-        Rlgl.End();
     }
 
     /// <summary>Outline of a rectangle with rounded corners into the shape buffer; returns the point count.</summary>
@@ -378,8 +393,7 @@ internal sealed class HudRenderer
     {
         if (count < 3 || color.A == 0) return;
         for (int i = 0; i < count; i++) _screen[i] = map.Map(points[i]);
-        Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        _fillColor = color;
         if (count <= 2 * CapSides)
         {
             Fan(0, 1, count - 1);
@@ -395,8 +409,9 @@ internal sealed class HudRenderer
             Fan(end, end + 1, count - 1);
             if (end < count - 1) Triangle(end, count - 1, 0);
         }
-        Rlgl.End();
     }
+
+    private Color _fillColor;
 
     /// <summary>Sides of a polygon's cap in <see cref="Fill"/>.</summary>
     private const int CapSides = 6;
@@ -407,12 +422,7 @@ internal sealed class HudRenderer
         for (int i = from; i < to; i++) Triangle(apex, i, i + 1);
     }
 
-    private void Triangle(int a, int b, int c)
-    {
-        Rlgl.Vertex2f(_screen[a].X, _screen[a].Y);
-        Rlgl.Vertex2f(_screen[b].X, _screen[b].Y);
-        Rlgl.Vertex2f(_screen[c].X, _screen[c].Y);
-    }
+    private void Triangle(int a, int b, int c) => _geometry.Triangle(_screen[a], _screen[b], _screen[c], _fillColor);
 
     // ---------- text ----------
 
@@ -469,8 +479,8 @@ internal sealed class HudRenderer
             Vector2 size = _font.Measure(part, px);
             float x = anchor.X - size.X * col * 0.5f;
             var pos = new Vector2(MathF.Round(x), MathF.Round(top + line * lineHeight));
-            if (thickness > 0f) _font.DrawOutlined(part, pos, px, color, outlineColor, thickness);
-            else _font.Draw(part, pos, px, color);
+            if (thickness > 0f) _font.AddOutlined(_geometry, part, pos, px, color, outlineColor, thickness);
+            else _font.Add(_geometry, part, pos, px, color);
             start = end + 1;
         }
     }

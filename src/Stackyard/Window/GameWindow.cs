@@ -321,12 +321,21 @@ internal sealed class GameWindow : IDisposable
         long sceneStart = Stopwatch.GetTimestamp();
         if (smooth) _smoothing!.Begin(w, h, Sea);
         _scene.Draw(runtime, view);
-        if (smooth) _smoothing!.End();
-        // The scene goes to the rasteriser now, to be filled while the HUD is laid out and built.
+        // The scene goes to the rasteriser now; the HUD is built on the CPU meanwhile. The edge smoothing
+        // then waits for the scene, and its pass goes to the rasteriser in turn while the HUD is sent.
         Rlgl.DrawRenderBatchActive();
         GlFlush.Now();
+        long buildStart = Stopwatch.GetTimestamp();
+        _hud.Build(runtime, view);
+        long buildEnd = Stopwatch.GetTimestamp();
+        if (smooth)
+        {
+            _smoothing!.End();
+            Rlgl.DrawRenderBatchActive();
+            GlFlush.Now();
+        }
         long hudStart = Stopwatch.GetTimestamp();
-        _hud.Draw(runtime, view);
+        _hud.Draw();
         if (_pause.IsOpen) _pause.Draw(w, h);
         for (int i = 0; i < _observers.Length; i++) _observers[i].BeforePresent();
         long finishStart = Stopwatch.GetTimestamp();
@@ -350,8 +359,8 @@ internal sealed class GameWindow : IDisposable
         var timings = new DrawTimings(
             TotalMs: Stopwatch.GetElapsedTime(start, end).TotalMilliseconds,
             GatherMs: _scene.LastGatherMs,
-            SceneMs: Stopwatch.GetElapsedTime(sceneStart, hudStart).TotalMilliseconds,
-            HudMs: Stopwatch.GetElapsedTime(hudStart, finishStart).TotalMilliseconds,
+            SceneMs: Stopwatch.GetElapsedTime(sceneStart, buildStart).TotalMilliseconds + Stopwatch.GetElapsedTime(buildEnd, hudStart).TotalMilliseconds,
+            HudMs: Stopwatch.GetElapsedTime(buildStart, buildEnd).TotalMilliseconds + Stopwatch.GetElapsedTime(hudStart, finishStart).TotalMilliseconds,
             FinishMs: Stopwatch.GetElapsedTime(finishStart, presentStart).TotalMilliseconds,
             PresentMs: Stopwatch.GetElapsedTime(presentStart, end).TotalMilliseconds,
             AllocatedBytes: GC.GetAllocatedBytesForCurrentThread() - allocated);
@@ -422,6 +431,7 @@ internal sealed class GameWindow : IDisposable
     {
         _sound.Dispose();
         _input.Dispose();
+        _hud.Dispose();
         _icons.Dispose();
         _font.Dispose();
         _smoothing?.Dispose();
