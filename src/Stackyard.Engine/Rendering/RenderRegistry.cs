@@ -31,6 +31,15 @@ public sealed class RenderRegistry : RuntimeSystem
 
     internal void ShapeChanged() => ShapeChanges++;
 
+    /// <summary>
+    /// Bumped whenever an <see cref="Ui.Outline"/> is switched on or off: while it stays the same, the
+    /// outline a part was found to be drawn with still holds, unless the part's transform moved (which a
+    /// new parent does).
+    /// </summary>
+    public int OutlineChanges { get; private set; }
+
+    internal void OutlineChanged() => OutlineChanges++;
+
     internal void Woke(MeshRenderer r) => Room(_renderers, ++_wokenRenderers);
 
     internal void Gone(MeshRenderer r) => _wokenRenderers--;

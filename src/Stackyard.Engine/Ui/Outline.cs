@@ -1,4 +1,5 @@
 using Stackyard.Engine.Maths;
+using Stackyard.Engine.Rendering;
 using Stackyard.Engine.Scenes;
 
 namespace Stackyard.Engine.Ui;
@@ -10,4 +11,14 @@ public sealed class Outline : Component
 
     /// <summary>Width of the outline in canvas units.</summary>
     public float Thickness { get; set; } = 4f;
+
+    protected internal override void OnEnable() => Changed();
+
+    protected internal override void OnDisable() => Changed();
+
+    // The renderer keeps each part's outline until one is switched on or off.
+    private void Changed()
+    {
+        if (Runtime.TryGetSystem(out RenderRegistry registry)) registry.OutlineChanged();
+    }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Stackyard.Engine.Rendering;
+using Stackyard.Engine.Ui;
 using Transform = Stackyard.Engine.Scenes.Transform;
 
 namespace Stackyard.Rendering;
@@ -71,6 +72,23 @@ internal sealed class PartPlaces
         if (h.Visible && view.InFrustum(h.Centre, h.CullRadius)) _inView[_inViewCount++] = i;
     }
 
+    /// <summary>
+    /// The outline the part in <paramref name="slot"/> (on transform <paramref name="t"/>) is drawn with:
+    /// looked up in <paramref name="outlines"/> only when the part has moved since it was last looked up,
+    /// or an outline was switched on or off (<paramref name="outlineChanges"/>, the registry's count).
+    /// </summary>
+    public Outline? OutlineOf(int slot, Transform t, int outlineChanges, WorldMatrixCache outlines)
+    {
+        ref Place p = ref _places[slot];
+        if (!p.OutlineKnown || p.OutlineChanges != outlineChanges)
+        {
+            p.Outline = outlines.OutlineOf(t);
+            p.OutlineChanges = outlineChanges;
+            p.OutlineKnown = true;
+        }
+        return p.Outline;
+    }
+
     private static void Update(MeshRenderer r, ref Hot h, ref Place p)
     {
         Transform t = r.Transform;
@@ -105,11 +123,17 @@ internal sealed class PartPlaces
         public bool Visible;
     }
 
-    /// <summary>A part's world matrix, its squared axis lengths and the height its object stands at.</summary>
-    internal readonly struct Place(Matrix4x4 world, float sx, float sy, float sz, float objectY)
+    /// <summary>
+    /// A part's world matrix, its squared axis lengths and the height its object stands at; and the
+    /// outline it is drawn with, once looked up.
+    /// </summary>
+    internal struct Place(Matrix4x4 world, float sx, float sy, float sz, float objectY)
     {
         public readonly Matrix4x4 World = world;
         public readonly float Sx = sx, Sy = sy, Sz = sz;
         public readonly float ObjectY = objectY;
+        public Outline? Outline;
+        public int OutlineChanges;
+        public bool OutlineKnown;
     }
 }

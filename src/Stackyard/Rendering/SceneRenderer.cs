@@ -124,8 +124,7 @@ internal sealed class SceneRenderer : IDisposable
         _places.Find(registry, _view);
         _worlds.BeginFrame();
         _outlines.Begin(_view.ViewPosition);
-        Transform? lastTransform = null;
-        Outline? outline = null;
+        int outlineChanges = registry.OutlineChanges;
         ReadOnlySpan<int> inView = _places.InView;
         for (int i = 0; i < inView.Length; i++)
         {
@@ -135,12 +134,6 @@ internal sealed class SceneRenderer : IDisposable
             float opacity = mat.Opacity;
             if (opacity <= 0.004f) continue;
             ref readonly PartPlaces.Place place = ref _places[slot];
-            Transform t = r.Transform;
-            if (!ReferenceEquals(t, lastTransform))
-            {
-                outline = _worlds.OutlineOf(t);
-                lastTransform = t;
-            }
             Matrix4x4 world = place.World;
             float sx = place.Sx, sy = place.Sy, sz = place.Sz;
             bool smooth = mat.GetFloat(Engine.Rendering.Material.Smooth) > 0.5f;
@@ -153,7 +146,7 @@ internal sealed class SceneRenderer : IDisposable
                 int k = PartMeshes.Bucket(r.Mesh, smooth, DetailLevels.For(sx, sy, sz, pixels, pixelsPerUnit));
                 if (pixels >= LargePixels) _opaque.AddLarge(k, world, c, world.M42 + (r.Mesh == PrimitiveMesh.Capsule ? 1f : 0.5f) * MathF.Sqrt(sy));
                 else _opaque.Add(k, world, c);
-                if (outline is not null) _outlines.Add(world, sx, sy, sz, _meshes.Source(k), outline.Color);
+                if (_places.OutlineOf(slot, r.Transform, outlineChanges, _worlds) is { } outline) _outlines.Add(world, sx, sy, sz, _meshes.Source(k), outline.Color);
             }
             else
             {

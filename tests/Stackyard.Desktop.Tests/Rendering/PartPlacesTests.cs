@@ -53,6 +53,38 @@ public sealed class PartPlacesTests
         Assert.Equal([behind, roof], InView(places, registry));
     }
 
+    [Fact]
+    public void AKeptOutlineFollowsOutlinesSwitchedOnAndOffAndANewParent()
+    {
+        var rt = new Runtime();
+        RenderRegistry registry = rt.GetSystem<RenderRegistry>();
+        SceneObject picked = rt.CreateObject("picked"), other = rt.CreateObject("other");
+        SceneObject part = new(rt, "part", picked.Transform);
+        part.Transform.LocalPosition = new Vector3(0f, 0f, 10f);
+        MeshRenderer r = part.AddComponent<MeshRenderer>();
+        var view = new ViewCulling();
+        view.Begin(ViewPose.LookAt(Vector3.Zero, Vector3.UnitZ, 40f, 1280, 720));
+        var places = new PartPlaces();
+        var outlines = new WorldMatrixCache();
+
+        Stackyard.Engine.Ui.Outline? Frame()
+        {
+            places.Find(registry, view);
+            outlines.BeginFrame();
+            return places.OutlineOf(Slot(registry, r), part.Transform, registry.OutlineChanges, outlines);
+        }
+
+        Assert.Null(Frame());
+        Stackyard.Engine.Ui.Outline outline = picked.AddComponent<Stackyard.Engine.Ui.Outline>();
+        Assert.Same(outline, Frame());
+        outline.Enabled = false;
+        Assert.Null(Frame());
+        outline.Enabled = true;
+        Assert.Same(outline, Frame());
+        part.Transform.SetParent(other.Transform);
+        Assert.Null(Frame());
+    }
+
     private static int Slot(RenderRegistry registry, MeshRenderer r)
     {
         for (int i = 0; i < registry.Renderers.Count; i++)
