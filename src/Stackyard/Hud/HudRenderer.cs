@@ -33,6 +33,7 @@ internal sealed class HudRenderer : IDisposable
     private readonly Vector2[] _shape = new Vector2[MaxPoints];
     private readonly Vector2[] _clip = new Vector2[MaxPoints];
     private readonly Vector2[] _screen = new Vector2[MaxPoints];
+    private readonly Vector2[] _outer = new Vector2[MaxPoints];
     private readonly WorldDepthOrder _depthOrder = new();
     private readonly WorldLabelLayout _layout = new();
     private readonly HudGeometry _geometry = new();
@@ -213,14 +214,14 @@ internal sealed class HudRenderer : IDisposable
     private void DrawImage(UiImage img, UiArea area, float alpha, Outline? outline, in Mapping map)
     {
         bool round = img.SpriteId is "circle" or "ring" or "dot";
+        bool icon = img.SpriteId.StartsWith("good-", StringComparison.Ordinal) || ArtKit.IsIconSprite(img.SpriteId);
         if (outline is not null)
         {
-            float t = outline.Thickness;
-            var grown = new UiArea(area.X - t, area.Y - t, area.Width + 2 * t, area.Height + 2 * t);
-            int n = round ? Ellipse(grown) : RoundedRect(grown, img.CornerRadius > 0 ? img.CornerRadius + t : 0f);
-            Fill(_shape, n, Tint(outline.Color, alpha), map);
+            // Under a whole opaque panel only the band round it shows.
+            bool opaque = !icon && img.SpriteId is not ("ring" or "icon_money" or "money") && img.FillAmount >= 1f && Tint(img.Color, alpha).A == 255;
+            DrawRim(area, round, img.CornerRadius, outline.Thickness, Tint(outline.Color, alpha), opaque, map);
         }
-        if (img.SpriteId.StartsWith("good-", StringComparison.Ordinal) || ArtKit.IsIconSprite(img.SpriteId))
+        if (icon)
         {
             DrawIcon(img, area, alpha, map);
             return;
@@ -258,6 +259,41 @@ internal sealed class HudRenderer : IDisposable
             Fill(_clip, n, c, map);
         }
         if (money) MoneyMarks(area, alpha, map);
+    }
+
+    /// <summary>
+    /// The outline round an image: the image's shape grown by <paramref name="thickness"/>, filled. Over an
+    /// <paramref name="opaque"/> image that will cover all of it but the band round its edge, only the
+    /// band is drawn, between the two shapes' corresponding points: the panel's own edges bound it, so
+    /// every pixel is still the rim's or the panel's as before, and the rasteriser does not fill the
+    /// panel's area twice.
+    /// </summary>
+    private void DrawRim(UiArea area, bool round, float cornerRadius, float thickness, Color color, bool opaque, in Mapping map)
+    {
+        float t = thickness;
+        var grown = new UiArea(area.X - t, area.Y - t, area.Width + 2 * t, area.Height + 2 * t);
+        float grownRadius = cornerRadius > 0 ? cornerRadius + t : 0f;
+        int n = round ? Ellipse(grown) : RoundedRect(grown, grownRadius);
+        if (!opaque || n < 3 || color.A == 0)
+        {
+            Fill(_shape, n, color, map);
+            return;
+        }
+        for (int i = 0; i < n; i++) _outer[i] = map.Map(_shape[i]);
+        // A corner too small to round inside while the grown one is rounded has no matching points.
+        if ((round ? Ellipse(area) : RoundedRect(area, cornerRadius)) != n)
+        {
+            n = round ? Ellipse(grown) : RoundedRect(grown, grownRadius);
+            Fill(_shape, n, color, map);
+            return;
+        }
+        for (int i = 0; i < n; i++) _screen[i] = map.Map(_shape[i]);
+        for (int i = 0; i < n; i++)
+        {
+            int j = i + 1 == n ? 0 : i + 1;
+            _geometry.Triangle(_outer[i], _outer[j], _screen[i], color);
+            _geometry.Triangle(_screen[i], _outer[j], _screen[j], color);
+        }
     }
 
     private void DrawIcon(UiImage img, UiArea area, float alpha, in Mapping map)
