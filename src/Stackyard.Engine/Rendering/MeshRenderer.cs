@@ -69,6 +69,24 @@ public sealed class MeshRenderer : Component
         set { _castsShadow = value; ShapeChanged(); }
     }
 
+    private bool _covered;
+
+    /// <summary>
+    /// Set while something the drawing cannot tell about hides the part from every view the game has
+    /// (the top of a bundle of notes under the next one in a pile): the part stays switched on and keeps
+    /// its place, but is left out of the drawing. Only the drawing reads it.
+    /// </summary>
+    public bool Covered
+    {
+        get => _covered;
+        set
+        {
+            if (_covered == value) return;
+            _covered = value;
+            ShapeChanged();
+        }
+    }
+
     /// <summary>Shadow diameter in world units; 0 takes the part's larger horizontal size.</summary>
     public float ShadowSize { get; set; }
 

@@ -65,8 +65,9 @@ public sealed partial class PrefabBuilder
     /// <summary>The template of a money note that goes back to <paramref name="pool"/>.</summary>
     public static Prefab MoneyNoteTemplate(MoneyObjectPoolSO pool) => new("MoneyNote", root =>
     {
-        root.AddComponent<MoneyObject>(m => m._pool = pool);
-        ArtKit.MoneyBill(root);
+        MoneyObject note = root.AddComponent<MoneyObject>(m => m._pool = pool);
+        ArtKit.MoneyBill(root, out MeshRenderer field, out MeshRenderer seal);
+        note.SetTopParts(field, seal);
     });
 
     /// <summary>A white puff of a dozen balls, played once and put away by itself.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Stackyard.Engine.Rendering;
 using Stackyard.Engine.Tweening;
 using Stackyard.Game.Backpack;
 
@@ -14,6 +15,9 @@ public sealed class MoneyObject : BackpackItem
 
     private MoneyTakeZone? _pile;
     private int _pileMoney;
+    // The parts seen only from above (the white field and the seal), left out of the drawing while a
+    // bundle lies on this one.
+    private MeshRenderer? _field, _seal;
 
     public override bool NotMoney => false;
 
@@ -24,6 +28,27 @@ public sealed class MoneyObject : BackpackItem
         base.PutAway();
         _pile = null;
         _pileMoney = 0;
+        TopCovered = false;
+    }
+
+    internal void SetTopParts(MeshRenderer field, MeshRenderer seal)
+    {
+        _field = field;
+        _seal = seal;
+    }
+
+    /// <summary>
+    /// Whether another bundle lies right on this one in a pile, which hides its top parts from the
+    /// camera. For the drawing only: nothing of the game reads it.
+    /// </summary>
+    internal bool TopCovered
+    {
+        get => _field?.Covered ?? false;
+        set
+        {
+            if (_field is not null) _field.Covered = value;
+            if (_seal is not null) _seal.Covered = value;
+        }
     }
 
     /// <summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Stackyard.Engine.Maths;
 using Stackyard.Engine.Physics;
+using Stackyard.Engine.Scenes;
 using Stackyard.Engine.Services;
 using Stackyard.Engine.Tweening;
 using Stackyard.Game.Factory;
@@ -35,6 +36,8 @@ public sealed class MoneyTakeZone : GridWarehouse
     // Room for every note the pool makes ready, so that a pile left to grow does not grow the list.
     private readonly List<MoneyObject> _spawnedMoney = new(1024);
     private Line _line;
+    // The slots holding a landed note while the covered tops are worked out (drawing only).
+    private readonly bool[] _held = new bool[1024];
 
     /// <summary>Raised when the player collects.</summary>
     public event Action? OnMoneyGivenEvent;
@@ -97,6 +100,7 @@ public sealed class MoneyTakeZone : GridWarehouse
     {
         _spawnedMoney.Add(note);
         if (money != 0) Runtime.Save.gameData.SetShopMoney(_type, _line, money, SaveType.add);
+        CoverTops();
     }
 
     /// <summary>Rebuilds the pile for stored money at once, without flights and without a height limit.</summary>
@@ -111,6 +115,58 @@ public sealed class MoneyTakeZone : GridWarehouse
             MoneyObject note = _moneyObjectPool.TakeFromPool(GetNextPosition(), rotation);
             _itemsAmount++;
             _spawnedMoney.Add(note);
+        }
+        CoverTops();
+    }
+
+    /// <summary>
+    /// Leaves out of the drawing the top parts of every landed note that another landed note lies right
+    /// on (in its slot one layer up), and draws them on the rest: the camera never looks flat enough to see
+    /// into the gap between two bundles. For the drawing only; a game that draws nothing skips it.
+    /// </summary>
+    private void CoverTops()
+    {
+        if (Runtime.DrawsNothing) return;
+        Transform anchor = Anchor;
+        int per = Math.Max(1, _rightAmount) * Math.Max(1, _forwardAmount);
+        int highest = -1;
+        for (int i = 0; i < _spawnedMoney.Count; i++)
+        {
+            int slot = SlotOf(_spawnedMoney[i], anchor);
+            if (slot < 0) continue;
+            _held[slot] = true;
+            highest = Math.Max(highest, slot);
+        }
+        for (int i = 0; i < _spawnedMoney.Count; i++)
+        {
+            int slot = SlotOf(_spawnedMoney[i], anchor);
+            _spawnedMoney[i].TopCovered = slot >= 0 && slot + per < _held.Length && _held[slot + per];
+        }
+        Array.Clear(_held, 0, highest + 1);
+    }
+
+    /// <summary>The grid slot <paramref name="note"/> lies in, or -1 when it lies off the grid's slots.</summary>
+    private int SlotOf(MoneyObject note, Transform anchor)
+    {
+        Vector3 d = note.Transform.Position - anchor.Position;
+        int right = Math.Max(1, _rightAmount), forward = Math.Max(1, _forwardAmount);
+        if (!Step(Vector3.Dot(d, anchor.Right), _offset.X, out int column) || column < 0 || column >= right) return -1;
+        if (!Step(Vector3.Dot(d, anchor.Forward), _offset.Z, out int row) || row < 0 || row >= forward) return -1;
+        if (!Step(Vector3.Dot(d, anchor.Up), _offset.Y, out int layer) || layer < 0) return -1;
+        int slot = (layer * forward + row) * right + column;
+        return slot < _held.Length ? slot : -1;
+
+        // How many steps of the grid a distance is, when it is (near enough) a whole number of them.
+        static bool Step(float distance, float step, out int steps)
+        {
+            if (MathF.Abs(step) < 1e-4f)
+            {
+                steps = 0;
+                return MathF.Abs(distance) < 0.01f;
+            }
+            float f = distance / step;
+            steps = (int)MathF.Round(f);
+            return MathF.Abs(f - steps) < 0.05f;
         }
     }
 
@@ -128,6 +184,7 @@ public sealed class MoneyTakeZone : GridWarehouse
         OnMoneyGivenEvent?.Invoke();
         for (int i = 0; i < _spawnedMoney.Count; i++)
         {
+            _spawnedMoney[i].TopCovered = false;
             player.Backpack.Add(_spawnedMoney[i]);
             _itemsAmount--;
         }

@@ -257,12 +257,18 @@ public static partial class ArtKit
     public const float BundleHeight = 0.17f;
 
     /// <summary>A bundle of banknotes: green with a white field, a dark seal and a band; 0.8 × 0.16 × 0.46, base at the origin.</summary>
-    public static SceneObject MoneyBill(SceneObject root)
+    public static SceneObject MoneyBill(SceneObject root) => MoneyBill(root, out _, out _);
+
+    /// <summary>
+    /// A bundle of banknotes (see <see cref="MoneyBill(SceneObject)"/>), telling its white field and its seal:
+    /// they show only from above, within the gap a bundle lying on this one leaves.
+    /// </summary>
+    public static SceneObject MoneyBill(SceneObject root, out MeshRenderer field, out MeshRenderer seal)
     {
         // A fat bundle of notes with a paper band round its middle: a pile of them reads as money.
         Shadowed(Part(root, PrimitiveMesh.Box, V(0f, 0.08f, 0f), V(0.8f, 0.16f, 0.46f), MoneyGreen), 0.85f);
-        Part(root, PrimitiveMesh.Box, V(0f, 0.082f, 0f), V(0.64f, 0.164f, 0.32f), Color.FromBytes(190, 244, 200));
-        Part(root, PrimitiveMesh.Cylinder, V(0f, 0.085f, 0f), V(0.2f, 0.168f, 0.2f), MoneyDark);
+        field = Part(root, PrimitiveMesh.Box, V(0f, 0.082f, 0f), V(0.64f, 0.164f, 0.32f), Color.FromBytes(190, 244, 200));
+        seal = Part(root, PrimitiveMesh.Cylinder, V(0f, 0.085f, 0f), V(0.2f, 0.168f, 0.2f), MoneyDark);
         Part(root, PrimitiveMesh.Box, V(0f, 0.082f, 0f), V(0.12f, 0.17f, 0.48f), Color.FromBytes(250, 236, 180));
         return root;
     }

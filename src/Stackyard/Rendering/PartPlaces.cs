@@ -32,7 +32,7 @@ internal sealed class PartPlaces
     /// <summary>
     /// Brings the places of the <paramref name="registry"/>'s renderers up to date and lists the parts whose sphere (with
     /// the reach of their shadow) reaches into <paramref name="view"/>. Parts at zero scale (popped out)
-    /// are never in view.
+    /// and covered parts (<see cref="MeshRenderer.Covered"/>) are never in view.
     /// </summary>
     public void Find(RenderRegistry registry, ViewCulling view)
     {
@@ -104,8 +104,8 @@ internal sealed class PartPlaces
         float sz = world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33;
         // Bounding sphere of the unit shape (a capsule is two units tall); shadows reach a little further.
         float radius = 0.5f * MathF.Sqrt(sx + sz + (r.Mesh == PrimitiveMesh.Capsule ? 4f : 1f) * sy);
-        // Popped-out objects sit at zero scale: nothing to draw.
-        h.Visible = sx >= 1e-10f;
+        // Popped-out objects sit at zero scale, covered parts cannot be seen: nothing to draw.
+        h.Visible = sx >= 1e-10f && !r.Covered;
         h.Centre = world.Translation;
         h.CullRadius = radius + (r.CastsShadow ? ShadowPass.Reach : 0f);
         p = new Place(world, sx, sy, sz, objectWorld.M42);

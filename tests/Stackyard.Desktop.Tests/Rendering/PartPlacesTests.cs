@@ -51,6 +51,14 @@ public sealed class PartPlacesTests
         Assert.Equal(0, Slot(registry, behind));
         Assert.Equal(30f, places[0].World.M43, 4);
         Assert.Equal([behind, roof], InView(places, registry));
+
+        // A covered part leaves the view with nothing else changed, and comes back when uncovered.
+        roof.Covered = true;
+        places.Find(registry, view);
+        Assert.Equal([behind], InView(places, registry));
+        roof.Covered = false;
+        places.Find(registry, view);
+        Assert.Equal([behind, roof], InView(places, registry));
     }
 
     [Fact]

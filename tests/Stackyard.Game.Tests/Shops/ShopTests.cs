@@ -116,6 +116,35 @@ public class ShopTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ANoteWithAnotherLandedOnItHidesItsTopUntilThePileIsCollected(bool drawsNothing)
+    {
+        using var w = new GameplayWorld();
+        w.Runtime.DrawsNothing = drawsNothing;
+        ShopController shop = Shop(w);
+        MoneyTakeZone pile = shop.MoneyTake!;
+        pile._rightAmount = 2;
+        pile._forwardAmount = 1;
+        w.Step();
+        pile.MoveToMoneyZone(30, shop.Transform.Position + Vector3.UnitY); // slots 0-2: only slot 0 has one on it
+        w.Run(1f);
+        bool[] Covered() => pile.SpawnedMoney.Select(n => n.TopCovered).ToArray();
+        Assert.Equal(drawsNothing ? [false, false, false] : [true, false, false], Covered());
+
+        pile.MoveToMoneyZone(10, shop.Transform.Position + Vector3.UnitY); // slot 3 lands on slot 1
+        Assert.Equal(drawsNothing ? [false, false, false] : [true, false, false], Covered()); // not while it flies
+        w.Run(1f);
+        Assert.Equal(drawsNothing ? [false, false, false, false] : [true, true, false, false], Covered());
+
+        MoneyObject[] notes = pile.SpawnedMoney.ToArray();
+        var player = w.Build(p => p.Player(null, pile.Transform.Position));
+        w.Step(2);
+        Assert.Empty(pile.SpawnedMoney);
+        Assert.All(notes, n => Assert.False(n.TopCovered));
+    }
+
+    [Theory]
     [InlineData(45, 4)]
     [InlineData(3, 1)]
     public void APileIsRebuiltFromTheStoredMoneyAfterARestart(int stored, int notes)
