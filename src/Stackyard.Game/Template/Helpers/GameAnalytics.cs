@@ -113,6 +113,11 @@ public sealed class GameAnalytics
 
         public void Append<T>(T value) where T : struct, Enum
         {
+            if (EnumText<T>.Of(value) is { } known)
+            {
+                Append(known);
+                return;
+            }
             Enum.TryFormat(value, _text[_length..], out int n);
             _length += n;
         }
