@@ -65,6 +65,8 @@ public sealed class LevelIndex : Component
     /// <summary>The HUD's timers of the running bonuses.</summary>
     public BonusTimerHolder? BonusTimers => _bonusTimers;
 
+    private const int ReadyShowers = 4;
+
     private const int ReadyPuffs = 8;
     private const int ReadySounds = 8;
 
@@ -75,7 +77,8 @@ public sealed class LevelIndex : Component
         foreach (BaseMoneyDrop zone in _moneyZones) zone.PrepareForPlay();
         // Puffs of bonus zones coming and going and of a bonus starting may overlap.
         _assets?.Poof.Prepare(ReadyPuffs);
-        _assets?.MoneyShower.Prepare(2);
+        // A pile collected and a money bonus taken while another shower still falls: three at once seen in play.
+        _assets?.MoneyShower.Prepare(ReadyShowers);
         // One-shot sounds overlap when goods are taken and dropped in a row.
         _assets?.Audio?.pool?.Prepare(ReadySounds);
         if (_assets is not null)

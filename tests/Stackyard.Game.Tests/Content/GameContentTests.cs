@@ -192,7 +192,7 @@ public sealed class GameContentTests : IDisposable
     }
 
     [Theory]
-    [InlineData("\"readyGoods\": 128", "\"readyGoods\": 10000000", "content/gameplay.json: readyGoods: must be from 0 to 10000, not 10000000")]
+    [InlineData("\"readyGoods\": 192", "\"readyGoods\": 10000000", "content/gameplay.json: readyGoods: must be from 0 to 10000, not 10000000")]
     [InlineData("\"FinalOne\": 256", "\"FinalOne\": 20000", "content/gameplay.json: readyGoodsOf.FinalOne: must be from 0 to 10000, not 20000")]
     [InlineData("\"FinalOne\": 256", "\"Finalone\": 256", "content/gameplay.json: readyGoodsOf.Finalone: \"Finalone\" is not one of")]
     [InlineData("\"streamInterval\": 0.3", "\"streamInterval\": 0", "content/gameplay.json: money.streamInterval: must be above 0")]
