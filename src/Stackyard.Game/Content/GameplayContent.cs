@@ -83,7 +83,7 @@ public sealed class GameplayContent
     /// has none. The registries of one game share <paramref name="templates"/>: a good of the same kind and
     /// look has the same template on every line and level, so its items can go on from one level to the next.
     /// </summary>
-    public CurrencyDataSO CreateRegistry(string level, Dictionary<(ResourceType, AnimalKind), Prefab>? templates = null)
+    public CurrencyDataSO CreateRegistry(string level, Dictionary<(ResourceType, AnimalKind), Prefab> templates)
     {
         var registry = new CurrencyDataSO();
         if (!Levels.TryGetValue(level, out LevelGoods? goods)) return registry;
@@ -104,9 +104,8 @@ public sealed class GameplayContent
         return registry;
     }
 
-    private static Prefab Template(Good g, Dictionary<(ResourceType, AnimalKind), Prefab>? templates)
+    private static Prefab Template(Good g, Dictionary<(ResourceType, AnimalKind), Prefab> templates)
     {
-        if (templates is null) return PrefabBuilder.GoodTemplate(g.Line, g.Type, g.Look);
         if (!templates.TryGetValue((g.Type, g.Look), out Prefab? template))
             templates[(g.Type, g.Look)] = template = PrefabBuilder.GoodTemplate(g.Type, g.Look);
         return template;

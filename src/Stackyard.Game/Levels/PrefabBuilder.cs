@@ -45,20 +45,18 @@ public sealed partial class PrefabBuilder
     public GameplayAssets Assets => _assets;
 
     /// <summary>The template of one carried good of a kind, with the look of the line's animal.</summary>
-    public static Prefab GoodTemplate(Line line, ResourceType type, AnimalKind kind) => new(line + "-" + type, root =>
-    {
-        root.AddComponent<BackpackItem>(i => i._type = (line, type));
-        ArtKit.Good(root, kind, type);
-    });
+    public static Prefab GoodTemplate(Line line, ResourceType type, AnimalKind kind) => Good(line + "-" + type, line, type, kind);
 
     /// <summary>
     /// The template of a good of a kind with an animal's look, for any line: the line its item serves is set
     /// as the item is taken into a line's pool (<see cref="BackpackItem.Init"/>), so one template serves the
     /// same good on every line and level.
     /// </summary>
-    public static Prefab GoodTemplate(ResourceType type, AnimalKind kind) => new(kind + "-" + type, root =>
+    public static Prefab GoodTemplate(ResourceType type, AnimalKind kind) => Good(kind + "-" + type, Line.Bottom, type, kind);
+
+    private static Prefab Good(string name, Line line, ResourceType type, AnimalKind kind) => new(name, root =>
     {
-        root.AddComponent<BackpackItem>(i => i._type = (Line.Bottom, type));
+        root.AddComponent<BackpackItem>(i => i._type = (line, type));
         ArtKit.Good(root, kind, type);
     });
 

@@ -36,8 +36,9 @@ public sealed class MoneyTakeZone : GridWarehouse
     // Room for every note the pool makes ready, so that a pile left to grow does not grow the list.
     private readonly List<MoneyObject> _spawnedMoney = new(1024);
     private Line _line;
-    // The slots holding a landed note while the covered tops are worked out (drawing only).
+    // The slots holding a landed note, and each note's slot, while the covered tops are worked out (drawing only).
     private readonly bool[] _held = new bool[1024];
+    private readonly int[] _slots = new int[1024];
 
     /// <summary>Raised when the player collects.</summary>
     public event Action? OnMoneyGivenEvent;
@@ -133,13 +134,14 @@ public sealed class MoneyTakeZone : GridWarehouse
         for (int i = 0; i < _spawnedMoney.Count; i++)
         {
             int slot = SlotOf(_spawnedMoney[i], anchor);
+            if (i < _slots.Length) _slots[i] = slot;
             if (slot < 0) continue;
             _held[slot] = true;
             highest = Math.Max(highest, slot);
         }
         for (int i = 0; i < _spawnedMoney.Count; i++)
         {
-            int slot = SlotOf(_spawnedMoney[i], anchor);
+            int slot = i < _slots.Length ? _slots[i] : SlotOf(_spawnedMoney[i], anchor);
             _spawnedMoney[i].TopCovered = slot >= 0 && slot + per < _held.Length && _held[slot + per];
         }
         Array.Clear(_held, 0, highest + 1);
